@@ -1,0 +1,288 @@
+using TableTennis.Engine.Audio;
+using TableTennis.Engine.Hosting;
+using TableTennis.Engine.Input;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.Physics;
+using TableTennis.Engine.Rendering;
+using TableTennis.Engine.Storage;
+using TableTennis.Engine.Tweening;
+
+namespace TableTennis.Engine.Core;
+
+/// <summary>
+/// Runs the game: the loaded scene and the objects that survive loads, the clock, input, physics,
+/// routines, tweens, the stores and services. One frame, in order: the physics steps owed by the scaled
+/// time (each: physics-step hooks, the world, trigger and collision reports), frame hooks, due routines,
+/// late hooks, tweens, drawing, then deferred destroys and scene loads.
+/// </summary>
+public class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private string? _pendingScene;
+    private double _physicsDebt;
+    private Camera? _mainCamera;
+    private bool _mainCameraValid;
+
+    /// <summary>Most physics steps run in one frame; a longer stall is dropped rather than replayed in a burst.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _current = this;
+        Clock = new Clock();
+        Random = new GameRandom(options.Seed);
+        CosmeticRandom = new GameRandom(options.Seed ^ 0xC05E71CUL);
+        Logger = options.Logger ?? new Logger();
+        Store = options.Store ?? new MemoryPreferenceStore();
+        InputSource = options.Input ?? new NoInput();
+        Audio = options.Audio ?? new SilentAudioBackend(Clock);
+        Platform = options.Platform ?? new RecordingPlatform();
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(Clock);
+        Tweens = new Tweener();
+        Instances = new InstanceRegistry(this);
+        Layers = new LayerTable();
+        Physics = new PhysicsWorld(this);
+        Pictures = new PictureRegistry();
+        Persistent = new Scene(this, "(persistent)") { IsLoaded = true };
+    }
+
+    /// <summary>The host running on this thread (the last one created or stepped).</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host is running.");
+    public static GameHost? CurrentOrNull => _current;
+
+    public Clock Clock { get; }
+    public GameRandom Random { get; }
+    public GameRandom CosmeticRandom { get; }
+    public Logger Logger { get; }
+    public IPreferenceStore Store { get; }
+    public IInputSource InputSource { get; set; }
+    public InputState Input { get; } = new();
+    public IAudioBackend Audio { get; set; }
+    public IPlatform Platform { get; set; }
+    public IRenderer? Renderer { get; set; }
+    public PhysicsWorld Physics { get; }
+    public RoutineRunner Routines { get; }
+    public Tweener Tweens { get; }
+    public InstanceRegistry Instances { get; }
+    public LayerTable Layers { get; }
+    public PictureRegistry Pictures { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal int BuildDepth { get; set; }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The loaded scene; null before the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Objects marked to survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>Name of the scene that will load at the end of this frame, if any.</summary>
+    public string? PendingSceneLoad => _pendingScene;
+
+    public bool IsPaused { get; private set; }
+
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads a registered scene at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads a registered scene at once (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        _current = this;
+        if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        _pendingScene = null;
+        UnloadActiveScene();
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        Clock.ResetSceneTime();
+        BuildDepth++;
+        try
+        {
+            build(scene);
+        }
+        finally
+        {
+            BuildDepth--;
+        }
+        scene.IsLoaded = true;
+        // Snapshot: creation hooks may add objects, which awaken themselves.
+        var roots = new List<SceneObject>();
+        foreach (var o in scene.Objects)
+        {
+            if (o.Transform.Parent is null && !o.Awake) roots.Add(o);
+        }
+        foreach (var r in roots) Lifecycle.Awaken(r);
+        InvalidateMainCamera();
+    }
+
+    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
+    public void MarkPersistent(SceneObject obj)
+    {
+        if (obj.Scene == Persistent) return;
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null);
+        obj.Scene.Remove(obj);
+        Persistent.Adopt(obj);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame; from now on it is not found.</summary>
+    public void Destroy(SceneObject obj) => Lifecycle.MarkForDestroy(obj);
+
+    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyNow(obj);
+
+    public void DestroyComponent(Component c) => Lifecycle.DestroyComponent(c);
+
+    public SceneObject? FindWithTag(string tag) => ActiveScene?.FindWithTag(tag) ?? Persistent.FindWithTag(tag);
+
+    public SceneObject? Find(string name) => ActiveScene?.Find(name) ?? Persistent.Find(name);
+
+    public T? FindComponent<T>() where T : class => ActiveScene?.FindComponent<T>() ?? Persistent.FindComponent<T>();
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraValid && _mainCamera is { IsActive: true }) return _mainCamera;
+            _mainCamera = null;
+            Camera? first = null;
+            foreach (var scene in ScenesInOrder())
+            {
+                if (scene is null) continue;
+                foreach (var o in scene.Objects)
+                {
+                    if (!o.ActiveInHierarchy) continue;
+                    var cam = o.GetComponent<Camera>();
+                    if (cam is null) continue;
+                    first ??= cam;
+                    if (cam.IsMain) { _mainCamera = cam; break; }
+                }
+                if (_mainCamera is not null) break;
+            }
+            _mainCamera ??= first;
+            _mainCameraValid = true;
+            return _mainCamera;
+        }
+    }
+
+    internal void InvalidateMainCamera() => _mainCameraValid = false;
+
+    /// <summary>Reports the application going to the background or coming back, once per change.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        _current = this;
+        IsPaused = paused;
+        Lifecycle.ApplicationPaused(paused);
+    }
+
+    /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds (the time scale applies to it).</summary>
+    public void RunFrame(float rawDelta)
+    {
+        if (!float.IsFinite(rawDelta) || rawDelta < 0f) rawDelta = 0f;
+        _current = this;
+        Clock.BeginFrame(rawDelta);
+        Input.BeginFrame();
+        InputSource.Poll(Input);
+
+        Lifecycle.RunPendingStarts();
+        _physicsDebt += Clock.FrameDeltaTime;
+        int steps = 0;
+        double step = Clock.FixedDeltaTime;
+        while (_physicsDebt + 1e-7 >= step)
+        {
+            _physicsDebt -= step;
+            if (++steps > MaxPhysicsStepsPerFrame)
+            {
+                _physicsDebt = 0;
+                break;
+            }
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                Lifecycle.PhysicsStep();
+                Physics.Step(Clock.FixedDeltaTime);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Frame();
+        Routines.Tick();
+        Lifecycle.LateFrame();
+        Tweens.Advance(Clock.FrameDeltaTime);
+        Audio.Update();
+        Renderer?.Draw(this);
+        EndOfFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        Lifecycle.FlushDestroys();
+        if (_pendingScene is not null) LoadSceneNow(_pendingScene);
+        Lifecycle.Compact();
+    }
+
+    private void UnloadActiveScene()
+    {
+        var old = ActiveScene;
+        if (old is null) return;
+        old.IsLoaded = false;
+        var roots = new List<SceneObject>();
+        foreach (var o in old.Objects)
+        {
+            if (o.Transform.Parent is null) roots.Add(o);
+        }
+        foreach (var r in roots) Lifecycle.DestroyNow(r);
+        Lifecycle.FlushDestroys();
+        Lifecycle.Compact();
+        Tweens.StopAll();
+        ActiveScene = null;
+        Instances.DropDead();
+        InvalidateMainCamera();
+    }
+
+    private IEnumerable<Scene?> ScenesInOrder()
+    {
+        yield return ActiveScene;
+        yield return Persistent;
+    }
+
+    public virtual void Dispose()
+    {
+        UnloadActiveScene();
+        Renderer?.Dispose();
+        Audio.Dispose();
+        if (_current == this) _current = null;
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class HostOptions
+{
+    public ulong Seed { get; set; } = 1;
+    public Logger? Logger { get; set; }
+    public IPreferenceStore? Store { get; set; }
+    public IInputSource? Input { get; set; }
+    public IAudioBackend? Audio { get; set; }
+    public IPlatform? Platform { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+}

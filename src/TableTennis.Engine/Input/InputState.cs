@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace TableTennis.Engine.Input;
+
+/// <summary>Keys the game reads. The back key is Escape.</summary>
+public enum Key
+{
+    None = 0,
+    Escape,
+    Enter,
+    Backspace,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+    P,
+    F11,
+    Tab,
+}
+
+/// <summary>
+/// One frame's input, filled by an <see cref="IInputSource"/> before the frame runs. Positions are pixels
+/// of the window with y growing upwards.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Key> _keysPressed = new();
+    private readonly List<Key> _keysHeld = new();
+    private readonly List<char> _typed = new();
+
+    public bool PointerWentDown { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerCameUp { get; set; }
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Number of touches; the mouse counts as one touch while its button is held.</summary>
+    public int TouchCount { get; set; }
+
+    /// <summary>Movement of the first touch since the last frame, in pixels (y upwards).</summary>
+    public Vector2 FirstTouchDelta { get; set; }
+
+    /// <summary>Mouse wheel movement this frame (positive scrolls up).</summary>
+    public float WheelDelta { get; set; }
+
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    /// <summary>The device's back key (Escape) went down this frame.</summary>
+    public bool BackPressed => WasPressed(Key.Escape);
+
+    public bool WasPressed(Key key) => _keysPressed.Contains(key);
+
+    public bool IsHeld(Key key) => _keysHeld.Contains(key);
+
+    public void PressKey(Key key)
+    {
+        if (!_keysPressed.Contains(key)) _keysPressed.Add(key);
+    }
+
+    public void SetHeld(Key key, bool held)
+    {
+        if (held && !_keysHeld.Contains(key)) _keysHeld.Add(key);
+        else if (!held) _keysHeld.Remove(key);
+    }
+
+    public void AddTyped(char c) => _typed.Add(c);
+
+    /// <summary>Clears the per-frame events (presses, typed text, wheel); held state stays.</summary>
+    public void BeginFrame()
+    {
+        PointerWentDown = false;
+        PointerCameUp = false;
+        FirstTouchDelta = Vector2.Zero;
+        WheelDelta = 0f;
+        _keysPressed.Clear();
+        _typed.Clear();
+    }
+}
+
+/// <summary>Fills the frame's <see cref="InputState"/>: the window, or a script in tests and demos.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>No input at all.</summary>
+public sealed class NoInput : IInputSource
+{
+    public void Poll(InputState state) { }
+}
