@@ -96,5 +96,5 @@ public sealed class AudioSource : Component
 
     public void Stop() => Host.Audio.Stop(this);
 
-    protected internal override void OnDeactivated() => Host.Audio.Stop(this);
+    public override void OnDeactivated() => Host.Audio.Stop(this);
 }

@@ -31,37 +31,37 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _owner = owner;
 
     /// <summary>Once, when the object first becomes part of a running scene and active (after the scene or template that built it is complete).</summary>
-    protected internal virtual void OnCreated() { }
+    public virtual void OnCreated() { }
 
     /// <summary>Each time the object becomes active in the hierarchy (after <see cref="OnCreated"/> the first time).</summary>
-    protected internal virtual void OnActivated() { }
+    public virtual void OnActivated() { }
 
     /// <summary>Once, before the component's first frame or physics step.</summary>
-    protected internal virtual void OnStarted() { }
+    public virtual void OnStarted() { }
 
     /// <summary>Each fixed physics step (0.02 s of scaled time), before the physics world steps.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    public virtual void OnPhysicsStep() { }
 
     /// <summary>Each rendered frame.</summary>
-    protected internal virtual void OnFrame() { }
+    public virtual void OnFrame() { }
 
     /// <summary>Each rendered frame after every <see cref="OnFrame"/> and the due routines.</summary>
-    protected internal virtual void OnLateFrame() { }
+    public virtual void OnLateFrame() { }
 
     /// <summary>Each time the object stops being active in the hierarchy; its routines have already ended.</summary>
-    protected internal virtual void OnDeactivated() { }
+    public virtual void OnDeactivated() { }
 
     /// <summary>Once, when the object (or the component) is destroyed.</summary>
-    protected internal virtual void OnDestroyed() { }
+    public virtual void OnDestroyed() { }
 
     /// <summary>A collider entered a trigger volume: for the trigger's object, <paramref name="other"/> is the entering collider; for the entering object, it is the trigger.</summary>
-    protected internal virtual void OnTriggerEntered(Collider other) { }
+    public virtual void OnTriggerEntered(Collider other) { }
 
     /// <summary>A new touching pair began in the last physics step.</summary>
-    protected internal virtual void OnCollisionStarted(Collision collision) { }
+    public virtual void OnCollisionStarted(Collision collision) { }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPaused(bool paused) { }
+    public virtual void OnApplicationPaused(bool paused) { }
 
     /// <summary>Starts a timed routine owned by this component. It runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);

@@ -107,9 +107,9 @@ public sealed class Camera : Component
 
     private Vector3 FromView(Vector3 view) => Vector3.Transform(view, Transform.Rotation) + Transform.Position;
 
-    protected internal override void OnActivated() => Host.InvalidateMainCamera();
+    public override void OnActivated() => Host.InvalidateMainCamera();
 
-    protected internal override void OnDeactivated() => Host.InvalidateMainCamera();
+    public override void OnDeactivated() => Host.InvalidateMainCamera();
 }
 
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

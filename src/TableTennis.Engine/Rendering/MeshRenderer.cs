@@ -63,7 +63,7 @@ public sealed class TrailRenderer : Component
         _count = 0;
     }
 
-    protected internal override void OnLateFrame()
+    public override void OnLateFrame()
     {
         float now = Host.Clock.Time;
         while (_count > 0 && now - _times[_start] > Duration)
@@ -83,5 +83,5 @@ public sealed class TrailRenderer : Component
         _count++;
     }
 
-    protected internal override void OnDeactivated() => Clear();
+    public override void OnDeactivated() => Clear();
 }

@@ -11,18 +11,18 @@ public class FrameOrderTests
         public readonly List<string> Events = new();
         public bool StartRoutineOnStart;
 
-        protected internal override void OnCreated() => Events.Add("created");
-        protected internal override void OnActivated() => Events.Add("activated");
-        protected internal override void OnStarted()
+        public override void OnCreated() => Events.Add("created");
+        public override void OnActivated() => Events.Add("activated");
+        public override void OnStarted()
         {
             Events.Add("started");
             if (StartRoutineOnStart) StartRoutine(Body());
         }
-        protected internal override void OnPhysicsStep() => Events.Add("physics");
-        protected internal override void OnFrame() => Events.Add("frame");
-        protected internal override void OnLateFrame() => Events.Add("late");
-        protected internal override void OnDeactivated() => Events.Add("deactivated");
-        protected internal override void OnDestroyed() => Events.Add("destroyed");
+        public override void OnPhysicsStep() => Events.Add("physics");
+        public override void OnFrame() => Events.Add("frame");
+        public override void OnLateFrame() => Events.Add("late");
+        public override void OnDeactivated() => Events.Add("deactivated");
+        public override void OnDestroyed() => Events.Add("destroyed");
 
         private IEnumerator Body()
         {

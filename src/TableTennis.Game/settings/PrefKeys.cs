@@ -1,0 +1,74 @@
+namespace TableTennis.Game.Settings;
+
+/// <summary>Every key of the persistent store, with the value an absent key reads as. The game keeps no other saved data.</summary>
+public static class PrefKeys
+{
+    // Settings and economy
+    public const string TotalCoins = "TOTAL_COINS";
+    public const int TotalCoinsDefault = 100;
+    public const string AIDifficulty = "AIDifficulty";
+    public const int AIDifficultyDefault = 2;
+    public const string SelectedSetCount = "SelectedSetCount";
+    public const int SelectedSetCountDefault = 1;
+    public const string SfxVal = "SFX_Val";
+    public const int SfxValDefault = 1;
+    public const string MusicVal = "Music_Val";
+    public const int MusicValDefault = 1;
+
+    // Profile
+    public const string PlayerName = "PlayerName";
+    /// <summary>The in-match display shows this when no name is stored; the menus show an empty name.</summary>
+    public const string PlayerNameHudDefault = "Player";
+    public const string PlayerCountryIndex = "PlayerCountryIndex";
+    /// <summary>Despite its name, 1 means the profile has been completed.</summary>
+    public const string IsProfileNotSelected = "isProfileNotSelected";
+
+    // Career progress
+    public const string IsWorldDominanceUnlocked = "IS_WORLD_DOMINANCE_UNLOCKED";
+    public const string IsWorldChampionshipUnlocked = "IS_WORLD_CHAMPIONSHIP_UNLOCKED";
+    public const string KnockOut = "KnockOut";
+    public const string SemiFinal = "SemiFinal";
+    public const string Final = "Final";
+    public const string LeagueKnockOut = "LeagueKnockOut";
+    public const string LeagueSemiFinal = "LeagueSemiFinal";
+    public const string LeagueFinal = "LeagueFinal";
+    public const string WorldDominanceCompletedIndex = "WorldDominanceCompletedIndex";
+    public const int WorldDominanceCompletedIndexDefault = 1;
+    public const string LeagueTeamIndex = "LeagueTeamIndex";
+    public const string OppLeagueTeamIndex = "OppLeagueTeamIndex";
+    public const string OppCountryIndex = "OppCountryIndex";
+
+    // Kept for saved-data compatibility; nothing in play depends on them.
+    public const string PlayerChampionshipRoundIndex = "playerChampionshipRoundIndex";
+    public const string PlayerChampionshipWinCount = "playerChampionshipWinCount";
+    public const string PlayerChampionshipTeamIndex = "playerChampionshipTeamIndex";
+    public const string OpponentChampionshipTeamIndex = "OpponentChampionshipTeamIndex";
+
+    /// <summary>Integer keys with their absent-key value (string keys: only "PlayerName", empty in the menus).</summary>
+    public static readonly IReadOnlyDictionary<string, int> IntDefaults = new Dictionary<string, int>
+    {
+        [TotalCoins] = TotalCoinsDefault,
+        [AIDifficulty] = AIDifficultyDefault,
+        [SelectedSetCount] = SelectedSetCountDefault,
+        [SfxVal] = SfxValDefault,
+        [MusicVal] = MusicValDefault,
+        [PlayerCountryIndex] = 0,
+        [IsProfileNotSelected] = 0,
+        [IsWorldDominanceUnlocked] = 0,
+        [IsWorldChampionshipUnlocked] = 0,
+        [KnockOut] = 0,
+        [SemiFinal] = 0,
+        [Final] = 0,
+        [LeagueKnockOut] = 0,
+        [LeagueSemiFinal] = 0,
+        [LeagueFinal] = 0,
+        [WorldDominanceCompletedIndex] = WorldDominanceCompletedIndexDefault,
+        [LeagueTeamIndex] = 0,
+        [OppLeagueTeamIndex] = 0,
+        [OppCountryIndex] = 0,
+        [PlayerChampionshipRoundIndex] = 0,
+        [PlayerChampionshipWinCount] = 0,
+        [PlayerChampionshipTeamIndex] = 0,
+        [OpponentChampionshipTeamIndex] = 0,
+    };
+}
