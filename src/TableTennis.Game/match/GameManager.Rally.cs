@@ -1,0 +1,119 @@
+using System.Collections;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+
+namespace TableTennis.Game.Match;
+
+/// <summary>The end of a rally: the point award, the return of the ball, the next service and the end of the game.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// The reset routine of the rally in play, for the component that detected its end to start and own:
+    /// <c>StartRoutine(GameManager.Instance.ResetPlay(0.1f))</c>. The rally is the current ball's.
+    /// </summary>
+    public IEnumerator ResetPlay(float delay) => ResetPlay(delay, Ball);
+
+    /// <summary>The reset routine of the rally of <paramref name="ball"/> (the ball that ended it).</summary>
+    public IEnumerator ResetPlay(float delay, TennisBall? ball) => ResetPlayRoutine(delay, ball, ball?.Rally ?? 0);
+
+    private IEnumerator ResetPlayRoutine(float delay, TennisBall? ball, int rally)
+    {
+        yield return Wait.Seconds(delay);
+
+        // One rally ends once: a bat's fault and a ball event of the same rally (or two ball events)
+        // both start a reset, and whichever comes due second finds the rally already over.
+        if (ball is null || ball.Rally != rally)
+        {
+            Log.Trace("Rally already reset");
+            yield break;
+        }
+
+        if (IsMachineMode(Mode))
+        {
+            // Several machine balls can be in flight: each reset brings back the ball that ended it.
+            ReturnBall(ball);
+            yield break;
+        }
+
+        UpdateScore();
+        pointsPlayed += 1;
+        ReturnBall(ball);
+        GetNextBall();
+        Ball?.SetServiceMode();
+        noOfShotsInCurrentRally = 0;
+
+        switch (RallyRules.Next(pointsPlayed, currentGamePlayerPoints, currentGameAIPoints, minimumWinningPoints))
+        {
+            case AfterPoint.GameOver:
+                gameState = GameState.GameOver;
+                Log.Info("GameOver");
+                break;
+            case AfterPoint.GameOverEqualPoints:
+                gameState = GameState.GameOver;
+                Log.Info("GameOver Equal Points");
+                break;
+            case AfterPoint.SameServer:
+                SetUpService(playerServes: bPlayerServiceOn);
+                break;
+            case AfterPoint.ServiceChanges:
+                SetUpService(playerServes: !bPlayerServiceOn);
+                uiContoller?.ShowServiceChangePopup();
+                break;
+        }
+        // The set count chosen in the menu is kept in numberOfSetsSelected; one game is the whole match.
+    }
+
+    private void ReturnBall(TennisBall ball)
+    {
+        if (BallPool is not null)
+        {
+            ball.stopAndAddtheBalltoQueue();
+        }
+        else
+        {
+            // A scene with a single match ball keeps serving that ball; only its rally ends.
+            ball.StopBall();
+            ball.IsFired = false;
+            ball.EndRally();
+        }
+    }
+
+    private void SetUpService(bool playerServes)
+    {
+        if (playerServes)
+        {
+            SetPlayerServiceMode();
+            aiBat?.ResetAI(false);
+        }
+        else
+        {
+            SetAIServiceMode();
+            aiBat?.ResetAI(true);
+        }
+        bPlayerServiceOn = playerServes;
+    }
+
+    /// <summary>Awards the point of the rally that has just ended, from the last striker and the last bounce.</summary>
+    public void UpdateScore()
+    {
+        if (Log.IsTraceEnabled) Log.Trace($"UpdateScore lastHitByPlayer: {lastHitByPlayer} lastBounceTableSide: {lastBounceTableSide}");
+        if (RallyRules.PointToPlayer(lastHitByPlayer, lastBounceTableSide))
+        {
+            currentGamePlayerPoints += 1;
+            uiContoller?.StartPlayerScoreAnimation();
+            PlaySound(clapSound);
+        }
+        else
+        {
+            currentGameAIPoints += 1;
+            uiContoller?.StartAIScoreAnimation();
+        }
+    }
+
+    /// <summary>The net's z minus the player's bat's z; both strokes measure the player's bat.</summary>
+    public float GetDistanceBetweenNetAndBat()
+    {
+        if (NetDivider is null || playerBat is null) return 0f;
+        return NetDivider.Transform.Position.Z - playerBat.Transform.Position.Z;
+    }
+}

@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Numerics;
+using TableTennis.Engine.Audio;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.Maths;
+using TableTennis.Engine.Rendering;
+using TableTennis.Game.Bats;
+using TableTennis.Game.Settings;
+using TableTennis.Game.UI;
+
+namespace TableTennis.Game.Match;
+
+/// <summary>
+/// The hub of the match scene: finds the bats, the ball pool, the net and the interface, holds the rally
+/// state they share, sets up each service, runs the countdown, plays the match's sounds and tilts the
+/// player's bat with its sideways position. Scoring and the reset between rallies are in GameManager.Rally.cs.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    /// <summary>Half of the table the ball last bounced on.</summary>
+    public enum TableSides
+    {
+        NoSide = 0,
+        PlayerSide = 1,
+        AISide = 2,
+    }
+
+    private const string ClassName = nameof(GameManager);
+    private const float CountdownStep = 0.5f;
+    private const float GameStartPopupDelay = 1.5f;
+
+    // The waits never change, so the routines reuse them instead of allocating one per yield.
+    private static readonly WaitSeconds CountdownWait = Wait.Seconds(CountdownStep);
+    private static readonly WaitSeconds PopupWait = Wait.Seconds(GameStartPopupDelay);
+
+    /// <summary>The live match controller of the running host's scene.</summary>
+    public static GameManager? Instance
+    {
+        get => SharedInstances.Get<GameManager>();
+        set => SharedInstances.Set(value);
+    }
+
+    // Scene values
+    public bool pingPongMode = true;
+    public float serviceHeight = 6f;
+    public float batFlipAngle = 90f;
+    public float batTiltAngle = 45f;
+    public float sideLimit = 35f;
+    public Vector3 camPosition = new(0f, 2.92f, -6.51f);
+    public Vector3 camRotation = new(14.2f, 0f, 0f);
+    public AudioClip? bounceOnFloor;
+    public AudioClip? bounceOnRacket;
+    public AudioClip? spin;
+    public AudioClip? clapSound;
+    public SceneObject? countDown_3;
+    public SceneObject? countDown_2;
+    public SceneObject? countDown_1;
+    public int minimumWinningPoints;
+    public Camera? topViewCam;
+
+    // Rally state
+    public bool isCountDownGoingOn;
+    public AudioSource? audioSource;
+    public int score;
+    public int pointsPlayed;
+    public bool bPlayerServiceOn = true;
+    public int numberOfSetsSelected;
+    public int currentGamePlayerPoints;
+    public int currentGameAIPoints;
+    public bool lastHitByPlayer;
+    public TableSides lastBounceTableSide = TableSides.NoSide;
+    public int noOfShotsInCurrentRally;
+    public bool isBallBatCollided;
+    public bool isBallFromAI;
+    public float serviceChangePopupTime;
+    public GameState gameState = GameState.None;
+    public bool isGamePaused;
+    public bool isTopViewShowing;
+
+    // Partners
+    public PlayerBat? playerBat;
+    public AIBat? aiBat;
+    public TennisBall? Ball;
+    public Net? NetDivider;
+    public BallPollManger? BallPool;
+    public PingPongMachineUIController? uiContoller;
+
+    private static GeneralManager.GAME_MODE Mode => GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE;
+
+    /// <summary>Training and arcade: the ball machine plays instead of the AI, and nothing is scored.</summary>
+    internal static bool IsMachineMode(GeneralManager.GAME_MODE mode) =>
+        mode is GeneralManager.GAME_MODE.TRAINING_MODE or GeneralManager.GAME_MODE.ARCADE_MODE;
+
+    public override void OnCreated()
+    {
+        if (SharedInstances.Peek<GameManager>() is null) Instance = this;
+
+        playerBat = Host.FindWithTag(Tags.Player)?.GetComponent<PlayerBat>();
+        if (playerBat is not null) playerBat.Init();
+        else Log.Error("Unable to get Bat" + ClassName);
+
+        HideCountdownImages();
+
+        if (IsMachineMode(Mode)) pingPongMode = true;
+
+        if (!pingPongMode)
+        {
+            Ball = Host.FindWithTag(Tags.Ball)?.GetComponent<TennisBall>();
+            if (Ball is not null) Ball.Init();
+            else Log.Error("Unable to get Ball" + ClassName);
+        }
+        else
+        {
+            BallPool = GetComponent<BallPollManger>();
+            if (BallPool is not null) BallPool.CreateBallsPool();
+            else Log.Error("Unable to get Ball Pool Manager" + ClassName);
+        }
+
+        var settings = GeneralManager.instance;
+        if (settings is not null)
+        {
+            settings.difficulty = (GeneralManager.AIDifficulty)Host.Store.GetInt(PrefKeys.AIDifficulty, PrefKeys.AIDifficultyDefault);
+        }
+
+        NetDivider = Host.FindWithTag(Tags.Net)?.GetComponent<Net>();
+        if (NetDivider is not null) NetDivider.Init();
+        else Log.Error("Unable to get Net" + ClassName);
+
+        audioSource = GetComponent<AudioSource>();
+        if (audioSource is null) Log.Error("Unable to get Audio Source" + ClassName);
+
+        aiBat = Host.FindWithTag(Tags.AiBat)?.GetComponent<AIBat>();
+        if (aiBat is null) Log.Error("Unable to get aiBat");
+
+        numberOfSetsSelected = Host.Store.GetInt(PrefKeys.SelectedSetCount, PrefKeys.SelectedSetCountDefault);
+
+        // A missing "Canvas" is not reported: the pop-ups are then simply not shown.
+        uiContoller = Host.Find(Tags.CanvasName)?.GetComponent<PingPongMachineUIController>();
+
+        serviceChangePopupTime = Host.Clock.SceneTime;
+    }
+
+    /// <summary>Start of the match, once every component of the scene has been created.</summary>
+    public override void OnStarted()
+    {
+        var mode = Mode;
+        bool machine = IsMachineMode(mode);
+        if (!machine) GetNextBall();
+
+        bPlayerServiceOn = true;
+        if (mode != GeneralManager.GAME_MODE.QUICK_PLAY)
+        {
+            // Every career match opens with the player's serve, whatever a toss said before.
+            SetPlayerServiceMode();
+        }
+        else if (GeneralManager.instance?.isPlayerService == true)
+        {
+            SetPlayerServiceMode();
+            aiBat?.ResetAI(false);
+            bPlayerServiceOn = true;
+        }
+        else
+        {
+            SetAIServiceMode();
+            aiBat?.ResetAI(true);
+            bPlayerServiceOn = false;
+        }
+
+        score = 0;
+        pointsPlayed = 0;
+        noOfShotsInCurrentRally = 0;
+        lastBounceTableSide = TableSides.NoSide;
+
+        if (!machine)
+        {
+            ShowCountDown();
+            StartRoutine(GameStartPopupRoutine());
+        }
+    }
+
+    /// <summary>Runs the 1.5 s countdown; a ball in flight is frozen during it and released with its old velocity.</summary>
+    public void ShowCountDown() => StartRoutine(CountDownRoutine());
+
+    private IEnumerator CountDownRoutine()
+    {
+        var body = Host.FindWithTag(Tags.Ball)?.GetComponent<Engine.Physics.RigidBody>();
+        Vector3 velocity = Vector3.Zero;
+        if (body is not null)
+        {
+            velocity = body.Velocity;
+            body.Sleep();
+        }
+
+        isCountDownGoingOn = true;
+        HideCountdownImages();
+        countDown_3?.SetActive(true);
+        yield return CountdownWait;
+        countDown_3?.SetActive(false);
+        countDown_2?.SetActive(true);
+        yield return CountdownWait;
+        countDown_2?.SetActive(false);
+        countDown_1?.SetActive(true);
+        yield return CountdownWait;
+        countDown_1?.SetActive(false);
+        isCountDownGoingOn = false;
+
+        if (body is not null)
+        {
+            body.WakeUp();
+            body.Velocity = velocity;
+        }
+    }
+
+    private IEnumerator GameStartPopupRoutine()
+    {
+        yield return PopupWait;
+        uiContoller?.ShowGameStartPopup();
+    }
+
+    private void HideCountdownImages()
+    {
+        countDown_3?.SetActive(false);
+        countDown_2?.SetActive(false);
+        countDown_1?.SetActive(false);
+    }
+
+    /// <summary>The player is to serve. Training and arcade have no service: the ball machine starts play.</summary>
+    public void SetPlayerServiceMode()
+    {
+        if (IsMachineMode(Mode)) return;
+        playerBat?.SetServiceMode();
+        Ball?.SetServiceMode();
+        gameState = GameState.PlayerService;
+        serviceChangePopupTime = Host.Clock.SceneTime;
+    }
+
+    /// <summary>The AI is to serve: the player's bat waits at the centre, at its service height.</summary>
+    public void SetAIServiceMode()
+    {
+        playerBat?.ResetPlayerBat();
+        Ball?.SetServiceMode();
+        if (playerBat is not null) playerBat.Transform.Position = new Vector3(0f, serviceHeight, 0f);
+        gameState = GameState.AIService;
+        serviceChangePopupTime = Host.Clock.SceneTime;
+    }
+
+    /// <summary>The player has served: free flight, bat to its neutral rotation, the rally runs.</summary>
+    public void SetRunningMode()
+    {
+        Ball?.SetRunningMode();
+        playerBat?.SetRunningMode();
+        gameState = GameState.Running;
+    }
+
+    /// <summary>Takes the next ball from the pool; with the pool empty the current ball stays.</summary>
+    public void GetNextBall() => BallPool?.SetBallForGameManager();
+
+    /// <summary>Plays a clip on the controller's source when sound effects are on ("SFX_Val" not 0); a new sound cuts off the last.</summary>
+    public void PlaySound(AudioClip? clip)
+    {
+        if (Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 0) return;
+        if (audioSource is null || clip is null) return;
+        audioSource.Clip = clip;
+        audioSource.Volume = 1f;
+        audioSource.Play();
+    }
+
+    public void ShowFaultPopup()
+    {
+        if (gameState == GameState.GameOver) return;
+        uiContoller?.ShowFaultPopup();
+    }
+
+    public void ResetCamera()
+    {
+        var cam = Camera.Main;
+        if (cam is null) return;
+        cam.Transform.Position = camPosition;
+        cam.Transform.EulerAngles = camRotation;
+        cam.FieldOfView = 32f;
+    }
+
+    /// <summary>An accuracy zone was hit.</summary>
+    public void SetScore()
+    {
+        score += 1;
+        Log.Trace("Perfect Shot");
+    }
+
+    /// <summary>Tilts the player's bat with its sideways position, after every other per-frame step.</summary>
+    public override void OnLateFrame()
+    {
+        if (sideLimit <= 0f || playerBat is null) return;
+        var t = playerBat.Transform;
+        float r = -t.Position.X / sideLimit;
+        float pitch = t.EulerAngles.X;
+        float yaw = Math.Clamp(r * batTiltAngle, -batTiltAngle, batTiltAngle);
+        float roll = Math.Clamp(r * batFlipAngle, -batFlipAngle, batFlipAngle);
+        t.Rotation = Rotations.Euler(pitch, yaw, roll);
+    }
+}

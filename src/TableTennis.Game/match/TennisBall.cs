@@ -1,0 +1,221 @@
+using System.Numerics;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.Physics;
+using TableTennis.Engine.Rendering;
+using TableTennis.Game.Bats;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Match;
+
+/// <summary>
+/// The ball: switches between the held service state and free flight, turns each contact into a rally
+/// event (bounce side, two bounces, net face, table edge, floor) and adds the extra bounce push and the
+/// pending sideways spin. Every end of rally it sees goes to the match controller's reset, owned by the ball.
+/// </summary>
+public sealed class TennisBall : Component
+{
+    /// <summary>Pending sideways spin shared by all balls: set by the strokes, used up by the next contact.</summary>
+    public static float spinStrength;
+
+    public bool useExtraBounce = true;
+    public float bounce = 1f;
+    public ObjectTemplate? touchEffect;
+    public float resetDelay;
+    public TrailRenderer? trail;
+    public RigidBody? Rb;
+    public bool IsFired;
+    public string lastCollisionTag = "";
+
+    private SphereCollider? _collider;
+    private int _tableLayer = -1;
+    private int _groundLayer = -1;
+
+    /// <summary>Counts the rallies this ball has finished; a reset belongs to the rally it was started in.</summary>
+    public int Rally { get; private set; }
+
+    /// <summary>True while the ball waits in the pool's queue.</summary>
+    public bool IsInPool { get; internal set; }
+
+    public BallPollManger? Pool { get; internal set; }
+
+    public override void OnCreated() => FindLayers();
+
+    public void Init()
+    {
+        lastCollisionTag = "";
+        Rb = GetComponent<RigidBody>();
+        if (Rb is null) Log.Error("Unable to get Rigid body on Ball");
+        trail = GetComponent<TrailRenderer>();
+        if (trail is null) Log.Error("Unable to get Trail Renderer on Ball");
+        _collider = GetComponent<SphereCollider>();
+        FindLayers();
+        resetDelay = GameManager.IsMachineMode(GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE) ? 0.1f : 0.3f;
+    }
+
+    /// <summary>Held by the server: no trail, kinematic, no gravity, no contacts.</summary>
+    public void SetServiceMode()
+    {
+        if (trail is not null) trail.Emitting = false;
+        if (Rb is not null)
+        {
+            Rb.IsKinematic = true;
+            Rb.UseGravity = false;
+        }
+        if (_collider is not null) _collider.Enabled = false;
+    }
+
+    /// <summary>Free flight: trail, dynamic, gravity, contacts.</summary>
+    public void SetRunningMode()
+    {
+        if (trail is not null) trail.Emitting = true;
+        if (Rb is not null)
+        {
+            Rb.IsKinematic = false;
+            Rb.UseGravity = true;
+        }
+        if (_collider is not null) _collider.Enabled = true;
+    }
+
+    /// <summary>Stops the ball where it is and holds it there.</summary>
+    public void StopBall()
+    {
+        if (Rb is not null)
+        {
+            Rb.IsKinematic = false;
+            Rb.AngularVelocity = Vector3.Zero;
+            Rb.Velocity = Vector3.Zero;
+            Rb.IsKinematic = true;
+        }
+        if (trail is not null) trail.Emitting = false;
+    }
+
+    /// <summary>Lets the ball move again; gravity and contacts stay as they are.</summary>
+    public void StartBall()
+    {
+        if (Rb is not null) Rb.IsKinematic = false;
+        if (trail is not null) trail.Emitting = true;
+    }
+
+    /// <summary>Back to the pool. Deactivating the ball also ends every reset it still has pending.</summary>
+    public void stopAndAddtheBalltoQueue()
+    {
+        StopBall();
+        IsFired = false;
+        EndRally();
+        Pool?.AddToQueue(this);
+        GameObject.SetActive(false);
+        lastCollisionTag = "";
+    }
+
+    internal void EndRally() => Rally++;
+
+    private void FindLayers()
+    {
+        _tableLayer = Host.Layers.IndexOf(Tags.TableLayer);
+        _groundLayer = Host.Layers.IndexOf(Tags.GroundLayer);
+    }
+
+    public override void OnFrame()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null || gm.isCountDownGoingOn) return;
+        // In arcade a ball that gets past the player ends the game.
+        if (GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE && Transform.Position.Z < -2f)
+        {
+            gm.gameState = GameState.GameOver;
+        }
+    }
+
+    public override void OnCollisionStarted(Collision collision)
+    {
+        if (collision.OtherCollider.IsTrigger || collision.ContactCount == 0) return;
+        var gm = GameManager.Instance;
+        var other = collision.Other;
+        var contact = collision.GetContact(0);
+        bool arcade = GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE;
+
+        if (other.Tag == Tags.Net)
+        {
+            if (gm is not null && gm.isBallFromAI)
+            {
+                // The AI's returns are never judged at the net: the table or the floor settles them.
+                Log.Error("net collision");
+                return;
+            }
+            if (MathF.Abs(contact.Normal.Y) < 0.5f)
+            {
+                // Into the face of the net; a ball that grazes its top plays on.
+                StartReset(gm, resetDelay);
+                if (arcade && gm is not null) gm.gameState = GameState.GameOver;
+            }
+        }
+
+        if (other.Layer == _tableLayer) OnTableContact(gm, other, contact);
+        else if (other.Layer == _groundLayer) StartReset(gm, 0.1f);
+
+        ApplyPendingSpin(gm);
+
+        PlayerBat.ballHit = false;
+        AIBat.ballHit = false;
+        lastCollisionTag = other.Tag;
+    }
+
+    private void OnTableContact(GameManager? gm, SceneObject table, ContactPoint contact)
+    {
+        if (gm is not null) gm.isBallBatCollided = false;
+
+        if (useExtraBounce && Rb is not null)
+        {
+            Vector3 v = Rb.Velocity;
+            // Only balls travelling towards the AI's end get the push.
+            if (v.LengthSquared() > 0f)
+            {
+                Vector3 d = Vector3.Normalize(v);
+                if (d.Z > 0.1f) Rb.AddVelocityChangeAtPoint(d * bounce, contact.Point);
+            }
+        }
+
+        // Off the edge or the side of the table rather than its top.
+        if (MathF.Abs(contact.Normal.Y) < 0.5f) StartReset(gm, resetDelay);
+
+        if (gm is not null)
+        {
+            if (table.Tag == Tags.PlayerSideTable) gm.lastBounceTableSide = GameManager.TableSides.PlayerSide;
+            else if (table.Tag == Tags.AISideTable) gm.lastBounceTableSide = GameManager.TableSides.AISide;
+        }
+
+        // A net contact in between breaks the sequence: it is recorded as the last contact too.
+        if (lastCollisionTag == table.Tag)
+        {
+            Log.Error("Two bounces Collision");
+            StartReset(gm, resetDelay);
+        }
+
+        if (touchEffect is not null)
+        {
+            var mark = GameObject.Scene.Instantiate(touchEffect);
+            mark.Transform.Position = contact.Point;
+            mark.Transform.Rotation = Quaternion.Identity;
+        }
+
+        gm?.PlaySound(gm.bounceOnFloor);
+    }
+
+    private void ApplyPendingSpin(GameManager? gm)
+    {
+        if (Log.IsTraceEnabled) Log.Trace($"spinStrength: {spinStrength}");
+        if (MathF.Abs(spinStrength) <= 0.1f || Rb is null) return;
+        spinStrength *= 10f;
+        Rb.AddVelocityChange(new Vector3(0f, -0.5f, 0f));
+        Rb.AddVelocityChange(new Vector3(spinStrength, 0f, 0f));
+        spinStrength = 0f;
+        gm?.PlaySound(gm.spin);
+    }
+
+    private void StartReset(GameManager? gm, float delay)
+    {
+        if (gm is null) return;
+        StartRoutine(gm.ResetPlay(delay, this));
+    }
+}
