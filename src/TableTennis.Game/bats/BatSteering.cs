@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace TableTennis.Game.Bats;
+
+/// <summary>The arithmetic of steering the player's bat, kept apart from the input and the camera.</summary>
+public static class BatSteering
+{
+    /// <summary>The steering never carries the bat further to either side than this.</summary>
+    public const float SideLimit = 3f;
+
+    /// <summary>While serving the bat slides at most this far to either side.</summary>
+    public const float ServiceSideLimit = 2f;
+
+    /// <summary>One sideways service move per frame, whatever the finger's speed.</summary>
+    public const float ServiceSideStep = 0.04f;
+
+    /// <summary>A held step longer than this widens the contact box, so a fast-swinging bat still meets the ball.</summary>
+    public const float FastStepLength = 0.05f;
+
+    /// <summary>The frame the relative gains were chosen at.</summary>
+    public const float ReferenceFrameTime = 1f / 60f;
+
+    /// <summary>
+    /// The frame-time factor of the relative method. The game's rule is that the bat moves a fixed distance
+    /// per pixel of pointer movement: a per-frame displacement multiplied by the actual frame time would
+    /// make the bat slower at 240 frames a second than at 30. So the factor is the reference frame time
+    /// whenever the clock runs, and 0 while it stands still (the paused game's bat does not move).
+    /// </summary>
+    public static float RelativeFrameFactor(float scaledFrameTime) => scaledFrameTime > 0f ? ReferenceFrameTime : 0f;
+
+    /// <summary>
+    /// The relative method's new position: the pointer's world movement d at the bat's depth, scaled by the
+    /// gains; the screen's vertical drives the bat along the table (up the screen is towards the net).
+    /// The bat's height does not change.
+    /// </summary>
+    public static Vector3 RelativeStep(Vector3 bat, Vector3 pointerWorldMove, float frameFactor, float gainX, float gainZ, float towardsScreenLimit, float towardsNetLimit)
+    {
+        float x = Math.Clamp(bat.X + pointerWorldMove.X * frameFactor * gainX, -SideLimit, SideLimit);
+        float z = Math.Clamp(bat.Z + pointerWorldMove.Y * frameFactor * gainZ, towardsScreenLimit, towardsNetLimit);
+        return new Vector3(x, bat.Y, z);
+    }
+
+    /// <summary>The absolute method's new position: the point under the pointer on the steering plane, limited like the relative method.</summary>
+    public static Vector3 AbsolutePosition(Vector3 planePoint, float towardsScreenLimit, float towardsNetLimit) =>
+        new(Math.Clamp(planePoint.X, -SideLimit, SideLimit), planePoint.Y, Math.Clamp(planePoint.Z, towardsScreenLimit, towardsNetLimit));
+
+    /// <summary>A sideways service move: ±0.04 when the touch moved more sideways than vertically, then kept within ±2; otherwise x as it was.</summary>
+    public static float ServiceSlide(float x, Vector2 touchDelta)
+    {
+        if (!(MathF.Abs(touchDelta.X) > MathF.Abs(touchDelta.Y))) return x;
+        x += touchDelta.X < 0f ? -ServiceSideStep : ServiceSideStep;
+        return Math.Clamp(x, -ServiceSideLimit, ServiceSideLimit);
+    }
+}
