@@ -17,10 +17,13 @@ public static class PrefKeys
 
     // Profile
     public const string PlayerName = "PlayerName";
+    /// <summary>The menus show an empty name when none is stored.</summary>
+    public const string PlayerNameMenuDefault = "";
     /// <summary>The in-match display shows this when no name is stored; the menus show an empty name.</summary>
     public const string PlayerNameHudDefault = "Player";
     public const string PlayerCountryIndex = "PlayerCountryIndex";
-    /// <summary>Despite its name, 1 means the profile has been completed.</summary>
+    public const int PlayerCountryIndexDefault = 0;
+    /// <summary>Despite its name, 1 means the profile has been completed; 0 or absent is a first start.</summary>
     public const string IsProfileNotSelected = "isProfileNotSelected";
 
     // Career progress
@@ -44,7 +47,7 @@ public static class PrefKeys
     public const string PlayerChampionshipTeamIndex = "playerChampionshipTeamIndex";
     public const string OpponentChampionshipTeamIndex = "OpponentChampionshipTeamIndex";
 
-    /// <summary>Integer keys with their absent-key value (string keys: only "PlayerName", empty in the menus).</summary>
+    /// <summary>Integer keys with the value an absent key reads as.</summary>
     public static readonly IReadOnlyDictionary<string, int> IntDefaults = new Dictionary<string, int>
     {
         [TotalCoins] = TotalCoinsDefault,
@@ -52,7 +55,7 @@ public static class PrefKeys
         [SelectedSetCount] = SelectedSetCountDefault,
         [SfxVal] = SfxValDefault,
         [MusicVal] = MusicValDefault,
-        [PlayerCountryIndex] = 0,
+        [PlayerCountryIndex] = PlayerCountryIndexDefault,
         [IsProfileNotSelected] = 0,
         [IsWorldDominanceUnlocked] = 0,
         [IsWorldChampionshipUnlocked] = 0,
@@ -70,5 +73,11 @@ public static class PrefKeys
         [PlayerChampionshipWinCount] = 0,
         [PlayerChampionshipTeamIndex] = 0,
         [OpponentChampionshipTeamIndex] = 0,
+    };
+
+    /// <summary>String keys with the value an absent key reads as in the menus (the in-match display uses <see cref="PlayerNameHudDefault"/>).</summary>
+    public static readonly IReadOnlyDictionary<string, string> StringDefaults = new Dictionary<string, string>
+    {
+        [PlayerName] = PlayerNameMenuDefault,
     };
 }

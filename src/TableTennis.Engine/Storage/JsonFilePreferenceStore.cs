@@ -1,0 +1,299 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using TableTennis.Engine.Logging;
+
+namespace TableTennis.Engine.Storage;
+
+/// <summary>
+/// The preference store on disk: one JSON object of integers and strings. Every change rewrites the whole
+/// file through a temporary file in the same folder, flushed to disk and renamed over the old one, so a
+/// crash or power cut leaves either the old or the new file, never a torn one. A file that cannot be read
+/// is moved aside with a timestamp and the game starts on defaults; a folder that cannot be written keeps
+/// the values in memory for the session. Logs name keys and files, never stored values.
+/// </summary>
+public sealed partial class JsonFilePreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly string _folder;
+    private readonly Logger? _logger;
+    private readonly TimeProvider _time;
+    private readonly string _tempPath;
+
+    // False when an existing file could neither be read nor moved aside: writing would destroy it.
+    private bool _diskEnabled = true;
+    // True while memory holds changes the file does not (the last write failed).
+    private bool _dirty;
+    private bool _writeFailureReported;
+
+    /// <param name="path">The preferences file; its folder is created on the first write.</param>
+    /// <param name="logger">Where problems are reported; the running host's logger (or stderr) when null.</param>
+    /// <param name="time">Wall time, only to stamp the name of a file moved aside.</param>
+    public JsonFilePreferenceStore(string path, Logger? logger = null, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        FilePath = Path.GetFullPath(path);
+        _folder = Path.GetDirectoryName(FilePath) ?? ".";
+        _logger = logger;
+        _time = time ?? TimeProvider.System;
+        _tempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
+        Load();
+    }
+
+    /// <summary>Opens <c>prefs.json</c> in <paramref name="dataFolder"/>.</summary>
+    public static JsonFilePreferenceStore InFolder(string dataFolder, Logger? logger = null, TimeProvider? time = null) =>
+        new(Path.Combine(dataFolder, DataFolder.PreferencesFileName), logger, time);
+
+    public string FilePath { get; }
+
+    /// <summary>False while changes exist only in memory (the folder could not be written, or the old file had to be left alone).</summary>
+    public bool IsSavedToDisk => _diskEnabled && !_dirty;
+
+    /// <summary>Where an unreadable file was moved, if that happened when the store opened.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Runs after the temporary file is complete and before it replaces the old file (fault injection in tests).</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old is int i && i == value && !_dirty) return;
+        _values[key] = value;
+        Save();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out var old) && old is string s && s == value && !_dirty) return;
+        _values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key)) Save();
+    }
+
+    private void Load()
+    {
+        RemoveStaleTemporaryFiles();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return; // first start
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside($"cannot be read ({e.Message})");
+            return;
+        }
+
+        if (bytes.Length == 0)
+        {
+            MoveAside("is empty");
+            return;
+        }
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+        }
+        catch (JsonException)
+        {
+            MoveAside("is not valid JSON (truncated or damaged)");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                MoveAside("does not hold a JSON object");
+                return;
+            }
+            List<string>? wrong = null;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
+                        _values[p.Name] = i;
+                        break;
+                    case JsonValueKind.String:
+                        _values[p.Name] = p.Value.GetString()!;
+                        break;
+                    default:
+                        _values.Remove(p.Name); // a later duplicate of the key overrides an earlier good value
+                        (wrong ??= new()).Add(p.Name);
+                        break;
+                }
+            }
+            if (wrong is not null) KeepCopyOfPartlyBadFile(wrong);
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        string aside = AsidePath();
+        try
+        {
+            File.Move(FilePath, aside);
+            MovedAsidePath = aside;
+            Write(LogLevel.Warning, $"Preferences file {FilePath} {reason}; moved it to {aside} and started on default settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writing now would replace a file we could not keep: stay in memory for this session.
+            _diskEnabled = false;
+            Write(LogLevel.Error, $"Preferences file {FilePath} {reason} and could not be moved aside ({e.Message}); started on default settings, and changes will not be saved this session.");
+        }
+    }
+
+    private void KeepCopyOfPartlyBadFile(List<string> wrongKeys)
+    {
+        string keys = string.Join(", ", wrongKeys);
+        string aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            MovedAsidePath = aside;
+            Write(LogLevel.Warning, $"Preferences file {FilePath}: ignored values of the wrong type for {keys} (they read as defaults); a copy of the file is kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"Preferences file {FilePath}: ignored values of the wrong type for {keys} (they read as defaults); no copy could be kept ({e.Message}).");
+        }
+    }
+
+    private string AsidePath()
+    {
+        string stamp = _time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = $"{FilePath}.corrupt-{stamp}-{n}";
+        return candidate;
+    }
+
+    private void RemoveStaleTemporaryFiles()
+    {
+        // A temporary file left by a crash of this or an earlier process holds nothing the real file lacks
+        // that was ever reported as saved.
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(_folder, Path.GetFileName(FilePath) + ".*.tmp"))
+            {
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private void Save()
+    {
+        _dirty = true;
+        if (!_diskEnabled) return;
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var fs = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    WriteJson(json);
+                }
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(_tempPath);
+            File.Move(_tempPath, FilePath, overwrite: true);
+            SyncFolder(_folder);
+            _dirty = false;
+            if (_writeFailureReported)
+            {
+                _writeFailureReported = false;
+                Write(LogLevel.Info, $"Preferences are saved to {FilePath} again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(_tempPath);
+            if (!_writeFailureReported)
+            {
+                _writeFailureReported = true;
+                Write(LogLevel.Error, $"Cannot save preferences to {FilePath} ({e.Message}); the game carries on and keeps changes until it closes.");
+            }
+        }
+    }
+
+    private void WriteJson(Utf8JsonWriter json)
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        json.WriteStartObject();
+        foreach (var k in keys)
+        {
+            switch (_values[k])
+            {
+                case int i: json.WriteNumber(k, i); break;
+                case string s: json.WriteString(k, s); break;
+            }
+        }
+        json.WriteEndObject();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Makes the rename itself durable: on Linux a rename reaches the disk with its folder's metadata.</summary>
+    private static void SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int fd = NativeMethods.Open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        _ = NativeMethods.Fsync(fd);
+        _ = NativeMethods.Close(fd);
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        if (_logger is not null) _logger.Write(level, message);
+        else Log.Write(level, message);
+    }
+
+    private static partial class NativeMethods
+    {
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+        internal static partial int Open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "fsync")]
+        internal static partial int Fsync(int fd);
+
+        [LibraryImport("libc", EntryPoint = "close")]
+        internal static partial int Close(int fd);
+    }
+}

@@ -1,0 +1,76 @@
+using TableTennis.Game.Settings;
+
+namespace TableTennis;
+
+/// <summary>Which match <c>--match</c> starts at once, skipping the menus.</summary>
+public enum MatchChoice
+{
+    Quick,
+    Training,
+    Arcade,
+}
+
+/// <summary>The AI strength <c>--difficulty</c> picks for a quick match.</summary>
+public enum DifficultyChoice
+{
+    Easy,
+    Medium,
+    Hard,
+}
+
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>What the command line asked for. Immutable; unset options are null or false.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Frames drawn before the picture is saved when <c>--screenshot</c> comes without <c>--frames</c>.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public static readonly WindowSize DefaultWindowSize = new(1280, 720);
+
+    /// <summary>Folder for the preferences and the log (<c>--data-dir</c>); the user's data folder when null.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Window size (<c>--windowed WxH</c>); null for the default window.</summary>
+    public WindowSize? Windowed { get; init; }
+
+    public bool Fullscreen { get; init; }
+    public bool NoMsaa { get; init; }
+    public bool Mute { get; init; }
+
+    /// <summary>Seed of the gameplay random source (<c>--seed N</c>); a fresh one each run when null.</summary>
+    public ulong? Seed { get; init; }
+
+    public bool NoAds { get; init; }
+
+    /// <summary>Where to save a picture of the last drawn frame before exiting (<c>--screenshot FILE</c>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to draw before exiting (<c>--frames N</c>); null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>File of scripted input replacing the mouse and keyboard (<c>--script FILE</c>).</summary>
+    public string? ScriptPath { get; init; }
+
+    public bool Showcase { get; init; }
+    public MatchChoice? Match { get; init; }
+    public DifficultyChoice? Difficulty { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Frames to run before exiting: <see cref="Frames"/>, or <see cref="DefaultScreenshotFrames"/> for a screenshot; null for no limit.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+
+    /// <summary>The window size to open when not full screen.</summary>
+    public WindowSize WindowSizeOrDefault => Windowed ?? DefaultWindowSize;
+
+    /// <summary>The AI strength a quick match started by <c>--match quick</c> plays at (medium when not chosen).</summary>
+    public GeneralManager.AIDifficulty QuickMatchDifficulty => Difficulty switch
+    {
+        DifficultyChoice.Easy => GeneralManager.AIDifficulty.EASY1,
+        DifficultyChoice.Hard => GeneralManager.AIDifficulty.HARD1,
+        _ => GeneralManager.AIDifficulty.MEDIUM1,
+    };
+}

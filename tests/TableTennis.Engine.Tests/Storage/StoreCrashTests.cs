@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.Storage;
+
+namespace TableTennis.Engine.Tests.Storage;
+
+/// <summary>A process killed in the middle of its writes leaves a file that reads whole, with old or new values.</summary>
+public class StoreCrashTests : IDisposable
+{
+    private const int KeyCount = 8; // as TableTennis.StoreWriter writes them
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void KillingAWriterMidWriteLeavesAWholeFileOfOldOrNewValues()
+    {
+        string path = _dir.File("prefs.json");
+        var delays = new Random(7);
+        for (int kill = 0; kill < 6; kill++)
+        {
+            int lastReported = RunWriterAndKill(path, settleRounds: 2, extraMilliseconds: delays.Next(0, 15));
+
+            var logger = new Logger();
+            var log = logger.Capture();
+            var store = new JsonFilePreferenceStore(path, logger);
+
+            Assert.Empty(log.Lines);
+            Assert.Null(store.MovedAsidePath);
+            // Round r was in progress: keys int0.. are written in order, then the text, one write each.
+            int r = store.GetInt("int0", -1);
+            Assert.True(r >= lastReported, $"round {r} is older than the completed round {lastReported}");
+            bool sawOld = false;
+            for (int k = 0; k < KeyCount; k++)
+            {
+                int v = store.GetInt($"int{k}", -1);
+                Assert.True(v == r || v == r - 1, $"int{k} = {v} in round {r}");
+                if (v == r - 1) sawOld = true;
+                else Assert.False(sawOld, $"int{k} is newer than a key written before it");
+            }
+            string text = store.GetString("text");
+            Assert.Equal(64 * 1024, text.TakeWhile(c => c == 'x').Count());
+            int textRound = int.Parse(text.AsSpan(64 * 1024), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(textRound == r - 1 || (textRound == r && !sawOld), $"text of round {textRound} in round {r}");
+        }
+    }
+
+    /// <summary>Starts the writer, waits until it reports <paramref name="settleRounds"/> complete rounds, kills it; returns the last reported round.</summary>
+    private static int RunWriterAndKill(string path, int settleRounds, int extraMilliseconds)
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "TableTennis.StoreWriter.dll");
+        Assert.True(File.Exists(writer), writer);
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(writer);
+        psi.ArgumentList.Add(path);
+
+        int last = 0;
+        using var enough = new ManualResetEventSlim();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null || !int.TryParse(e.Data, out int n)) return;
+            Volatile.Write(ref last, n);
+            if (n >= settleRounds) enough.Set();
+        };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), "the writer did not report its first rounds");
+            if (extraMilliseconds > 0) Thread.Sleep(extraMilliseconds);
+        }
+        finally
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        Assert.NotEqual(0, p.ExitCode); // killed, not finished on its own
+        return Volatile.Read(ref last);
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,138 @@
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Tests.CommandLine;
+
+using CommandLine = TableTennis.CommandLine;
+
+public class CommandLineTests
+{
+    private static LaunchOptions Ok(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.IsError, r.Error);
+        return r.Options!;
+    }
+
+    private static string Bad(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.IsError, $"accepted: {string.Join(' ', args)}");
+        Assert.Null(r.Options);
+        return r.Error!;
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        var o = Ok();
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.Null(o.FrameLimit);
+        Assert.Equal(new WindowSize(1280, 720), o.WindowSizeOrDefault);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = Ok("--data-dir", "/tmp/tt data", "--windowed", "800x600", "--no-msaa", "--mute", "--seed", "18446744073709551615",
+            "--no-ads", "--screenshot", "shot.png", "--frames", "30", "--script", "moves.txt", "--match", "quick", "--difficulty", "hard");
+        Assert.Equal("/tmp/tt data", o.DataDir);
+        Assert.Equal(new WindowSize(800, 600), o.Windowed);
+        Assert.False(o.Fullscreen);
+        Assert.True(o.NoMsaa);
+        Assert.True(o.Mute);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.True(o.NoAds);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(30, o.FrameLimit);
+        Assert.Equal("moves.txt", o.ScriptPath);
+        Assert.Equal(MatchChoice.Quick, o.Match);
+        Assert.Equal(DifficultyChoice.Hard, o.Difficulty);
+        Assert.Equal(GeneralManager.AIDifficulty.HARD1, o.QuickMatchDifficulty);
+        Assert.False(o.Help);
+
+        var f = Ok("--fullscreen", "--showcase", "--seed=0", "--data-dir=--odd");
+        Assert.True(f.Fullscreen);
+        Assert.True(f.Showcase);
+        Assert.Equal(0UL, f.Seed);
+        Assert.Equal("--odd", f.DataDir);
+    }
+
+    [Theory]
+    [InlineData("easy", GeneralManager.AIDifficulty.EASY1)]
+    [InlineData("medium", GeneralManager.AIDifficulty.MEDIUM1)]
+    [InlineData("HARD", GeneralManager.AIDifficulty.HARD1)]
+    [InlineData(null, GeneralManager.AIDifficulty.MEDIUM1)]
+    public void TheQuickMatchDifficultyMapsToTheMenusThreeLevels(string? word, GeneralManager.AIDifficulty expected)
+    {
+        var args = new List<string> { "--match", "quick" };
+        if (word is not null) args.AddRange(new[] { "--difficulty", word });
+        Assert.Equal(expected, Ok(args.ToArray()).QuickMatchDifficulty);
+    }
+
+    [Theory]
+    [InlineData("quick", MatchChoice.Quick)]
+    [InlineData("training", MatchChoice.Training)]
+    [InlineData("Arcade", MatchChoice.Arcade)]
+    public void MatchNamesAreRead(string word, MatchChoice expected) => Assert.Equal(expected, Ok("--match", word).Match);
+
+    [Fact]
+    public void AScreenshotWithoutFramesDrawsTheDefaultNumber()
+    {
+        Assert.Equal(LaunchOptions.DefaultScreenshotFrames, Ok("--screenshot", "a.png").FrameLimit);
+        Assert.Equal(5, Ok("--frames", "5").FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpWinsOverEverythingElse(string flag)
+    {
+        Assert.True(Ok("--bogus", "--seed", "x", flag).Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option '--Mute'", "--Mute")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("unexpected argument '-x'", "-x")]
+    [InlineData("unexpected argument '--'", "--")]
+    [InlineData("--seed needs a value: a whole number", "--seed")]
+    [InlineData("--seed needs a value: a whole number", "--seed", "--mute")]
+    [InlineData("--seed needs a value: a whole number", "--seed=")]
+    [InlineData("--seed: '-1' is not a whole number of 0 or more", "--seed", "-1")]
+    [InlineData("--seed: '12abc' is not a whole number of 0 or more", "--seed", "12abc")]
+    [InlineData("--seed: '18446744073709551616' is not a whole number of 0 or more", "--seed", "18446744073709551616")]
+    [InlineData("--frames: '0' is not a number of frames of 1 or more", "--frames", "0")]
+    [InlineData("--frames: '-5' is not a number of frames of 1 or more", "--frames", "-5")]
+    [InlineData("--frames: 'ten' is not a number of frames of 1 or more", "--frames", "ten")]
+    [InlineData("--match: 'league' is not one of quick, training, arcade", "--match", "league")]
+    [InlineData("--match: '3' is not one of quick, training, arcade", "--match", "3")]
+    [InlineData("--difficulty: 'insane' is not one of easy, medium, hard", "--match", "quick", "--difficulty", "insane")]
+    [InlineData("--data-dir needs a value: a folder", "--data-dir")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
+    [InlineData("--showcase and --match cannot be combined", "--showcase", "--match", "quick")]
+    [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]
+    [InlineData("--difficulty applies only to --match quick", "--match", "arcade", "--difficulty", "easy")]
+    public void ABadCommandLineSaysWhatIsWrong(string message, params string[] args) => Assert.Equal(message, Bad(args));
+
+    [Theory]
+    [InlineData("800")]
+    [InlineData("800x")]
+    [InlineData("x600")]
+    [InlineData("800*600")]
+    [InlineData("99x600")]
+    [InlineData("800x16385")]
+    [InlineData("-800x600")]
+    [InlineData("800x600x2")]
+    [InlineData("1e3x600")]
+    public void ABadWindowSizeIsRefused(string size) => Assert.StartsWith($"--windowed: '{size}' is not a window size", Bad("--windowed", size));
+
+    [Theory]
+    [InlineData("100x100", 100, 100)]
+    [InlineData("1920X1080", 1920, 1080)]
+    [InlineData("16384x16384", 16384, 16384)]
+    public void WindowSizesAreRead(string size, int w, int h) => Assert.Equal(new WindowSize(w, h), Ok("--windowed", size).Windowed);
+}

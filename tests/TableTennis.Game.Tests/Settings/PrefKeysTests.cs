@@ -1,0 +1,62 @@
+using System.Reflection;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Tests.Settings;
+
+public class PrefKeysTests
+{
+    // Written out here rather than read from PrefKeys, so that a misspelt key or a wrong default shows up.
+    [Theory]
+    [InlineData("TOTAL_COINS", 100)]
+    [InlineData("AIDifficulty", 2)]
+    [InlineData("SelectedSetCount", 1)]
+    [InlineData("SFX_Val", 1)]
+    [InlineData("Music_Val", 1)]
+    [InlineData("PlayerCountryIndex", 0)]
+    [InlineData("isProfileNotSelected", 0)]
+    [InlineData("IS_WORLD_DOMINANCE_UNLOCKED", 0)]
+    [InlineData("IS_WORLD_CHAMPIONSHIP_UNLOCKED", 0)]
+    [InlineData("KnockOut", 0)]
+    [InlineData("SemiFinal", 0)]
+    [InlineData("Final", 0)]
+    [InlineData("LeagueKnockOut", 0)]
+    [InlineData("LeagueSemiFinal", 0)]
+    [InlineData("LeagueFinal", 0)]
+    [InlineData("WorldDominanceCompletedIndex", 1)]
+    [InlineData("LeagueTeamIndex", 0)]
+    [InlineData("OppLeagueTeamIndex", 0)]
+    [InlineData("OppCountryIndex", 0)]
+    [InlineData("playerChampionshipRoundIndex", 0)]
+    [InlineData("playerChampionshipWinCount", 0)]
+    [InlineData("playerChampionshipTeamIndex", 0)]
+    [InlineData("OpponentChampionshipTeamIndex", 0)]
+    public void EveryIntegerKeyHasItsDefault(string key, int absentReadsAs)
+    {
+        Assert.True(PrefKeys.IntDefaults.TryGetValue(key, out int d), key);
+        Assert.Equal(absentReadsAs, d);
+    }
+
+    [Fact]
+    public void ThePlayersNameIsTheOnlyStringKey()
+    {
+        Assert.Equal("", Assert.Single(PrefKeys.StringDefaults, kv => kv.Key == "PlayerName").Value);
+        Assert.Single(PrefKeys.StringDefaults);
+        Assert.Equal("Player", PrefKeys.PlayerNameHudDefault);
+    }
+
+    [Fact]
+    public void EveryKeyConstantIsInExactlyOneTable()
+    {
+        var keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(24, keys.Count);
+        foreach (var k in keys)
+        {
+            Assert.True(PrefKeys.IntDefaults.ContainsKey(k) ^ PrefKeys.StringDefaults.ContainsKey(k), k);
+        }
+        Assert.Equal(keys.Count, PrefKeys.IntDefaults.Count + PrefKeys.StringDefaults.Count);
+    }
+}
