@@ -43,15 +43,15 @@ public sealed class Canvas : Component
     /// <summary>Order of activation, to keep canvases of equal sort order stable.</summary>
     internal long ActivationStamp { get; private set; }
 
-    protected internal override void OnActivated()
+    public override void OnActivated()
     {
         ActivationStamp = UIDispatcher.NextStamp();
         UIDispatcher.For(Host).Register(this);
     }
 
-    protected internal override void OnDeactivated() => UIDispatcher.For(Host).Unregister(this);
+    public override void OnDeactivated() => UIDispatcher.For(Host).Unregister(this);
 
-    protected internal override void OnDestroyed() => UIDispatcher.For(Host).Unregister(this);
+    public override void OnDestroyed() => UIDispatcher.For(Host).Unregister(this);
 
-    protected internal override void OnFrame() => UIDispatcher.For(Host).ProcessFrame();
+    public override void OnFrame() => UIDispatcher.For(Host).ProcessFrame();
 }

@@ -82,9 +82,9 @@ public sealed class UIScrollView : UIWidget
 
     public bool IsDragging => _dragging;
 
-    protected internal override void OnCreated() => PlaceContent();
+    public override void OnCreated() => PlaceContent();
 
-    protected internal override void OnLateFrame()
+    public override void OnLateFrame()
     {
         if (!_dragging && MathF.Abs(_velocity) > 1f)
         {

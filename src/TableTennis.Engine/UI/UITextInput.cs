@@ -134,5 +134,5 @@ public sealed class UITextInput : UIWidget
 
     private void Call(Action<string> handler, string text) => Invoke(() => handler(text), this, "Text input");
 
-    protected internal override void OnDeactivated() => Blur();
+    public override void OnDeactivated() => Blur();
 }

@@ -89,11 +89,11 @@ public abstract class UIPressable : UIWidget
 
     public WidgetLook Look => !Interactable ? WidgetLook.Disabled : IsPressed ? WidgetLook.Pressed : IsHovered ? WidgetLook.Hovered : WidgetLook.Normal;
 
-    protected internal override void OnCreated() => Target ??= GameObject.GetComponent<UIImage>();
+    public override void OnCreated() => Target ??= GameObject.GetComponent<UIImage>();
 
-    protected internal override void OnLateFrame() => ApplyLook();
+    public override void OnLateFrame() => ApplyLook();
 
-    protected internal override void OnDeactivated()
+    public override void OnDeactivated()
     {
         IsHovered = false;
         IsPressed = false;
@@ -216,7 +216,7 @@ public sealed class UIToggle : UIPressable
 
     internal override void HandleClick() => Flip();
 
-    protected internal override void OnCreated()
+    public override void OnCreated()
     {
         base.OnCreated();
         ShowMarks();
