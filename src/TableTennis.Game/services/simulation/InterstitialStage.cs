@@ -1,0 +1,103 @@
+namespace TableTennis.Game.Services.Simulation;
+
+/// <summary>An advertisement that can take the whole window: what the panel shows and whom it tells.</summary>
+public interface IStagedAd
+{
+    /// <summary>The network the advertisement came from (shown small in a corner of the panel).</summary>
+    string Network { get; }
+
+    /// <summary>Which of the house advertisements to show.</summary>
+    int Creative { get; }
+
+    void NotifyShown();
+
+    void NotifyClicked();
+
+    void NotifyClosed();
+}
+
+/// <summary>
+/// The full-window advertisement the game draws over everything. One advertisement is shown at a time;
+/// one asked for while another is up waits its turn. With advertisements turned off nothing is drawn and
+/// the advertisement reports itself shown and closed straight away, so the game's calls and the networks'
+/// reloads still happen.
+/// </summary>
+public sealed class InterstitialStage
+{
+    private readonly Queue<IStagedAd> _waiting = new();
+    private readonly ServiceScheduler _scheduler;
+
+    public InterstitialStage(ServiceScheduler scheduler) => _scheduler = scheduler;
+
+    /// <summary>False with <c>--no-ads</c> or the setting: the panel never appears.</summary>
+    public bool AdsEnabled { get; set; } = true;
+
+    /// <summary>The advertisement on screen, or null.</summary>
+    public IStagedAd? Current { get; private set; }
+
+    public bool IsShowing => Current is not null;
+
+    /// <summary>Advertisements presented so far, drawn or not.</summary>
+    public int PresentedCount { get; private set; }
+
+    public void Present(IStagedAd ad)
+    {
+        ArgumentNullException.ThrowIfNull(ad);
+        PresentedCount++;
+        if (!AdsEnabled)
+        {
+            // Answered on the next service tick, like a real show would be, never inside the caller's call.
+            _scheduler.After(0f, () =>
+            {
+                ad.NotifyShown();
+                ad.NotifyClosed();
+            });
+            return;
+        }
+        if (Current is not null)
+        {
+            _waiting.Enqueue(ad);
+            return;
+        }
+        Current = ad;
+        ad.NotifyShown();
+    }
+
+    /// <summary>The player pressed the close control.</summary>
+    public void CloseCurrent()
+    {
+        var ad = Current;
+        if (ad is null) return;
+        Current = null;
+        ad.NotifyClosed();
+        if (Current is null && _waiting.Count > 0)
+        {
+            Current = _waiting.Dequeue();
+            Current.NotifyShown();
+        }
+    }
+
+    /// <summary>The player pressed the advertisement itself. Nothing is opened: the advertisements are the game's own.</summary>
+    public void ClickCurrent() => Current?.NotifyClicked();
+
+    /// <summary>Takes an advertisement away without telling anyone (its owner destroyed it).</summary>
+    public void Withdraw(IStagedAd ad)
+    {
+        if (Current == ad)
+        {
+            Current = null;
+            if (_waiting.Count > 0)
+            {
+                Current = _waiting.Dequeue();
+                Current.NotifyShown();
+            }
+            return;
+        }
+        if (_waiting.Contains(ad))
+        {
+            var keep = _waiting.Where(a => a != ad).ToList();
+            _waiting.Clear();
+            foreach (var a in keep) _waiting.Enqueue(a);
+        }
+    }
+}
