@@ -268,6 +268,7 @@ public class GameHost : IDisposable
     public virtual void Dispose()
     {
         UnloadActiveScene();
+        Physics.Dispose();
         Renderer?.Dispose();
         Audio.Dispose();
         if (_current == this) _current = null;

@@ -1,0 +1,38 @@
+using System.Numerics;
+using TableTennis.Engine.Physics;
+
+namespace TableTennis.Engine.Tests.Physics;
+
+public class KinematicTests
+{
+    [Fact]
+    public void BallHeldByBatFollowsItAndLeavesWithTheNewVelocity()
+    {
+        using var lab = new PhysicsLab();
+        var bat = lab.Scene.CreateObject("Bat");
+        bat.Transform.Position = new Vector3(0f, 1f, -1f);
+        var ball = lab.Ball(new Vector3(0f, 1.1f, -1f));
+        lab.Step();
+
+        float heldY = ball.Position.Y;
+        ball.Velocity = Vector3.Zero;
+        ball.IsKinematic = true;
+        ball.Transform.SetParent(bat.Transform);
+        for (int i = 0; i < 10; i++)
+        {
+            bat.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            lab.Step();
+        }
+        Assert.Equal(0.5f, ball.Position.X, 4);
+        Assert.Equal(heldY, ball.Position.Y, 4);
+
+        ball.Transform.SetParent(null);
+        ball.IsKinematic = false;
+        ball.AddVelocityChange(new Vector3(0f, 2f, 5f));
+        Assert.Equal(new Vector3(0f, 2f, 5f), ball.Velocity);
+        lab.Step();
+        Assert.Equal(0.5f, ball.Position.X, 4);
+        Assert.Equal(-1f + 5f * 0.02f, ball.Position.Z, 3);
+        Assert.True(ball.Position.Y > heldY);
+    }
+}
