@@ -81,11 +81,11 @@ public abstract class Collider : Component
     /// <summary>Centre of the volume in world space.</summary>
     internal Vector3 WorldCenter => Transform.TransformPoint(_center);
 
-    protected internal override void OnActivated() => Host.Physics.Register(this);
+    public override void OnActivated() => Host.Physics.Register(this);
 
-    protected internal override void OnDeactivated() => Host.Physics.Unregister(this);
+    public override void OnDeactivated() => Host.Physics.Unregister(this);
 
-    protected internal override void OnDestroyed() => Host.Physics.Unregister(this);
+    public override void OnDestroyed() => Host.Physics.Unregister(this);
 
     internal static Vector3 AbsScale(Transform t)
     {

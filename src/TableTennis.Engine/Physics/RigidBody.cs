@@ -231,11 +231,11 @@ public sealed class RigidBody : Component
     internal Vector3 StoredVelocity { get => _velocity; set => _velocity = value; }
     internal Vector3 StoredAngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
 
-    protected internal override void OnActivated() => Host.Physics.Register(this);
+    public override void OnActivated() => Host.Physics.Register(this);
 
-    protected internal override void OnDeactivated() => Host.Physics.Unregister(this);
+    public override void OnDeactivated() => Host.Physics.Unregister(this);
 
-    protected internal override void OnDestroyed() => Host.Physics.Unregister(this);
+    public override void OnDestroyed() => Host.Physics.Unregister(this);
 
     private bool Accept(Vector3 v, string what)
     {

@@ -62,13 +62,13 @@ internal sealed class ContactLog : Component
     public Action<Collision>? OnCollision { get; set; }
     public Action<Collider>? OnTrigger { get; set; }
 
-    protected internal override void OnCollisionStarted(Collision collision)
+    public override void OnCollisionStarted(Collision collision)
     {
         Collisions.Add((collision.Other.Name, collision.GetContact(0), collision.ContactCount, collision.RelativeVelocity, Host.Clock.FrameCount));
         OnCollision?.Invoke(collision);
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    public override void OnTriggerEntered(Collider other)
     {
         Triggers.Add((other.GameObject.Name, Host.Clock.FrameCount));
         OnTrigger?.Invoke(other);
