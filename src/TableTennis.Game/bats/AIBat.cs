@@ -1,13 +1,42 @@
-// OUTLINE: public surface only, so the match controller can be written against it. The AI's
-// developer fills in the behaviour (positioning, serve, stroke) and may split helpers into other files.
 using System.Numerics;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.Maths;
+using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Bats;
 
-/// <summary>The computer's bat at the far end: glides to the predicted meeting point, lunges, serves and returns.</summary>
-public sealed class AIBat : Component
+/// <summary>
+/// The computer's bat at the far end. It never reads the ball's physics: it glides towards the one meeting
+/// point the player's side predicts after each contact, lunges at the ball once it is close, serves after
+/// its set-up and returns with a difficulty-dependent stroke (AIBat.Stroke.cs).
+/// </summary>
+public sealed partial class AIBat : Component
 {
+    /// <summary>The glide's speed, units per second.</summary>
+    public const float GlideSpeed = 5f;
+
+    /// <summary>The slower drift towards a target out of reach.</summary>
+    public const float SkipGlideSpeed = 3.5f;
+
+    /// <summary>A target further than this to the side is not played.</summary>
+    public const float Reach = 4f;
+
+    /// <summary>The ball closer than this makes the bat lunge at it.</summary>
+    public const float LungeDistance = 1.3f;
+
+    public const float LungeSeconds = 0.5f;
+
+    /// <summary>The AI serves this long (game clock) after its service was set up, once nothing holds play.</summary>
+    public const float ServeDelaySeconds = 2f;
+
+    /// <summary>The sideways range of the AI's serving point and of its home after a point.</summary>
+    public const float ServeSideRange = 1.2f;
+
+    /// <summary>The AI waits with its bat tilted back this far.</summary>
+    public static readonly Vector3 WaitingPose = new(-20f, 0f, 0f);
+
     /// <summary>The AI bat; set when the component is created and kept even while its object is inactive.</summary>
     public static AIBat? instance
     {
@@ -42,11 +71,127 @@ public sealed class AIBat : Component
     public Vector3 batforwardPos;
     public bool isTweeningForward;
 
-    public void SetAIServiceMode() { }
+    private static GeneralManager.AIDifficulty Difficulty => GeneralManager.instance?.difficulty ?? GeneralManager.AIDifficulty.MEDIUM1;
 
-    public void ResetAI(bool bService) { }
+    public override void OnCreated()
+    {
+        instance = this;
+        if (GameManager.IsMachineMode(GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE))
+        {
+            // The ball machine plays the far end; calls on this bat then only change its fields.
+            Log.Error("Deactivate AI");
+            GameObject.SetActive(false);
+            return;
+        }
+        originalAIBatPos = Transform.Position;
+    }
 
-    public void SetBatHitPoint(Vector3 hitPoint) { }
+    public override void OnStarted() => SetAIServiceMode();
 
-    public Vector3 GetSidewayForce() => Vector3.Zero;
+    /// <summary>The AI's first service set-up: home position, a random serving x, the ball there unless the player serves.</summary>
+    public void SetAIServiceMode()
+    {
+        isTweeningForward = false;
+        var ball = GameManager.Instance?.Ball;
+        ball?.SetServiceMode();
+        Vector3 o = OriginPosition();
+        float r = Host.Random.Range(-ServeSideRange, ServeSideRange);
+        newBatPos = new Vector3(r, originalAIBatPos.Y, originalAIBatPos.Z);
+        Transform.Position = originalAIBatPos;
+        if (ball is not null && GeneralManager.instance?.isPlayerService != true) ball.Transform.Position = new Vector3(r, o.Y, o.Z);
+        ballHit = false;
+        Transform.Rotation = Rotations.Euler(WaitingPose);
+    }
+
+    /// <summary>
+    /// After a point: the bat reappears at its home depth at a random x, then glides towards the depth of
+    /// its last target (only the target's x is renewed). With <paramref name="bService"/> the ball waits at
+    /// the serving point and the serve timer starts.
+    /// </summary>
+    public void ResetAI(bool bService)
+    {
+        Vector3 o = OriginPosition();
+        float r = Host.Random.Range(-ServeSideRange, ServeSideRange);
+        newBatPos.X = r;
+        Transform.Position = new Vector3(r, originalAIBatPos.Y, originalAIBatPos.Z);
+        Transform.Rotation = Rotations.Euler(WaitingPose);
+        if (!bService) return;
+        var ball = GameManager.Instance?.Ball;
+        if (ball is not null) ball.Transform.Position = new Vector3(r, o.Y, o.Z);
+        startTime = Host.Clock.Time;
+    }
+
+    /// <summary>A new predicted meeting point: the bat glides there, at its own height; too far to the side and it gives up.</summary>
+    public void SetBatHitPoint(Vector3 hitPoint)
+    {
+        skipThisBall = false;
+        ballPlaneHitPoint = hitPoint;
+        Vector3 here = Transform.Position;
+        if (MathF.Abs(here.X - hitPoint.X) > Reach) skipThisBall = true;
+        newBatPos = new Vector3(hitPoint.X, here.Y, hitPoint.Z);
+    }
+
+    public override void OnFrame()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null && gm.isCountDownGoingOn) return;
+        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+
+        var ball = gm?.Ball;
+        // Opens the latch the first time the ball is seen on the player's side of the sensor; nothing closes it.
+        if (ball is not null && netSensor is not null && netSensor.Transform.Position.Z > ball.Transform.Position.Z) canHit = true;
+
+        if (!isTweeningForward)
+        {
+            float speed = skipThisBall ? SkipGlideSpeed : GlideSpeed;
+            Transform.Position = Vectors.MoveTowards(Transform.Position, newBatPos, Host.Clock.FrameDeltaTime * speed);
+        }
+
+        if (sideLimit > 0f)
+        {
+            float r = -Transform.Position.X / sideLimit;
+            float pitch = Transform.EulerAngles.X;
+            Transform.Rotation = Rotations.Euler(pitch,
+                Math.Clamp(r * batTiltAngle, -batTiltAngle, batTiltAngle),
+                Math.Clamp(r * batFlipAngle, -batFlipAngle, batFlipAngle));
+        }
+
+        if (gm is null || ball is null) return;
+        if (gm.gameState == GameState.AIService && Host.Clock.Time - startTime > ServeDelaySeconds && !ball.IsFired && origin is not null)
+        {
+            Serve(gm, ball);
+        }
+
+        if (ball.IsFired && !isTweeningForward && !skipThisBall && Vector3.Distance(Transform.Position, ball.Transform.Position) < LungeDistance)
+        {
+            isTweeningForward = true;
+            Vector3 b = ball.Transform.Position;
+            batforwardPos = new Vector3(b.X, Transform.Position.Y, b.Z);
+            Host.Tweens.MoveTo(GameObject, batforwardPos, LungeSeconds);
+        }
+    }
+
+    private void Serve(GameManager gm, TennisBall ball)
+    {
+        ball.StopBall();
+        gm.noOfShotsInCurrentRally = 1;
+        gm.lastHitByPlayer = false;
+        firingAngleVec.Y = ServeMaths.TryGetAIServeYawRange(Difficulty, newBatPos.X, maxYSweepAngle, out float lo, out float hi)
+            ? Host.Random.Range(lo, hi)
+            : 0f;
+        Vector3 impulse = ServeMaths.AIServeDirection(origin!.Transform.Right, firingAngleVec) * baseHitStrength;
+        ball.SetRunningMode();
+        ball.StartBall();
+        if (ball.Rb is not null)
+        {
+            ball.Rb.UseGravity = true;
+            ball.Rb.AddImpulse(impulse);
+        }
+        ball.IsFired = true;
+        gm.PlaySound(gm.bounceOnRacket);
+        // The state stays AIService through the rally the AI served; only the player's serve sets Running.
+        Transform.Rotation = Quaternion.Identity;
+    }
+
+    private Vector3 OriginPosition() => origin?.Transform.Position ?? Transform.Position;
 }

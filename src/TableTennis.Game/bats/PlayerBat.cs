@@ -1,14 +1,17 @@
-// OUTLINE: public surface only, so the match controller can be written against it. The bat's
-// developer fills in the behaviour (steering, serve, stroke) and may split helpers into other files.
 using System.Collections;
 using System.Numerics;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.Maths;
 using TableTennis.Engine.Physics;
+using TableTennis.Engine.Rendering;
+using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Bats;
 
 /// <summary>The player's bat at the near end: steered by the pointer, serves by an upward swipe, strikes by moving into the ball.</summary>
-public sealed class PlayerBat : Component
+public sealed partial class PlayerBat : Component
 {
     public enum SwipeDirection
     {
@@ -22,6 +25,12 @@ public sealed class PlayerBat : Component
     public const float mAngleRange = 40f;
     public const float mMinSwipeDist = 5f;
     public const float mMinVelocity = 50f;
+
+    /// <summary>A swipe made this soon after a service set-up does not serve, and the bat is not yet held at its serving point.</summary>
+    public const float ServiceGuardSeconds = 0.5f;
+
+    /// <summary>While serving, the ball is carried this far in front of the bat.</summary>
+    public static readonly Vector3 ServiceBallOffset = new(0f, 0f, 0.25f);
 
     /// <summary>Stroke latch shared by the class: one stroke per flight, cleared by every contact of the ball.</summary>
     public static bool ballHit;
@@ -70,17 +79,223 @@ public sealed class PlayerBat : Component
     public Vector3 originalColliderBoxSize;
     public Vector3 increasedColliderBoxSize;
 
-    public void Init() { }
+    private static GeneralManager.GAME_MODE Mode => GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE;
 
-    public void SetServiceMode() { }
+    /// <summary>Prepares the bat once, when the match controller is created.</summary>
+    public void Init()
+    {
+        Rb = GetComponent<RigidBody>();
+        if (Rb is null) Log.Error("Unable to get Rigid body on Bat");
+        if (useBoxCollider)
+        {
+            ColliderBox = GetComponent<BoxCollider>();
+            if (ColliderBox is null) Log.Error("Unable to get Box Collider on Bat");
+        }
+        else
+        {
+            ColliderMesh = FindMeshVolume();
+            if (ColliderMesh is null) Log.Error("Unable to get Mesh Collider on Bat");
+        }
+        // The mesh-volume bat has no box to size; its volume keeps the size it was built with.
+        if (ColliderBox is not null)
+        {
+            originalColliderBoxSize = ColliderBox.Size;
+            increasedColliderBoxSize = new Vector3(originalColliderBoxSize.X * 2.5f, originalColliderBoxSize.Y * 1.5f, originalColliderBoxSize.Z);
+        }
+        CreatePlane();
+        lastBatPos = Rb?.Position ?? Transform.Position;
+        // In the show-while-touching mode the bat starts hidden and without contact.
+        ToggleBatVisibility(!useVisiblityToggleForBat);
+    }
 
-    public void ResetPlayerBat() { }
+    public override void OnStarted()
+    {
+        var settings = GeneralManager.instance;
+        if (settings is not null && settings.isPlayerService && !GameManager.IsMachineMode(Mode)) SetServiceMode();
+        else ResetPlayerBat();
+    }
 
-    public void SetRunningMode() { }
+    /// <summary>Bat to its serving pose at its home point; the ball goes to the bat when the player won the toss.</summary>
+    public void SetServiceMode()
+    {
+        var ai = AIBat.instance;
+        if (ai is not null) ai.isTweeningForward = false;
+        var ball = GameManager.Instance?.Ball;
+        ball?.SetServiceMode();
+        ResetPlayerBat();
+        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position;
+        Transform.Rotation = Rotations.Euler(20f, 0f, 0f);
+    }
 
-    public void ToggleBatVisibility(bool flag) { }
+    /// <summary>Bat back to its home point, which is also where it serves from.</summary>
+    public void ResetPlayerBat()
+    {
+        if (origin is null) return;
+        newBatPos = origin.Transform.Position;
+        Transform.Position = newBatPos;
+    }
 
-    public void CreatePlane() { }
+    /// <summary>A rally runs: the bat's rotation goes back to none.</summary>
+    public void SetRunningMode() => Transform.Rotation = Quaternion.Identity;
 
-    public IEnumerator ShowGameOver() { yield break; }
+    /// <summary>Shows or hides the bat's mesh (its first child) together with its contact volume.</summary>
+    public void ToggleBatVisibility(bool flag)
+    {
+        if (Transform.ChildCount > 0)
+        {
+            var mesh = Transform.GetChild(0).Owner.GetComponent<MeshRenderer>();
+            if (mesh is not null) mesh.Enabled = flag;
+        }
+        Collider? volume = useBoxCollider ? ColliderBox : ColliderMesh;
+        if (volume is not null) volume.Enabled = flag;
+    }
+
+    /// <summary>The steering plane of the absolute method, through the markers a, b and c; left unset without all three.</summary>
+    public void CreatePlane()
+    {
+        if (a is null || b is null || c is null) return;
+        testPlane = Plane3.FromPoints(a.Transform.Position, b.Transform.Position, c.Transform.Position);
+    }
+
+    public override void OnFrame()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null && gm.isCountDownGoingOn) return;
+        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+
+        if (useRelativeMove) RelativeMovement_Algorithm();
+        else AbsoluteMovement_Algorithm_PlaneMethod();
+
+        if (gm is null) return;
+        var ball = gm.Ball;
+        // Opens the latch the first time the ball is seen beyond the net sensor; nothing closes it again.
+        if (ball is not null && netSensor is not null && netSensor.Transform.Position.Z < ball.Transform.Position.Z) canHit = true;
+
+        if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball);
+        else if (gm.gameState == GameState.Running) Transform.Rotation = Quaternion.Identity;
+    }
+
+    private void ServiceFrame(GameManager gm, TennisBall? ball)
+    {
+        if (Host.Clock.SceneTime - gm.serviceChangePopupTime < ServiceGuardSeconds) return;
+
+        // The gesture is read first: it records the press even in a frame that cannot serve.
+        if (swipeDetection() == SwipeDirection.UpSwipe && ball is not null && !ball.IsFired && origin is not null) Serve(gm, ball);
+
+        var input = Host.Input;
+        if (input.TouchCount > 0) newBatPos.X = BatSteering.ServiceSlide(newBatPos.X, input.FirstTouchDelta);
+
+        // Also in the frame of the serve: the ball leaves from the bat's serving point.
+        if (ball is not null) ball.Transform.Position = newBatPos + ServiceBallOffset;
+        Transform.Position = newBatPos;
+    }
+
+    /// <summary>The bat moves by the pointer's movement, measured at the bat's depth from where the press began.</summary>
+    public void RelativeMovement_Algorithm()
+    {
+        var input = Host.Input;
+        var cam = Host.MainCamera;
+        if (input.PointerWentDown)
+        {
+            playerLastPos = Transform.Position;
+            if (cam is not null) playerLastScreenPos = cam.WorldToScreenPoint(playerLastPos);
+            mouseCurScreenPos = mouseLastScreenPos = PointerRelativeToPress(input.PointerPosition);
+            if (useVisiblityToggleForBat) ToggleBatVisibility(true);
+        }
+
+        if (input.PointerHeld && cam is not null)
+        {
+            Vector3 here = Transform.Position;
+            lastBatPos = here;
+            mouseLastScreenPos = mouseCurScreenPos;
+            mouseCurScreenPos = PointerRelativeToPress(input.PointerPosition);
+            float depth = playerLastScreenPos.Z;
+            mouseLastWorldPos = cam.ScreenToWorldPoint(new Vector3(mouseLastScreenPos.X, mouseLastScreenPos.Y, depth));
+            mouseCurWorldPos = cam.ScreenToWorldPoint(new Vector3(mouseCurScreenPos.X, mouseCurScreenPos.Y, depth));
+            Vector3 d = mouseCurWorldPos - mouseLastWorldPos;
+
+            float frameFactor = BatSteering.RelativeFrameFactor(Host.Clock.FrameDeltaTime);
+            Vector3 next = BatSteering.RelativeStep(here, d, frameFactor, relativeMoveFactor_X, relativeMoveFactor_Z, towardsScreenLimit, towardsNetLimit);
+            // A fast-swinging bat gets a wider, taller box so that it still meets the ball between two steps.
+            SetBoxSize(Vector3.Distance(here, next) > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
+            Transform.Position = next;
+            deltaBatPos = next - lastBatPos;
+        }
+        else if (!input.PointerHeld)
+        {
+            SetBoxSize(originalColliderBoxSize);
+        }
+
+        if (useVisiblityToggleForBat && input.PointerCameUp) ToggleBatVisibility(false);
+    }
+
+    /// <summary>The bat jumps to the point of the steering plane under the pointer.</summary>
+    public void AbsoluteMovement_Algorithm_PlaneMethod()
+    {
+        var input = Host.Input;
+        if (useVisiblityToggleForBat)
+        {
+            if (input.PointerWentDown) ToggleBatVisibility(true);
+            else if (input.PointerCameUp) ToggleBatVisibility(false);
+        }
+        if (!input.PointerHeld || GameManager.Instance?.isGamePaused == true) return;
+        var cam = Host.MainCamera;
+        if (cam is null || testPlane is not { } plane) return;
+
+        var ray = cam.ScreenPointToRay(input.PointerPosition);
+        if (!plane.Raycast(ray.Origin, ray.Direction, out float distance)) return;
+        lastBatPos = Transform.Position;
+        Vector3 next = BatSteering.AbsolutePosition(ray.GetPoint(distance), towardsScreenLimit, towardsNetLimit);
+        Transform.Position = next;
+        deltaBatPos = next - lastBatPos;
+    }
+
+    /// <summary>Classifies the gesture that ended this frame; records where and when a press began.</summary>
+    public SwipeDirection swipeDetection()
+    {
+        var input = Host.Input;
+        if (input.PointerWentDown)
+        {
+            mStartPosition = input.PointerPosition;
+            mSwipeStartTime = Host.Clock.Time;
+        }
+        if (!input.PointerCameUp) return SwipeDirection.NoSwipe;
+        return SwipeClassifier.Classify(input.PointerPosition - mStartPosition, Host.Clock.Time - mSwipeStartTime, mXAxis, mYAxis);
+    }
+
+    private void Serve(GameManager gm, TennisBall ball)
+    {
+        ball.StopBall();
+        gm.noOfShotsInCurrentRally = 1;
+        gm.lastHitByPlayer = true;
+        firingAngleVec.Y = Host.Random.Range(-maxYSweepAngle, maxYSweepAngle);
+        Vector3 direction = ServeMaths.PlayerServeDirection(Transform.Forward, firingAngleVec);
+        Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);
+        gm.SetRunningMode();
+        ball.StartBall();
+        if (ball.Rb is not null)
+        {
+            ball.Rb.UseGravity = true;
+            ball.Rb.AddImpulse(impulse);
+        }
+        ball.IsFired = true;
+        gm.PlaySound(gm.bounceOnRacket);
+    }
+
+    private Vector3 PointerRelativeToPress(Vector2 pointer) => new Vector3(pointer, 0f) - playerLastScreenPos;
+
+    private void SetBoxSize(Vector3 size)
+    {
+        // Before Init (or without a box) there is no size to restore.
+        if (ColliderBox is not null && size != Vector3.Zero) ColliderBox.Size = size;
+    }
+
+    private Collider? FindMeshVolume()
+    {
+        foreach (var comp in GameObject.Components)
+        {
+            if (comp is Collider col and not BoxCollider) return col;
+        }
+        return null;
+    }
 }

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Physics;
+using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Bats;
+
+/// <summary>The player's stroke: what happens when the ball enters the bat's volume.</summary>
+public sealed partial class PlayerBat
+{
+    /// <summary>The flight is sampled twice this far apart to aim the AI bat.</summary>
+    public const float PredictionDelaySeconds = 0.2f;
+
+    /// <summary>An arcade game ends this long after its last ball.</summary>
+    public const float GameOverDelaySeconds = 2f;
+
+    /// <summary>A player's return without a bounce on his own half is settled this soon.</summary>
+    public const float FaultResetDelaySeconds = 0.1f;
+
+    // The prediction ray is "unlimited": far longer than the scene.
+    private const float PredictionRayLength = 1000f;
+
+    private static readonly WaitSeconds PredictionWait = Wait.Seconds(PredictionDelaySeconds);
+    private static readonly WaitSeconds GameOverWait = Wait.Seconds(GameOverDelaySeconds);
+
+    private readonly List<RaycastHit> _predictionHits = new(8);
+
+    public override void OnTriggerEntered(Collider other)
+    {
+        var gm = GameManager.Instance;
+        if (gm is null || other.GameObject.Tag != Tags.Ball || gm.isBallBatCollided) return;
+        gm.isBallFromAI = false;
+        gm.isBallBatCollided = true;
+
+        var mode = Mode;
+        if (mode == GeneralManager.GAME_MODE.ARCADE_MODE) SpendArcadeBall(gm);
+
+        // The ball the player has just served, leaving the bat: no stroke, only a new aim for the AI.
+        if (gm.bPlayerServiceOn && gm.noOfShotsInCurrentRally <= 1 && !GameManager.IsMachineMode(mode))
+        {
+            StopAITween();
+            StartRoutine(DetermineDirection(other, other.Transform.Position));
+            return;
+        }
+
+        if (ballHit || !canHit) return;
+        ballHit = true;
+        StopAITween();
+
+        var body = other.AttachedBody;
+        var ballTransform = other.Transform;
+        if (body is not null)
+        {
+            body.AngularVelocity = Vector3.Zero;
+            body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }
+        ballTransform.SetParent(Transform);
+
+        var stroke = PlayerStroke.Compute(PlayerStrokeTuning.Of(this), Transform.Forward, Transform.Right,
+            gm.GetDistanceBetweenNetAndBat(), deltaBatPos, ballTransform.Position.Y);
+
+        ballTransform.SetParent(null);
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+            body.AddVelocityChange(stroke.Velocity);
+        }
+        TennisBall.spinStrength = -stroke.Sideways;
+
+        StartRoutine(DetermineDirection(other, ballTransform.Position));
+        gm.PlaySound(gm.bounceOnRacket);
+
+        // From the second shot of a rally on, a return must follow a bounce on the player's own half.
+        if (gm.noOfShotsInCurrentRally < 2 || gm.lastBounceTableSide == GameManager.TableSides.PlayerSide)
+        {
+            gm.lastBounceTableSide = GameManager.TableSides.NoSide;
+        }
+        else
+        {
+            gm.ShowFaultPopup();
+            StartRoutine(gm.ResetPlay(FaultResetDelaySeconds));
+        }
+        gm.lastHitByPlayer = true;
+    }
+
+    private void SpendArcadeBall(GameManager gm)
+    {
+        var settings = GeneralManager.instance;
+        if (gm.lastBounceTableSide == GameManager.TableSides.PlayerSide)
+        {
+            gm.lastBounceTableSide = GameManager.TableSides.NoSide;
+            if (settings is not null)
+            {
+                settings.ballCounterArcadeMode -= 1;
+                if (settings.ballCounterArcadeMode <= 0) StartRoutine(ShowGameOver());
+            }
+        }
+        else
+        {
+            // A volley ends an arcade game.
+            gm.ShowFaultPopup();
+            StartRoutine(ShowGameOver());
+        }
+    }
+
+    private static void StopAITween()
+    {
+        var ai = AIBat.instance;
+        if (ai is not null) ai.isTweeningForward = false;
+    }
+
+    /// <summary>
+    /// Sends the AI bat to where the ball's flight, taken as the straight line through two samples 0.2 s
+    /// apart, crosses the AI's hitting plane. Gravity, bounces and spin are ignored on purpose: that is
+    /// how well the computer reads the ball.
+    /// </summary>
+    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition)
+    {
+        yield return PredictionWait;
+        if (!ball.IsAlive) yield break;
+        Vector3 now = ball.Transform.Position;
+        Vector3 d = now - startPosition;
+        float length = d.Length();
+        // A ball that has not moved gives no line; the AI keeps its previous target.
+        if (length < 1e-6f) yield break;
+
+        Host.Physics.RaycastAll(now, d / length, PredictionRayLength, LayerTable.AllLayers, true, _predictionHits);
+        for (int i = 0; i < _predictionHits.Count; i++)
+        {
+            var hit = _predictionHits[i];
+            if (hit.Collider is null || hit.Object.Name != Tags.AIBatPlaneName) continue;
+            AIBat.instance?.SetBatHitPoint(hit.Point);
+            break;
+        }
+        _predictionHits.Clear();
+    }
+
+    /// <summary>Ends an arcade game 2 s after its last ball.</summary>
+    public IEnumerator ShowGameOver()
+    {
+        yield return GameOverWait;
+        var gm = GameManager.Instance;
+        if (gm is not null) gm.gameState = GameState.GameOver;
+    }
+}
