@@ -1,0 +1,123 @@
+using System.Numerics;
+using TableTennis.Engine.Maths;
+using TableTennis.Engine.Rendering;
+
+namespace TableTennis.Game.Scenes;
+
+/// <summary>
+/// Every tuned number of the match scene in one place: where the table, the net, the bats and the camera
+/// stand, and the ball's size, mass and bounce. Scene units; the player is at negative z, the AI at positive z.
+/// The strokes' constants are fixed by the game (forward up to 10, up 4.4, serve impulse 13.33, AI serve 20,
+/// gravity 9.81), so the geometry is chosen around them; the comments say where a value was chosen for that.
+/// </summary>
+public static class MatchLayout
+{
+    // ---- Table ----------------------------------------------------------------------------------------
+    // A real table is 2.74 × 1.525. Ten units long keeps that proportion at 5.5 wide. The length comes
+    // from the player's stroke: a still bat returns the ball about 2 units past the net whatever its
+    // distance (F = 1.15 × dist + 2 at an up speed of 4.4), a full swing adds up to 3 more, so the far
+    // half needs about 5 units.
+    public const float TableTop = 0.8f;
+    public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
+    public const float TableWidth = 5.5f;
+    public const float TableNearZ = -1.0f;
+    public const float TableFarZ = 9.0f;
+    public const float NetZ = 4.0f;
+    public static float TableLength => TableFarZ - TableNearZ;
+
+    // Low compared with a real net (0.55 at this scale): the AI's smash is lifted to y = 1.3 and flattened
+    // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth.
+    public const float NetHeight = 0.3f;
+    public const float NetThickness = 0.04f;
+    public const float NetOverhang = 0.3f;      // the net sticks out past each side line, as on a real table
+
+    public const float LineWidth = 0.05f;
+
+    // ---- Floor -----------------------------------------------------------------------------------------
+    public const float FloorY = 0f;
+    public const float FloorThickness = 0.5f;
+    public static readonly Vector3 FloorSize = new(40f, FloorThickness, 60f);
+
+    // ---- Ball ------------------------------------------------------------------------------------------
+    // Larger than a scaled real ball (0.07) would need to be for the far end to read on screen.
+    public const float BallRadius = 0.06f;
+    // The serves push with impulses (velocity change = J ÷ mass): 1.6 turns the player's 13.33 into
+    // 8.3 units/s, 30° up, which lands the serve on the AI's half; the AI's 20 becomes 12.5 units/s.
+    public const float BallMass = 1.6f;
+    public const float BallRestitution = 0.9f;  // a real ball on a table bounces back 0.88-0.93
+    public const float BallFriction = 0.1f;
+    public const int BallPoolCount = 5;
+    public const float TrailDuration = 0.18f;
+    public const float TrailWidth = 0.05f;
+    /// <summary>Where the pooled balls wait, out of sight below the floor.</summary>
+    public static readonly Vector3 BallStorage = new(0f, -5f, 0f);
+
+    public const float TouchMarkDiameter = 0.16f;
+    public const float TouchMarkSeconds = 1f;
+
+    // ---- Player's bat -----------------------------------------------------------------------------------
+    // Play height: an AI return lands about half a unit in front of the bat and meets it on the rise,
+    // around 0.3 above the table.
+    public const float PlayerBatHeight = 1.1f;
+    public static readonly Vector3 PlayerBatHome = new(0f, PlayerBatHeight, -0.8f);
+    public static readonly Vector3 PlayerBatBox = new(0.9f, 0.9f, 0.4f);
+    public const float BladeDiameter = 0.6f;
+    public const float BladeThickness = 0.04f;
+
+    /// <summary>
+    /// Where the player's bat waits while the AI serves: (0, serviceHeight, 0). At play height it stays
+    /// reachable and on screen (a higher value takes it out of the rally and the follow camera after it).
+    /// </summary>
+    public const float ServiceHeight = PlayerBatHeight;
+
+    /// <summary>The absolute steering plane through three markers: level at the bat's play height.</summary>
+    public static readonly Vector3 PlaneA = new(-1f, PlayerBatHeight, 0f);
+    public static readonly Vector3 PlaneB = new(1f, PlayerBatHeight, 0f);
+    public static readonly Vector3 PlaneC = new(0f, PlayerBatHeight, 1f);
+
+    // ---- AI bat ----------------------------------------------------------------------------------------
+    // The AI's return is F = 1.15 × dist + 2 with dist the player's distance from the net, so it lands
+    // near the player's bat when the AI hits about 2 units past the net.
+    public const float AIHitZ = 6.0f;
+    public const float AIBatHeight = 1.0f;
+    public static readonly Vector3 AIBatHome = new(0f, AIBatHeight, AIHitZ);
+    public static readonly Vector3 AIBatBox = new(0.9f, 0.9f, 0.4f);
+
+    /// <summary>The AI's serve point: the ball is placed at its y and z.</summary>
+    public static readonly Vector3 AIServeOrigin = new(0f, 1.3f, 6.3f);
+
+    // The serve leaves along the origin's reversed right axis, turned by (−20, yaw, 0); for a ball
+    // travelling to −z that tilts it 20° down, so the origin lifts it 24° to leave 4° up at 12.5 units/s.
+    public const float AIServeLift = 24f;
+
+    /// <summary>Rotation of the AI's serve point: its right axis points to +z, lifted by <see cref="AIServeLift"/> at the back.</summary>
+    public static Quaternion AIServeOriginRotation => Rotations.Euler(0f, -90f, -AIServeLift);
+
+    /// <summary>The hitting plane: a trigger across the table at the AI's hitting depth, tall enough for any flight line.</summary>
+    public static readonly Vector3 AIBatPlanePosition = new(0f, 3f, AIHitZ);
+    public static readonly Vector3 AIBatPlaneSize = new(30f, 20f, 0.1f);
+
+    // ---- Cameras -----------------------------------------------------------------------------------------
+    public static readonly Vector3 CameraPosition = new(0f, 2.92f, -6.51f);
+    public static readonly Vector3 CameraRotation = new(14.2f, 0f, 0f);
+    public const float CameraFieldOfView = 32f;
+    public static readonly Vector3 TopCameraPosition = new(0f, 16f, (TableNearZ + TableFarZ) / 2f);
+    public static readonly Vector3 TopCameraRotation = new(90f, 0f, 0f);
+    public static readonly Vector4 TopCameraViewport = new(0.72f, 0.62f, 0.26f, 0.36f);
+
+    // ---- Rules -----------------------------------------------------------------------------------------
+    public const int MinimumWinningPoints = 11;
+
+    // ---- Colours -----------------------------------------------------------------------------------------
+    public static readonly Rgba TableColor = Rgba.FromHex(0x1F5FA8);
+    public static readonly Rgba TableSideColor = Rgba.FromHex(0x173E6B);
+    public static readonly Rgba LineColor = Rgba.FromHex(0xF4F4F4);
+    public static readonly Rgba NetColor = new(235, 235, 235, 210);
+    public static readonly Rgba NetPostColor = Rgba.FromHex(0x2A2A2A);
+    public static readonly Rgba FloorColor = Rgba.FromHex(0x2F6B45);
+    public static readonly Rgba BallColor = Rgba.FromHex(0xFFFFFF);
+    public static readonly Rgba TrailColor = new(255, 250, 220, 150);
+    public static readonly Rgba TouchMarkColor = new(255, 255, 255, 150);
+    public static readonly Rgba PlayerBladeColor = Rgba.FromHex(0xC8202A);
+    public static readonly Rgba AIBladeColor = Rgba.FromHex(0x1E1E1E);
+}
