@@ -73,7 +73,11 @@ public class GameHost : IDisposable
     public LayerTable Layers { get; }
     public PictureRegistry Pictures { get; }
     internal Lifecycle Lifecycle { get; }
-    internal int BuildDepth { get; set; }
+    internal int BuildDepth { get; private set; }
+
+    // Objects made while a scene or template is being built, in creation order; their hooks wait for the build to end.
+    private readonly List<SceneObject> _pendingAwake = new();
+    private readonly List<SceneObject> _scratchRoots = new();
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -110,25 +114,49 @@ public class GameHost : IDisposable
         var scene = new Scene(this, name);
         ActiveScene = scene;
         Clock.ResetSceneTime();
-        BuildDepth++;
+        int mark = BeginBuild();
+        bool built = false;
         try
         {
             build(scene);
+            built = true;
         }
         finally
         {
-            BuildDepth--;
+            scene.IsLoaded = true;
+            EndBuild(mark, built);
         }
-        scene.IsLoaded = true;
-        // Snapshot: creation hooks may add objects, which awaken themselves.
-        var roots = new List<SceneObject>();
-        foreach (var o in scene.Objects)
-        {
-            if (o.Transform.Parent is null && !o.Awake) roots.Add(o);
-        }
-        foreach (var r in roots) Lifecycle.Awaken(r);
         InvalidateMainCamera();
     }
+
+    /// <summary>Starts building a scene or template: objects made from now on wait for <see cref="EndBuild"/> before their hooks run.</summary>
+    internal int BeginBuild()
+    {
+        BuildDepth++;
+        return _pendingAwake.Count;
+    }
+
+    /// <summary>Ends a build; the outermost one creates and activates, in creation order, everything made during it.</summary>
+    internal void EndBuild(int mark, bool completed)
+    {
+        BuildDepth--;
+        if (BuildDepth > 0) return;
+        if (completed)
+        {
+            // Creation hooks may build more (their own marks sit above ours and are cleared before they return).
+            for (int i = mark; i < _pendingAwake.Count; i++)
+            {
+                var o = _pendingAwake[i];
+                if (o.Awake || o.IsDestroyed) continue;
+                var parent = o.Transform.Parent;
+                if (parent is not null && !parent.Owner.Awake) continue; // woken with its parent's tree
+                Lifecycle.Awaken(o);
+            }
+        }
+        _pendingAwake.RemoveRange(mark, _pendingAwake.Count - mark);
+    }
+
+    internal void AddPendingAwake(SceneObject obj) => _pendingAwake.Add(obj);
 
     /// <summary>Keeps the object (a root) alive across scene loads.</summary>
     public void MarkPersistent(SceneObject obj)
@@ -159,23 +187,27 @@ public class GameHost : IDisposable
             if (_mainCameraValid && _mainCamera is { IsActive: true }) return _mainCamera;
             _mainCamera = null;
             Camera? first = null;
-            foreach (var scene in ScenesInOrder())
-            {
-                if (scene is null) continue;
-                foreach (var o in scene.Objects)
-                {
-                    if (!o.ActiveInHierarchy) continue;
-                    var cam = o.GetComponent<Camera>();
-                    if (cam is null) continue;
-                    first ??= cam;
-                    if (cam.IsMain) { _mainCamera = cam; break; }
-                }
-                if (_mainCamera is not null) break;
-            }
+            if (ActiveScene is not null) _mainCamera = FindMainCamera(ActiveScene, ref first);
+            _mainCamera ??= FindMainCamera(Persistent, ref first);
             _mainCamera ??= first;
             _mainCameraValid = true;
             return _mainCamera;
         }
+    }
+
+    private static Camera? FindMainCamera(Scene scene, ref Camera? first)
+    {
+        var objects = scene.ObjectList;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var cam = o.GetComponent<Camera>();
+            if (cam is null) continue;
+            first ??= cam;
+            if (cam.IsMain) return cam;
+        }
+        return null;
     }
 
     internal void InvalidateMainCamera() => _mainCameraValid = false;
@@ -244,34 +276,43 @@ public class GameHost : IDisposable
     {
         var old = ActiveScene;
         if (old is null) return;
-        old.IsLoaded = false;
-        var roots = new List<SceneObject>();
-        foreach (var o in old.Objects)
-        {
-            if (o.Transform.Parent is null) roots.Add(o);
-        }
-        foreach (var r in roots) Lifecycle.DestroyNow(r);
-        Lifecycle.FlushDestroys();
-        Lifecycle.Compact();
-        Tweens.StopAll();
+        TearDownScene(old);
         ActiveScene = null;
         Instances.DropDead();
         InvalidateMainCamera();
     }
 
-    private IEnumerable<Scene?> ScenesInOrder()
+    /// <summary>Destroys every object of the scene at once. Objects its destroy hooks make are born destroyed.</summary>
+    private void TearDownScene(Scene scene)
     {
-        yield return ActiveScene;
-        yield return Persistent;
+        scene.IsLoaded = false;
+        scene.IsUnloading = true;
+        var roots = _scratchRoots;
+        roots.Clear();
+        var objects = scene.ObjectList;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Transform.Parent is null) roots.Add(objects[i]);
+        }
+        for (int i = 0; i < roots.Count; i++) Lifecycle.DestroyNow(roots[i]);
+        roots.Clear();
+        Lifecycle.FlushDestroys();
+        Lifecycle.Compact();
+        scene.IsUnloading = false;
     }
 
     public virtual void Dispose()
     {
+        // Destroy hooks reach the shared instances of this host, whichever host ran last.
+        var previous = _current;
+        _current = this;
         UnloadActiveScene();
+        TearDownScene(Persistent);
+        Instances.DropDead();
         Physics.Dispose();
         Renderer?.Dispose();
         Audio.Dispose();
-        if (_current == this) _current = null;
+        _current = previous == this ? null : previous;
         GC.SuppressFinalize(this);
     }
 }
@@ -286,4 +327,6 @@ public sealed class HostOptions
     public IPlatform? Platform { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+
+    public HostOptions Clone() => (HostOptions)MemberwiseClone();
 }

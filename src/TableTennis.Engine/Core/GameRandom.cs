@@ -34,7 +34,12 @@ public sealed class GameRandom
     /// <summary>An integer from <paramref name="lo"/> to <paramref name="hi"/> − 1; <paramref name="lo"/> when the range is empty.</summary>
     public int Range(int lo, int hi)
     {
-        if (_scriptedInts.Count > 0) return hi <= lo ? lo : Math.Clamp(_scriptedInts.Dequeue(), lo, hi - 1);
+        if (_scriptedInts.Count > 0)
+        {
+            // Every draw takes its scripted value, even an empty range's, so a script stays in step with the draws.
+            int v = _scriptedInts.Dequeue();
+            return hi <= lo ? lo : Math.Clamp(v, lo, hi - 1);
+        }
         if (hi <= lo) return lo;
         ulong span = (ulong)((long)hi - lo);
         return (int)(lo + (long)(NextUInt64() % span));
@@ -50,7 +55,9 @@ public sealed class GameRandom
         }
         const uint max = (1u << 24) - 1;
         float u = (uint)(NextUInt64() >> 40) / (float)max;
-        return lo + (hi - lo) * u;
+        // Rounding of lo + (hi - lo) * u may step an ulp past an end; the draw covers [lo, hi] exactly.
+        float r = lo + (hi - lo) * u;
+        return lo <= hi ? Math.Clamp(r, lo, hi) : Math.Clamp(r, hi, lo);
     }
 
     /// <summary>A double in [0, 1) for cosmetic use.</summary>

@@ -17,33 +17,45 @@ public sealed class Scene
     /// <summary>Every object of the scene, parents before children, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
+    internal List<SceneObject> ObjectList => _objects;
+
     public bool IsLoaded { get; internal set; }
+
+    // Set while the scene's objects are being destroyed; whatever their hooks make then is born destroyed.
+    internal bool IsUnloading { get; set; }
 
     /// <summary>Creates an object. Inside a scene build or a template its hooks wait until the build is complete.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(Host, this, name);
+        if (IsUnloading)
+        {
+            obj.IsDestroyed = true;
+            return obj;
+        }
         _objects.Add(obj);
         if (parent is not null) obj.Transform.SetParentRaw(parent.Transform);
-        if (Host.BuildDepth == 0 && (parent is null || parent.Awake)) Host.Lifecycle.Awaken(obj);
+        if (Host.BuildDepth > 0) Host.AddPendingAwake(obj);
+        else if (parent is null || parent.Awake) Host.Lifecycle.Awaken(obj);
         return obj;
     }
 
     /// <summary>Builds a fresh object from a template; its components are created once the template is complete.</summary>
     public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null)
     {
-        Host.BuildDepth++;
+        int mark = Host.BeginBuild();
+        bool built = false;
         SceneObject obj;
         try
         {
             obj = template.Build(this);
             if (parent is not null) obj.Transform.SetParentRaw(parent.Transform);
+            built = true;
         }
         finally
         {
-            Host.BuildDepth--;
+            Host.EndBuild(mark, built);
         }
-        if (Host.BuildDepth == 0 && (parent is null || parent.Awake)) Host.Lifecycle.Awaken(obj);
         return obj;
     }
 
@@ -51,13 +63,15 @@ public sealed class Scene
     {
         obj.Scene = this;
         _objects.Add(obj);
-        foreach (var child in obj.Transform.Children) Adopt(child.Owner);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Adopt(children[i].Owner);
     }
 
     internal void Remove(SceneObject obj)
     {
         _objects.Remove(obj);
-        foreach (var child in obj.Transform.Children) Remove(child.Owner);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Remove(children[i].Owner);
     }
 
     internal void RemoveOnly(SceneObject obj) => _objects.Remove(obj);

@@ -38,14 +38,15 @@ public sealed class HeadlessHost : GameHost
 
     private static HostOptions WithScript(HostOptions? options, out ScriptedInput script)
     {
-        options ??= new HostOptions();
-        if (options.Input is ScriptedInput s)
+        // A copy: the caller's options may serve several hosts, and each needs its own script.
+        var copy = options?.Clone() ?? new HostOptions();
+        if (copy.Input is ScriptedInput s)
         {
             script = s;
-            return options;
+            return copy;
         }
         script = new ScriptedInput();
-        options.Input ??= script;
-        return options;
+        copy.Input ??= script;
+        return copy;
     }
 }
