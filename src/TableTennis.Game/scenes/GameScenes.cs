@@ -7,10 +7,12 @@ namespace TableTennis.Game.Scenes;
 public static class GameScenes
 {
     public const string PingPongMode = PingPongModeScene.Name;
+    public const string MainMenu = MainMenuScene.Name;
 
     public static void Register(GameHost host)
     {
         host.RegisterScene(PingPongMode, PingPongModeScene.Build);
+        host.RegisterScene(MainMenu, MainMenuScene.Build);
     }
 
     /// <summary>

@@ -1,0 +1,53 @@
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.UI;
+
+/// <summary>
+/// The menu scene's first screen: straight into a quick match at one of the three difficulties, or
+/// training, or quit. The player serves first until the coin toss arrives with the full menu flow.
+/// </summary>
+public sealed class StartMenu : Component
+{
+    public void QuickMatchBeginner() => StartQuickMatch(GeneralManager.AIDifficulty.EASY1);
+
+    public void QuickMatchIntermediate() => StartQuickMatch(GeneralManager.AIDifficulty.MEDIUM1);
+
+    public void QuickMatchExpert() => StartQuickMatch(GeneralManager.AIDifficulty.HARD1);
+
+    public void TrainingBtn()
+    {
+        var settings = GeneralManager.instance;
+        if (settings is null)
+        {
+            Log.Error("Unable to get GeneralManager");
+            return;
+        }
+        settings.currentGameMode = GeneralManager.GAME_MODE.TRAINING_MODE;
+        Host.LoadScene(GameScenes.PingPongMode);
+    }
+
+    public void QuitBtn() => Host.Platform.Quit();
+
+    public override void OnFrame()
+    {
+        if (Host.Input.BackPressed) QuitBtn();
+    }
+
+    private void StartQuickMatch(GeneralManager.AIDifficulty difficulty)
+    {
+        var settings = GeneralManager.instance;
+        if (settings is null)
+        {
+            Log.Error("Unable to get GeneralManager");
+            return;
+        }
+        settings.currentGameMode = GeneralManager.GAME_MODE.QUICK_PLAY;
+        settings.difficulty = difficulty;
+        settings.isPlayerService = true;
+        Host.Store.SetInt(PrefKeys.AIDifficulty, (int)difficulty);
+        Host.LoadScene(GameScenes.PingPongMode);
+    }
+}

@@ -1,0 +1,68 @@
+using TableTennis.Engine.Hosting;
+using TableTennis.Engine.UI;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Tests.Menu;
+
+public class StartMenuTests
+{
+    private static HeadlessHost MenuHost()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host);
+        host.LoadSceneNow(GameScenes.MainMenu);
+        host.RunFrames(2);
+        return host;
+    }
+
+    private static void ClickButton(HeadlessHost host, string name)
+    {
+        var rect = host.ActiveScene!.Find(name)!.GetComponent<UIRect>()!;
+        host.Script.Click(rect.ScreenBox.Center);
+        host.RunFrames(3);
+    }
+
+    [Theory]
+    [InlineData("BeginnerBtn", GeneralManager.AIDifficulty.EASY1)]
+    [InlineData("IntermediateBtn", GeneralManager.AIDifficulty.MEDIUM1)]
+    [InlineData("ExpertBtn", GeneralManager.AIDifficulty.HARD1)]
+    public void AQuickMatchButtonStartsAMatchAtItsDifficulty(string button, GeneralManager.AIDifficulty difficulty)
+    {
+        using var host = MenuHost();
+        ClickButton(host, button);
+
+        Assert.Equal(GameScenes.PingPongMode, host.ActiveScene!.Name);
+        var settings = GeneralManager.instance!;
+        Assert.Equal(GeneralManager.GAME_MODE.QUICK_PLAY, settings.currentGameMode);
+        Assert.Equal(difficulty, settings.difficulty);
+        Assert.Equal((int)difficulty, host.Store.GetInt(PrefKeys.AIDifficulty, -1));
+        Assert.NotNull(GameManager.Instance);
+    }
+
+    [Fact]
+    public void ComingBackToTheMenuKeepsTheFirstSettingsObject()
+    {
+        using var host = MenuHost();
+        var first = GeneralManager.instance!;
+        ClickButton(host, "TrainingBtn");
+        Assert.Equal(GeneralManager.GAME_MODE.TRAINING_MODE, first.currentGameMode);
+
+        host.LoadScene(GameScenes.MainMenu);
+        host.RunFrames(2);
+
+        Assert.Same(first, GeneralManager.instance);
+        Assert.Equal(GeneralManager.GAME_MODE.TRAINING_MODE, first.currentGameMode);
+        Assert.Single(host.Persistent.Objects, o => o.GetComponent<GeneralManager>() is not null);
+    }
+
+    [Fact]
+    public void QuitAndTheBackKeyAskThePlatformToQuit()
+    {
+        using var host = MenuHost();
+        host.Script.Press(TableTennis.Engine.Input.Key.Escape).NextFrame();
+        host.RunFrames(1);
+        Assert.True(((RecordingPlatform)host.Platform).QuitRequested);
+    }
+}
