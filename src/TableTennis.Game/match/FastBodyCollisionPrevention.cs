@@ -21,6 +21,8 @@ public sealed class FastBodyCollisionPrevention : Component
     public Collider? myCollider;
 
     private readonly List<RaycastHit> _hits = new(8);
+    private Vector3 _previousVelocity;
+    private bool _wasFlying;
 
     public override void OnStarted()
     {
@@ -40,20 +42,26 @@ public sealed class FastBodyCollisionPrevention : Component
     public override void OnActivated()
     {
         if (myRigidbody is not null) previousPosition = myRigidbody.Position;
+        _wasFlying = false;
     }
 
     public override void OnPhysicsStep()
     {
         if (myRigidbody is null || myCollider is null) return;
-        // A held or carried ball (kinematic, or without contacts) is placed by the bats, not moved by
-        // the physics: its jumps are not flights and must not be stopped at the net.
-        if (myRigidbody.IsKinematic || !myCollider.Enabled)
-        {
-            previousPosition = myRigidbody.Position;
-            return;
-        }
-        Guard();
+        // Only a move the physics made is a flight. A held or carried ball (kinematic, or without contacts)
+        // is placed by the bats and the machine, and a ball placed anew (served, fired, put back in play)
+        // jumps further than its last velocity could carry it: neither must be stopped at the net.
+        bool flying = !myRigidbody.IsKinematic && myCollider.Enabled;
+        if (flying && _wasFlying && !Teleported()) Guard();
         previousPosition = myRigidbody.Position;
+        _previousVelocity = myRigidbody.Velocity;
+        _wasFlying = flying;
+    }
+
+    private bool Teleported()
+    {
+        float reach = 2f * _previousVelocity.Length() * Host.Clock.FixedDeltaTime + minimumExtent;
+        return Vector3.DistanceSquared(myRigidbody!.Position, previousPosition) > reach * reach;
     }
 
     /// <summary>One guarded step: tests the move since <see cref="previousPosition"/>.</summary>

@@ -26,8 +26,9 @@ public static class MatchLayout
     public static float TableLength => TableFarZ - TableNearZ;
 
     // Low compared with a real net (0.55 at this scale): the AI's smash is lifted to y = 1.3 and flattened
-    // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth.
-    public const float NetHeight = 0.3f;
+    // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth. At 0.27 the
+    // flattest smashes clear it while the player stands back and catch it when the player crowds the net.
+    public const float NetHeight = 0.27f;
     public const float NetThickness = 0.04f;
     public const float NetOverhang = 0.3f;      // the net sticks out past each side line, as on a real table
 
@@ -56,10 +57,10 @@ public static class MatchLayout
     public const float TouchMarkSeconds = 1f;
 
     // ---- Player's bat -----------------------------------------------------------------------------------
-    // Play height: an AI return lands about half a unit in front of the bat and meets it on the rise,
-    // around 0.3 above the table.
+    // Play height: an AI return lands a quarter of a unit in front of the bat and meets it on the rise,
+    // around 0.2-0.3 above the table. Home is a unit inside the near end, where the camera looks.
     public const float PlayerBatHeight = 1.1f;
-    public static readonly Vector3 PlayerBatHome = new(0f, PlayerBatHeight, -0.8f);
+    public static readonly Vector3 PlayerBatHome = new(0f, PlayerBatHeight, 0f);
     public static readonly Vector3 PlayerBatBox = new(0.9f, 0.9f, 0.4f);
     public const float BladeDiameter = 0.6f;
     public const float BladeThickness = 0.04f;
@@ -77,14 +78,15 @@ public static class MatchLayout
 
     // ---- AI bat ----------------------------------------------------------------------------------------
     // The AI's return is F = 1.15 × dist + 2 with dist the player's distance from the net, so it lands
-    // near the player's bat when the AI hits about 2 units past the net.
-    public const float AIHitZ = 6.0f;
+    // near the player's bat when the AI meets the ball about 2 units past the net. The AI lunges about
+    // half a unit forward to meet it, so the plane and the AI's home stand 2.5 past the net.
+    public const float AIHitZ = 6.5f;
     public const float AIBatHeight = 1.0f;
     public static readonly Vector3 AIBatHome = new(0f, AIBatHeight, AIHitZ);
     public static readonly Vector3 AIBatBox = new(0.9f, 0.9f, 0.4f);
 
     /// <summary>The AI's serve point: the ball is placed at its y and z.</summary>
-    public static readonly Vector3 AIServeOrigin = new(0f, 1.3f, 6.3f);
+    public static readonly Vector3 AIServeOrigin = new(0f, 1.3f, AIHitZ + 0.3f);
 
     // The serve leaves along the origin's reversed right axis, turned by (−20, yaw, 0); for a ball
     // travelling to −z that tilts it 20° down, so the origin lifts it 24° to leave 4° up at 12.5 units/s.
