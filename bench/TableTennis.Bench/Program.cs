@@ -1,6 +1,33 @@
 namespace TableTennis.Bench;
 
+/// <summary>Runs one benchmark, named by the first argument: <c>dotnet run -c Release --project bench/TableTennis.Bench -- core</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    // Each benchmark takes the remaining arguments and returns the exit code; add new ones here.
+    private static readonly SortedDictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            PrintUsage(Console.Out);
+            return args.Length == 0 ? 2 : 0;
+        }
+        if (!Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"bench: no benchmark named '{args[0]}'");
+            PrintUsage(Console.Error);
+            return 2;
+        }
+        return bench.Run(args[1..]);
+    }
+
+    private static void PrintUsage(TextWriter w)
+    {
+        w.WriteLine("usage: TableTennis.Bench NAME [options]");
+        foreach (var (name, (about, _)) in Benchmarks) w.WriteLine($"  {name,-10} {about}");
+    }
 }

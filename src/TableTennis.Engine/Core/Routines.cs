@@ -7,7 +7,19 @@ public static class Wait
 {
     public static readonly object? Frame = null;
 
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    // Waits are immutable, so one per duration serves every routine: a routine that waits in a loop then
+    // allocates nothing. The cache is capped so that waits of random lengths cannot grow it without end.
+    private const int MaxCachedWaits = 256;
+    [ThreadStatic] private static Dictionary<float, WaitSeconds>? _cache;
+
+    public static WaitSeconds Seconds(float seconds)
+    {
+        var cache = _cache ??= new Dictionary<float, WaitSeconds>();
+        if (cache.TryGetValue(seconds, out var w)) return w;
+        w = new WaitSeconds(seconds);
+        if (cache.Count < MaxCachedWaits) cache[seconds] = w;
+        return w;
+    }
 }
 
 public sealed class WaitSeconds
