@@ -150,6 +150,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The pair's bounce is reported already; it must not be reported again once it touches.</summary>
+    private void DropPending(Collider a, Collider b)
+    {
+        if (a.Shape is null || b.Shape is null) return;
+        ulong ia = a.Shape.ShapeId, ib = b.Shape.ShapeId;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var key = _pending[i].Handle.Data.Key;
+            if ((key.Key1 == ia && key.Key2 == ib) || (key.Key1 == ib && key.Key2 == ia)) _pending.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Takes back what this step captured for the pair (a contact the world has since corrected).</summary>
+    private void DropStartsOf(Collider a, Collider b)
+    {
+        for (int i = _starts.Count - 1; i >= 0; i--)
+        {
+            var s = _starts[i];
+            if ((s.First == a && s.Second == b) || (s.First == b && s.Second == a)) _starts.RemoveAt(i);
+        }
+    }
+
     private void ForgetReportsOf(Collider c)
     {
         for (int i = _pending.Count - 1; i >= 0; i--)

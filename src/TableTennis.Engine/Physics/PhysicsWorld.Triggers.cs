@@ -1,6 +1,3 @@
-using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.LinearMath;
 using TableTennis.Engine.Core;
 
 namespace TableTennis.Engine.Physics;
@@ -14,13 +11,6 @@ public sealed partial class PhysicsWorld
     private HashSet<TriggerPair> _overlapSet = new();
     private HashSet<TriggerPair> _lastOverlapSet = new();
     private readonly List<TriggerPair> _entries = new();
-
-    // Fast spheres are swept through each sub-step, so a thin trigger between two sub-steps is still entered.
-    private readonly List<SphereCollider> _sweepers = new();
-    private readonly List<Vector3> _sweepFrom = new();
-    private DynamicTree.SweepCastFilterPre _sweepPre = null!;
-    private DynamicTree.SweepCastFilterPost _sweepPost = null!;
-    private Collider? _sweeping;
 
     internal void RecordTriggerOverlap(Collider trigger, Collider other)
     {
@@ -58,56 +48,6 @@ public sealed partial class PhysicsWorld
             var c = comps[i];
             if (c.IsActive) c.OnTriggerEntered(other);
         }
-    }
-
-    private void InitSweeps()
-    {
-        _sweepPre = proxy => proxy is IColliderShape s && s.Collider.IsTrigger && s.Collider.GameObject != _sweeping!.GameObject;
-        _sweepPost = result =>
-        {
-            if (result.Entity is IColliderShape s) RecordTriggerOverlap(s.Collider, _sweeping!);
-            return false; // keep going: every trigger along the path counts
-        };
-    }
-
-    private void BeginSweeps()
-    {
-        _sweepers.Clear();
-        _sweepFrom.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i] is SphereCollider { IsTrigger: false, InWorld: true, Body: { IsSimulated: true } } s)
-            {
-                _sweepers.Add(s);
-                _sweepFrom.Add(SphereCentre(s));
-            }
-        }
-    }
-
-    private void EndSweeps()
-    {
-        var tree = _world!.DynamicTree;
-        for (int i = 0; i < _sweepers.Count; i++)
-        {
-            var s = _sweepers[i];
-            if (!s.InWorld) continue;
-            Vector3 from = _sweepFrom[i];
-            Vector3 move = SphereCentre(s) - from;
-            float radius = s.WorldHalfSize.X;
-            // Moving less than half its radius, the sphere cannot skip a volume the overlap test would miss.
-            if (move.LengthSquared() < 0.25f * radius * radius) continue;
-            _sweeping = s;
-            JVector pos = from, dir = move;
-            tree.SweepCastSphere(radius, pos, dir, 1f, _sweepPre, _sweepPost, out _, out _, out _, out _, out _);
-            _sweeping = null;
-        }
-    }
-
-    private static Vector3 SphereCentre(SphereCollider s)
-    {
-        var body = s.Body!.JitterBody!;
-        Vector3 p = body.Position;
-        return s.ScaledCenter == Vector3.Zero ? p : p + Vector3.Transform(s.ScaledCenter, (Quaternion)body.Orientation);
     }
 
     /// <summary>Collects the pairs found this step that were apart in the last one, and rolls the sets over.</summary>

@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             BeginSweeps();
             _world.Step(_subStep, multiThread: false);
+            ApplyPredictedBounces();
             EndSweeps();
             CheckPendingContacts();
         }
