@@ -15,7 +15,7 @@ namespace TableTennis.Game.Tests.Match;
 
 /// <summary>What a hand-built rally scene holds besides the table and the floor.</summary>
 [Flags]
-internal enum RallyParts
+public enum RallyParts
 {
     None = 0,
     Net = 1,
