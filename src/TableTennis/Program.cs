@@ -66,9 +66,7 @@ public static class Program
 
     private static int RunGame(LaunchContext context)
     {
-        // The window host plugs in here: return WindowRunner.Run(context.Options, context);
-        Console.Error.WriteLine("tabletennis: the window is not available in this build yet.");
-        return ExitOk;
+        return WindowRunner.Run(context.Options, context);
     }
 
     private static string OneLine(Exception e) =>

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+using TableTennis.Engine.Input;
+
+namespace TableTennis.Engine.Window;
+
+/// <summary>
+/// The window's mouse and keyboard as the game's input. The mouse is the primary pointer and stands in for
+/// the first touch; positions have y upwards. Button changes are queued and handed out one per frame, so a
+/// press and a release that fall into the same frame still arrive as a press, then a release; under X the
+/// changes come from the server's raw button events, which raylib's once-a-frame sampling would lose. Keys come
+/// from raylib's queue of presses, typed text from its queue of characters, so neither loses a quick tap.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource, IDisposable
+{
+    private static readonly (KeyboardKey Raw, Key Key)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab),
+    };
+
+    private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right };
+
+    private readonly PointerQueue _queue = new();
+    private readonly List<PointerChange> _raw = new();
+    private X11ButtonWatch? _watch = X11ButtonWatch.TryOpen();
+    private bool _rawDownLastPoll;
+    private Vector2 _last;
+    private bool _hasLast;
+
+    /// <summary>True while the X server's raw button events drive the pointer (else raylib's per-frame sampling does).</summary>
+    public bool UsesRawButtons => _watch is not null;
+
+    public void Poll(InputState state)
+    {
+        Vector2 m = Raylib.GetMousePosition();
+        var position = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (!TakeRawChanges(pressed))
+        {
+            if (pressed) _queue.Add(PointerChange.Down);
+            if (released) _queue.Add(PointerChange.Up);
+        }
+
+        Vector2 before = _hasLast ? _last : position;
+        _queue.Deliver(state);
+        state.PointerPosition = position;
+        state.PointerHeld = _queue.Held;
+        state.TouchCount = _queue.Held || state.PointerCameUp ? 1 : 0;
+        state.FirstTouchDelta = _queue.Held && !state.PointerWentDown ? position - before : Vector2.Zero;
+        _last = position;
+        _hasLast = true;
+
+        state.WheelDelta += Raylib.GetMouseWheelMove();
+
+        int raw;
+        while ((raw = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = Map((KeyboardKey)raw);
+            if (key != Key.None) state.PressKey(key);
+        }
+        foreach (var k in Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(k)) state.PressKey(Map(k));
+        }
+        foreach (var (rawKey, key) in KeyMap)
+        {
+            if (rawKey == KeyboardKey.KpEnter) continue;
+            state.SetHeld(key, Raylib.IsKeyDown(rawKey) || (key == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
+        }
+
+        int cp;
+        while ((cp = Raylib.GetCharPressed()) != 0)
+        {
+            if (cp <= 0xFFFF)
+            {
+                state.AddTyped((char)cp);
+            }
+            else if (cp <= 0x10FFFF)
+            {
+                string pair = char.ConvertFromUtf32(cp);
+                state.AddTyped(pair[0]);
+                state.AddTyped(pair[1]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Queues the raw button changes; false when there is no raw watch. A press raylib saw that the watch
+    /// did not (in this poll or the one before) means the watch is blind here: it is dropped for good.
+    /// </summary>
+    private bool TakeRawChanges(bool raylibPressed)
+    {
+        if (_watch is null) return false;
+        _raw.Clear();
+        _watch.Drain(_raw);
+        bool rawDown = _raw.Contains(PointerChange.Down);
+        if (raylibPressed && !rawDown && !_rawDownLastPoll)
+        {
+            _watch.Dispose();
+            _watch = null;
+            return false;
+        }
+        _rawDownLastPoll = rawDown;
+        bool inside = PointerInsideWindow(_watch);
+        foreach (var change in _raw)
+        {
+            // A press elsewhere on the screen is not ours; its release is then dropped by the queue too.
+            if (change == PointerChange.Down && !inside) continue;
+            _queue.Add(change);
+        }
+        return true;
+    }
+
+    private static bool PointerInsideWindow(X11ButtonWatch watch)
+    {
+        if (!watch.TryPointer(out int x, out int y)) return true;
+        Vector2 origin = Raylib.GetWindowPosition();
+        return x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetScreenWidth() && y < origin.Y + Raylib.GetScreenHeight();
+    }
+
+    public void Dispose()
+    {
+        _watch?.Dispose();
+        _watch = null;
+    }
+
+    internal static Key Map(KeyboardKey raw)
+    {
+        foreach (var (r, k) in KeyMap)
+        {
+            if (r == raw) return k;
+        }
+        return Key.None;
+    }
+}
+
+internal enum PointerChange
+{
+    Down,
+    Up,
+}
+
+/// <summary>Button changes waiting to be handed to the game, at most one per frame, in the order they happened.</summary>
+internal sealed class PointerQueue
+{
+    private readonly Queue<PointerChange> _pending = new();
+
+    public bool Held { get; private set; }
+
+    public int Pending => _pending.Count;
+
+    public void Add(PointerChange change) => _pending.Enqueue(change);
+
+    public void Deliver(InputState state)
+    {
+        while (_pending.Count > 0)
+        {
+            var c = _pending.Dequeue();
+            // A change that changes nothing (a release while already up) is dropped, not spent on a frame.
+            if (c == PointerChange.Down && Held) continue;
+            if (c == PointerChange.Up && !Held) continue;
+            Held = c == PointerChange.Down;
+            if (Held) state.PointerWentDown = true;
+            else state.PointerCameUp = true;
+            return;
+        }
+    }
+}

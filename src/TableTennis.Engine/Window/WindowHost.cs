@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Input;
+using TableTennis.Engine.Logging;
+
+namespace TableTennis.Engine.Window;
+
+/// <summary>
+/// Runs a game host in a raylib window: opens the window (after checking that a display exists), picks
+/// the audio back-end, feeds the host real frame times clamped to <see cref="WindowOptions.MaxFrameTime"/>,
+/// reports going to the background and coming back, toggles full screen on F11, and on the way out frees
+/// every GPU and audio resource before the window closes.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+    public const int ExitScreenshotFailed = 1;
+
+    private readonly WindowOptions _options;
+    private readonly TextWriter _errors;
+    private bool _everFocused;
+
+    public WindowHost(WindowOptions options, TextWriter? errors = null)
+    {
+        _options = options;
+        _errors = errors ?? Console.Error;
+    }
+
+    /// <summary>Called after each frame with the host and the seconds the frame's work took (drawing and swap included).</summary>
+    public event Action<GameHost, double>? FrameFinished;
+
+    /// <summary>Seconds from process start to the end of the first drawn frame (null before it).</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>The renderer while the window is open (screenshots, font information).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>
+    /// Opens the window and runs until it is closed, the game quits or the frame limit is reached.
+    /// <paramref name="hostOptions"/> brings the logger, store and seed; input (unless given), audio and
+    /// platform are filled in here. <paramref name="start"/> registers and loads the first scene.
+    /// </summary>
+    public int Run(HostOptions hostOptions, Action<GameHost> start)
+    {
+        var logger = hostOptions.Logger ?? new Logger();
+        hostOptions.Logger = logger;
+        if (!DisplayCheck.CanOpenWindow(out string problem))
+        {
+            // One clear line for the person at the terminal; the log file keeps it too.
+            _errors.WriteLine($"tabletennis: {problem}.");
+            logger.Write(LogLevel.Info, $"No window: {problem}.");
+            return ExitNoWindow;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _errors.WriteLine("tabletennis: the window could not be opened (no OpenGL 3.3 support?).");
+            logger.Write(LogLevel.Info, "The window could not be opened.");
+            return ExitNoWindow;
+        }
+
+        GameHost? host = null;
+        RaylibAudioBackend? audio = null;
+        try
+        {
+            // Escape is the game's back key, not a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetTargetFPS(_options.TargetFps);
+
+            audio = _options.Mute ? null : RaylibAudioBackend.TryOpen(logger);
+            if (_options.Mute) logger.Write(LogLevel.Info, "Sound is off (--mute).");
+            var platform = new DesktopPlatform(logger);
+            hostOptions.Input ??= new RaylibInputSource();
+            hostOptions.Audio = audio;
+            hostOptions.Platform = platform;
+            hostOptions.ScreenWidth = Raylib.GetScreenWidth();
+            hostOptions.ScreenHeight = Raylib.GetScreenHeight();
+            host = new GameHost(hostOptions);
+            Renderer = new RaylibRenderer(logger);
+            host.Renderer = Renderer;
+            start(host);
+            return Loop(host, platform, logger);
+        }
+        finally
+        {
+            // Models, shaders, textures and sounds go first: freeing them after the window closes crashes.
+            if (host is not null) host.Dispose();
+            else audio?.Dispose();
+            (hostOptions.Input as IDisposable)?.Dispose();
+            Renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(GameHost host, DesktopPlatform platform, Logger logger)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        int? limit = _options.FrameLimit;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float raw = ClampFrameTime(now - last, _options.MaxFrameTime);
+            last = now;
+
+            host.ScreenWidth = Raylib.GetScreenWidth();
+            host.ScreenHeight = Raylib.GetScreenHeight();
+            host.SetApplicationPaused(InBackground());
+            bool lastFrame = limit is { } n && frames + 1 >= n;
+            if (lastFrame && _options.ScreenshotPath is not null) Renderer!.CaptureNextFrame(_options.ScreenshotPath);
+
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame(raw);
+            double work = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            frames++;
+            FirstFrameSeconds ??= (DateTimeOffset.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+            FrameFinished?.Invoke(host, work);
+
+            if (host.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (lastFrame) break;
+        }
+        if (_options.ScreenshotPath is not null)
+        {
+            if (Renderer!.LastCaptureSucceeded != true)
+            {
+                _errors.WriteLine($"tabletennis: could not save the picture to {_options.ScreenshotPath}.");
+                return ExitScreenshotFailed;
+            }
+        }
+        logger.Write(LogLevel.Info, $"Window closed after {frames} frames.");
+        return ExitOk;
+    }
+
+    /// <summary>Minimised, or not focused after having been focused once (a window that never had focus, as under a bare X server, is not in the background).</summary>
+    private bool InBackground()
+    {
+        if (Raylib.IsWindowMinimized()) return true;
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        return _everFocused && !focused;
+    }
+
+    /// <summary>The frame time handed to the game: real seconds, never negative, never above <paramref name="max"/>.</summary>
+    public static float ClampFrameTime(double seconds, float max)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0) return 0f;
+        return (float)Math.Min(seconds, max);
+    }
+}

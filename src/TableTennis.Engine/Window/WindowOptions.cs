@@ -1,0 +1,28 @@
+namespace TableTennis.Engine.Window;
+
+/// <summary>How the window host opens its window and runs.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Table Tennis";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Multisample anti-aliasing (4x).</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>No audio device at all: the silent back-end plays.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Frames per second to aim for; 0 draws as fast as possible (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>Save the last frame to this PNG file before stopping.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Longest frame time handed to the game; a stall beyond it is not replayed as a burst of physics steps.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
+}

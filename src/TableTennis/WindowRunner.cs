@@ -1,0 +1,49 @@
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Input;
+using TableTennis.Engine.Window;
+
+namespace TableTennis;
+
+/// <summary>Turns the launch options into a window and runs the game (or the showcase) in it.</summary>
+public static class WindowRunner
+{
+    /// <summary>
+    /// Opens the window and runs <paramref name="startGame"/> in it (it registers and loads the first scene);
+    /// with <c>--showcase</c>, or while no game is plugged in, the showcase runs instead.
+    /// Returns the process exit code: 0 done, 1 no window could be opened or the picture could not be saved, 2 a bad script file.
+    /// </summary>
+    public static int Run(LaunchOptions options, LaunchContext context, Action<GameHost>? startGame = null, Action<WindowHost>? configure = null)
+    {
+        var size = options.WindowSizeOrDefault;
+        var window = new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = options.Fullscreen,
+            Msaa = !options.NoMsaa,
+            Mute = options.Mute,
+            FrameLimit = options.FrameLimit,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+        var hostOptions = new HostOptions
+        {
+            Seed = context.Seed,
+            Logger = context.Logger,
+            Store = context.Store,
+        };
+        if (options.ScriptPath is not null)
+        {
+            var script = InputScriptFile.TryLoad(options.ScriptPath, out string? error);
+            if (script is null)
+            {
+                Console.Error.WriteLine($"tabletennis: {error}");
+                return 2;
+            }
+            hostOptions.Input = script;
+        }
+        var host = new WindowHost(window);
+        configure?.Invoke(host);
+        Action<GameHost> start = options.Showcase || startGame is null ? Showcase.Start : startGame;
+        return host.Run(hostOptions, start);
+    }
+}
