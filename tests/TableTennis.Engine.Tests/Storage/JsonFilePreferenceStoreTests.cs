@@ -125,7 +125,7 @@ public class JsonFilePreferenceStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, problem.Level);
         Assert.Contains(PrefsPath, problem.Message);
         Assert.Contains(aside, problem.Message);
-        Assert.DoesNotContain("Sec", problem.Message.Replace(PrefsPath, "", StringComparison.Ordinal).Replace(aside, "", StringComparison.Ordinal));
+        Assert.DoesNotContain("Sec", problem.Message.Replace(aside, "", StringComparison.Ordinal).Replace(PrefsPath, "", StringComparison.Ordinal));
 
         // The game carries on and saves a fresh file.
         store.SetInt("TOTAL_COINS", 90);
@@ -171,8 +171,9 @@ public class JsonFilePreferenceStoreTests : IDisposable
         var problem = Assert.Single(Problems);
         Assert.Equal(LogLevel.Warning, problem.Level);
         Assert.Contains("SFX_Val", problem.Message);
-        Assert.DoesNotContain("Secret", problem.Message);
-        Assert.DoesNotContain("250", problem.Message);
+        string withoutPaths = problem.Message.Replace(_dir.File(ExpectedAside), "", StringComparison.Ordinal).Replace(PrefsPath, "", StringComparison.Ordinal);
+        Assert.DoesNotContain("Secret", withoutPaths);
+        Assert.DoesNotContain("250", withoutPaths);
         Assert.Equal(json, File.ReadAllText(_dir.File(ExpectedAside))); // the original is kept for inspection
 
         store.SetInt("Final", 0);
