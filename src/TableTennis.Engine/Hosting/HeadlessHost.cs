@@ -18,6 +18,9 @@ public sealed class HeadlessHost : GameHost
     /// <summary>The scripted input, when the options brought no other source.</summary>
     public ScriptedInput Script { get; }
 
+    /// <summary>Runs one frame of <see cref="FrameTime"/>.</summary>
+    public void RunFrame() => RunFrame(FrameTime);
+
     public void RunFrames(int count)
     {
         for (int i = 0; i < count; i++) RunFrame(FrameTime);
