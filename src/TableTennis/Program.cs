@@ -66,7 +66,7 @@ public static class Program
 
     private static int RunGame(LaunchContext context)
     {
-        return WindowRunner.Run(context.Options, context);
+        return WindowRunner.Run(context.Options, context, host => GameStart.Start(host, context.Options));
     }
 
     private static string OneLine(Exception e) =>

@@ -37,12 +37,11 @@ public static class MainMenuScene
         title.GameObject.Name = "Title";
         Widgets.Text(scene, root, "Subtitle", "Quick match against the computer", 28f, Accent, new Vector2(0f, -170f), new Vector2(900f, 40f), Widgets.Top);
 
-        var card = Widgets.Image(scene, root, "MainMenuScreen", Card, new Vector2(0f, -40f), new Vector2(560f, 420f), Widgets.Middle, cornerRadius: 24f).GameObject;
-        float y = 150f;
+        var card = Widgets.Image(scene, root, "MainMenuScreen", Card, new Vector2(0f, -40f), new Vector2(560f, 360f), Widgets.Middle, cornerRadius: 24f).GameObject;
+        float y = 112f;
         Button(scene, card, menu, "BeginnerBtn", "Beginner", nameof(StartMenu.QuickMatchBeginner), y, ButtonGreen);
         Button(scene, card, menu, "IntermediateBtn", "Intermediate", nameof(StartMenu.QuickMatchIntermediate), y -= 75f, ButtonBlue);
         Button(scene, card, menu, "ExpertBtn", "Expert", nameof(StartMenu.QuickMatchExpert), y -= 75f, Rgba.FromHex(0xC0392B));
-        Button(scene, card, menu, "TrainingBtn", "Training", nameof(StartMenu.TrainingBtn), y -= 75f, ButtonGrey);
         Button(scene, card, menu, "QuitBtn", "Quit", nameof(StartMenu.QuitBtn), y -= 75f, ButtonGrey);
 
         Widgets.Text(scene, root, "Hint", "Hold the mouse button to show your bat, drag to move it, swipe up to serve. Esc pauses.", 22f, new Rgba(200, 215, 235), new Vector2(0f, 40f), new Vector2(1200f, 36f), Widgets.Bottom);

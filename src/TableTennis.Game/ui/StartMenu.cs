@@ -6,8 +6,7 @@ using TableTennis.Game.Settings;
 namespace TableTennis.Game.UI;
 
 /// <summary>
-/// The menu scene's first screen: straight into a quick match at one of the three difficulties, or
-/// training, or quit. The player serves first until the coin toss arrives with the full menu flow.
+/// The menu scene's first screen: straight into a quick match at one of the three difficulties, or quit. The player serves first until the coin toss arrives with the full menu flow.
 /// </summary>
 public sealed class StartMenu : Component
 {
@@ -16,18 +15,6 @@ public sealed class StartMenu : Component
     public void QuickMatchIntermediate() => StartQuickMatch(GeneralManager.AIDifficulty.MEDIUM1);
 
     public void QuickMatchExpert() => StartQuickMatch(GeneralManager.AIDifficulty.HARD1);
-
-    public void TrainingBtn()
-    {
-        var settings = GeneralManager.instance;
-        if (settings is null)
-        {
-            Log.Error("Unable to get GeneralManager");
-            return;
-        }
-        settings.currentGameMode = GeneralManager.GAME_MODE.TRAINING_MODE;
-        Host.LoadScene(GameScenes.PingPongMode);
-    }
 
     public void QuitBtn() => Host.Platform.Quit();
 

@@ -46,14 +46,14 @@ public class StartMenuTests
     {
         using var host = MenuHost();
         var first = GeneralManager.instance!;
-        ClickButton(host, "TrainingBtn");
-        Assert.Equal(GeneralManager.GAME_MODE.TRAINING_MODE, first.currentGameMode);
+        ClickButton(host, "ExpertBtn");
+        Assert.Equal(GeneralManager.GAME_MODE.QUICK_PLAY, first.currentGameMode);
 
         host.LoadScene(GameScenes.MainMenu);
         host.RunFrames(2);
 
         Assert.Same(first, GeneralManager.instance);
-        Assert.Equal(GeneralManager.GAME_MODE.TRAINING_MODE, first.currentGameMode);
+        Assert.Equal(GeneralManager.GAME_MODE.QUICK_PLAY, first.currentGameMode);
         Assert.Single(host.Persistent.Objects, o => o.GetComponent<GeneralManager>() is not null);
     }
 

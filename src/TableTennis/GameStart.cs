@@ -1,0 +1,30 @@
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+
+namespace TableTennis;
+
+/// <summary>The first scene of a run: the menu, or with <c>--match</c> a match straight away.</summary>
+public static class GameStart
+{
+    public static void Start(GameHost host, LaunchOptions options)
+    {
+        GameScenes.Register(host);
+        switch (options.Match)
+        {
+            case MatchChoice.Quick:
+                GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, options.QuickMatchDifficulty);
+                break;
+            case MatchChoice.Training:
+            case MatchChoice.Arcade:
+                // Both play against the ball machine, which this build does not have yet.
+                Log.Warning($"The {options.Match.Value.ToString().ToLowerInvariant()} game needs the ball machine, which is not in this build yet; opening the menu.");
+                host.LoadSceneNow(GameScenes.MainMenu);
+                break;
+            default:
+                host.LoadSceneNow(GameScenes.MainMenu);
+                break;
+        }
+    }
+}
