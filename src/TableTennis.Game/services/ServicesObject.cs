@@ -35,6 +35,7 @@ public static class ServicesObject
         obj.AddComponent<AnalyticsManager>();
         obj.AddComponent<PluginHandler>();
         obj.AddComponent<ServiceClock>();
+        InterstitialPanel.Build(scene, obj);
         return obj;
     }
 }

@@ -26,6 +26,7 @@ public sealed class InterstitialStage
 {
     private readonly Queue<IStagedAd> _waiting = new();
     private readonly ServiceScheduler _scheduler;
+    private long _closedInFrame = long.MinValue;
 
     public InterstitialStage(ServiceScheduler scheduler) => _scheduler = scheduler;
 
@@ -63,12 +64,19 @@ public sealed class InterstitialStage
         ad.NotifyShown();
     }
 
-    /// <summary>The player pressed the close control.</summary>
-    public void CloseCurrent()
+    /// <summary>
+    /// True while an advertisement covers the window, and in the frame one was closed: the key that
+    /// closed it must not also act on the screen below.
+    /// </summary>
+    public bool BlocksKeys(long frame) => Current is not null || _closedInFrame == frame;
+
+    /// <summary>The player pressed the close control (in <paramref name="frame"/>, when known).</summary>
+    public void CloseCurrent(long frame = -1)
     {
         var ad = Current;
         if (ad is null) return;
         Current = null;
+        _closedInFrame = frame;
         ad.NotifyClosed();
         if (Current is null && _waiting.Count > 0)
         {
