@@ -80,13 +80,13 @@ public static class ShopScreenLayout
         var stage = Widgets.Image(scene, panel, "Stage", Rgba.FromHex(0x0C1830, 200), new Vector2(0, 40), new Vector2(620, 380), cornerRadius: 26f);
         stage.BlocksPointer = false;
         var items = new SceneObject[3];
-        var specs = new[] { a, b, c };
+        var entries = new[] { a, b, c };
         for (int i = 0; i < 3; i++)
         {
             var holder = Widgets.Box(scene, stage.GameObject, "Item" + (i + 1), Vector2.Zero, new Vector2(620, 380));
-            UiKit.Picture(scene, holder.GameObject, "Picture", specs[i].Picture, new Vector2(0, 40), pictureSize);
-            UiKit.Caption(scene, holder.GameObject, "Name", specs[i].Name, 34, Rgba.White, new Vector2(0, 56), new Vector2(560, 40), Widgets.Bottom, Widgets.Bottom, bold: true);
-            UiKit.Caption(scene, holder.GameObject, "Blurb", specs[i].Blurb, 21, UiKit.TextSoft, new Vector2(0, 24), new Vector2(560, 30), Widgets.Bottom, Widgets.Bottom);
+            UiKit.Picture(scene, holder.GameObject, "Picture", entries[i].Picture, new Vector2(0, 40), pictureSize);
+            UiKit.Caption(scene, holder.GameObject, "Name", entries[i].Name, 34, Rgba.White, new Vector2(0, 56), new Vector2(560, 40), Widgets.Bottom, Widgets.Bottom, bold: true);
+            UiKit.Caption(scene, holder.GameObject, "Blurb", entries[i].Blurb, 21, UiKit.TextSoft, new Vector2(0, 24), new Vector2(560, 30), Widgets.Bottom, Widgets.Bottom);
             items[i] = holder.GameObject;
         }
         first = items[0];
