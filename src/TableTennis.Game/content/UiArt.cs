@@ -303,15 +303,15 @@ public static class UiArt
             float nx = (x - cx) / r, ny = (y - cy) / r;
             float nz = MathF.Sqrt(MathF.Max(0f, 1f - nx * nx - ny * ny));
             float diffuse = MathF.Max(0f, Vector3.Dot(new Vector3(nx, ny, nz), light));
-            float spec = MathF.Pow(diffuse, 40f);
+            float shine = MathF.Pow(diffuse, 40f);
             var c = baseColor.Scale(0.45f + 0.7f * diffuse);
-            return new Rgba(Lift(c.R, spec), Lift(c.G, spec), Lift(c.B, spec));
+            return new Rgba(Lift(c.R, shine), Lift(c.G, shine), Lift(c.B, shine));
         });
         // A printed seam line, as on a real ball.
         p.Fill(Shapes.Ellipse(cx, cy, r * 0.98f, r * 0.22f).Minus(Shapes.Ellipse(cx, cy, r * 0.98f, r * 0.19f)).Rotated(cx, cy, -18), new Rgba(255, 255, 255, 70));
         return p.ToPicture();
 
-        static byte Lift(byte c, float spec) => (byte)Math.Clamp(c + (255 - c) * spec, 0, 255);
+        static byte Lift(byte c, float shine) => (byte)Math.Clamp(c + (255 - c) * shine, 0, 255);
     }
 
     private static Picture TablePicture(uint top)
