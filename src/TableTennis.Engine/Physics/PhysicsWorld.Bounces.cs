@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     /// restitution: a ball would die on the table. For a predicted contact the body reaches within the
     /// sub-step, the world gives it the bounce afterwards, as if it had hit at the exact moment: the normal
     /// speed becomes restitution × approach speed and the body is put where that bounce would have taken it.
+    /// A sphere also gets the friction of the impact at its contact point from its velocity and spin before
+    /// the sub-step (the library's own response to these contacts leaves a spurious spin: a ball dropped
+    /// straight down would start to roll away).
     /// </summary>
     private struct PredictedImpact
     {
@@ -22,10 +25,12 @@ public sealed partial class PhysicsWorld
         public Vector3 Point;           // on the surface
         public Vector3 MoverStart;      // the mover's position when the sub-step began
         public Vector3 MoverVelocity;
+        public Vector3 MoverSpin;
         public Vector3 SurfaceVelocity;
         public float Approach;
         public float Gap;
         public float Restitution;
+        public float Friction;
     }
 
     /// <summary>Below this approach speed a contact does not bounce (the library's own rule for touching contacts).</summary>
@@ -62,7 +67,7 @@ public sealed partial class PhysicsWorld
         float approach = -Vector3.Dot(vm - vs, n);
         float relax = _world!.CcdRelaxationFactor;
         float gap = relax > 0f ? -penetration / relax : -penetration;
-        if (approach < BounceThreshold || approach * _subStep < gap) return;
+        if (approach <= 0f || approach * _subStep < gap) return;
         _impacts.Add(new PredictedImpact
         {
             Mover = mover,
@@ -72,10 +77,12 @@ public sealed partial class PhysicsWorld
             Point = surfacePoint,
             MoverStart = mover.Position,
             MoverVelocity = vm,
+            MoverSpin = mover.AngularVelocity,
             SurfaceVelocity = vs,
             Approach = approach,
             Gap = gap,
             Restitution = MathF.Max(mover.Restitution, surface.Restitution),
+            Friction = MathF.Max(mover.Friction, surface.Friction),
         });
     }
 
@@ -86,22 +93,59 @@ public sealed partial class PhysicsWorld
             var im = _impacts[i];
             var body = im.Mover;
             Vector3 n = im.Normal;
-            float away = im.Restitution * im.Approach;
+            // Too slow to bounce: it only lands (and is reported once it touches, like any contact).
+            bool bounces = im.Approach >= BounceThreshold;
+            float away = bounces ? im.Restitution * im.Approach : 0f;
             float hitTime = im.Gap / im.Approach;
 
-            Vector3 v = body.Velocity;
-            float vn = Vector3.Dot(v - im.SurfaceVelocity, n);
-            if (vn < away) body.Velocity = v + (away - vn) * n;
+            if (im.MoverCollider is SphereCollider sphere) SphereImpact(body, sphere, im, away);
+            else if (bounces)
+            {
+                Vector3 v = body.Velocity;
+                float vn = Vector3.Dot(v - im.SurfaceVelocity, n);
+                if (vn < away) body.Velocity = v + (away - vn) * n;
+            }
 
             // Where the gap stands now, and where it would stand had the body bounced at the moment of impact.
             float gapNow = im.Gap + Vector3.Dot((Vector3)body.Position - im.MoverStart, n);
             float gapThen = (_subStep - hitTime) * away;
             if (gapThen > gapNow) body.Position = (Vector3)body.Position + (gapThen - gapNow) * n;
 
+            if (!bounces) continue;
             CaptureImpact(im);
             DropPending(im.MoverCollider, im.Surface);
         }
         _impacts.Clear();
+    }
+
+    /// <summary>
+    /// A sphere striking a surface that does not give way: the normal speed turns into restitution × approach,
+    /// and Coulomb friction at the contact point slows its slip, at most until it rolls (for a solid sphere
+    /// that takes 2/7 of the slip), and spins it accordingly.
+    /// </summary>
+    private static void SphereImpact(Jitter2.Dynamics.RigidBody body, SphereCollider sphere, in PredictedImpact im, float away)
+    {
+        Vector3 n = im.Normal;
+        float radius = sphere.WorldHalfSize.X;
+        float mass = body.Mass;
+        Vector3 v = im.MoverVelocity - im.SurfaceVelocity;
+        Vector3 w = im.MoverSpin;
+        float vn = Vector3.Dot(v, n);
+        Vector3 vt = v - vn * n;
+        Vector3 arm = -radius * n; // centre to contact point
+        Vector3 slip = vt + Vector3.Cross(w, arm);
+        slip -= Vector3.Dot(slip, n) * n;
+        float normalImpulse = mass * (away - vn);
+        Vector3 frictionImpulse = Vector3.Zero;
+        float slipSpeed = slip.Length();
+        if (slipSpeed > 1e-6f && normalImpulse > 0f)
+        {
+            float toRolling = mass * (2f / 7f) * slipSpeed;
+            frictionImpulse = -slip / slipSpeed * MathF.Min(im.Friction * normalImpulse, toRolling);
+        }
+        float inertia = 0.4f * mass * radius * radius;
+        body.Velocity = im.SurfaceVelocity + vt + away * n + frictionImpulse / mass;
+        body.AngularVelocity = w + Vector3.Cross(arm, frictionImpulse) / inertia;
     }
 
     private void CaptureImpact(in PredictedImpact im)

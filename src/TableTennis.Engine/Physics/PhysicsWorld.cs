@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Longest sub-step: 0.005 s keeps a fast ball's sink into the table on impact near 0.005 units.</summary>
     public const float MaxSubStep = 0.005f;
 
+    /// <summary>Relative speed from which continuous detection runs for a pair (units per second).</summary>
+    private const float CcdSpeed = 2.5f;
+
     private readonly GameHost _host;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -69,6 +72,9 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 Gravity = _gravity,
                 NarrowPhaseFilter = _filter,
+                // Below this a ball moves under a centimetre per sub-step and the plain overlap test serves; the
+                // predicted contacts of a resting or rolling ball would otherwise feed it a growing spin.
+                CcdVelocityThreshold = CcdSpeed,
             };
             return _world;
         }

@@ -5,11 +5,14 @@ namespace TableTennis.Engine.Tests.Physics;
 
 public class ContactReportTests
 {
+    private const float Top = 0.76f;
+    private static readonly Vector3 TableSize = new(1.5f, 0.3f, 1.4f);
+
     [Fact]
     public void BallDroppedOnTableReportsOneContactWithUpwardNormalOnTheSurface()
     {
         using var lab = new PhysicsLab();
-        var table = lab.Slab("Table", 0.76f, new Vector3(1.5f, 0.3f, 1.4f));
+        var table = lab.Slab("Table", Top, TableSize);
         var tableLog = table.GameObject.AddComponent<ContactLog>();
         var ball = lab.Ball(new Vector3(0.1f, 1.2f, 0.2f));
         var log = ball.GameObject.AddComponent<ContactLog>();
@@ -20,12 +23,91 @@ public class ContactReportTests
         var first = log.Collisions[0];
         Assert.Equal("Table", first.Other);
         Assert.True(first.First.Normal.Y > 0.99f, $"normal {first.First.Normal}");
-        Assert.InRange(first.First.Point.Y, 0.76f - 0.01f, 0.76f + 0.01f);
+        Assert.InRange(first.First.Point.Y, Top - 0.01f, Top + 0.01f);
         Assert.InRange(first.First.Point.X, 0.09f, 0.11f);
         Assert.True(first.RelativeVelocity.Y < -2f, $"relative velocity {first.RelativeVelocity}");
 
         Assert.Equal(log.Collisions.Count, tableLog.Collisions.Count);
         Assert.Equal("Ball", tableLog.Collisions[0].Other);
         Assert.True(tableLog.Collisions[0].First.Normal.Y < -0.99f, "the table sees the normal pointing at itself");
+    }
+
+    public static TheoryData<string, Vector3, Vector3, bool> Hits => new()
+    {
+        // name, start, velocity, top face (|normal.y| >= 0.5) or side face
+        { "slow drop on the top", new Vector3(0f, Top + 0.3f, 0f), Vector3.Zero, true },
+        { "fast smash on the top", new Vector3(0f, Top + 0.6f, -0.5f), new Vector3(0f, -14f, 6f), true },
+        { "glancing shot on the top", new Vector3(0f, Top + 0.1f, -0.6f), new Vector3(0.5f, -1.5f, 12f), true },
+        { "into the near side face", new Vector3(0f, Top - 0.1f, -1.2f), new Vector3(0f, 0f, 8f), false },
+        { "fast into the side face", new Vector3(-1.2f, Top - 0.12f, 0f), new Vector3(18f, 0.5f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void FirstContactHasThePointOnTheSurfaceAndTheNormalOfTheFaceHit(string name, Vector3 start, Vector3 velocity, bool topFace)
+    {
+        using var lab = new PhysicsLab();
+        lab.Slab("Table", Top, TableSize);
+        var ball = lab.Ball(start);
+        ball.Velocity = velocity;
+        var log = ball.GameObject.AddComponent<ContactLog>();
+
+        Assert.True(lab.Host.RunUntil(() => log.Collisions.Count > 0, 100), name);
+
+        var c = log.Collisions[0].First;
+        if (topFace)
+        {
+            Assert.True(c.Normal.Y >= 0.5f, $"{name}: normal {c.Normal}");
+            Assert.InRange(c.Point.Y, Top - 0.005f, Top + 0.005f);
+        }
+        else
+        {
+            Assert.True(MathF.Abs(c.Normal.Y) < 0.5f, $"{name}: normal {c.Normal}");
+            // The normal points out of the face, back towards where the ball came from.
+            Assert.True(Vector3.Dot(c.Normal, velocity) < 0f, $"{name}: normal {c.Normal}");
+            float face = velocity.Z != 0f ? -TableSize.Z * 0.5f : -TableSize.X * 0.5f;
+            float along = velocity.Z != 0f ? c.Point.Z : c.Point.X;
+            Assert.InRange(along, face - 0.005f, face + 0.005f);
+        }
+    }
+
+    [Fact]
+    public void ResultsAreReportedOncePerContactStartAndNotWhileResting()
+    {
+        using var lab = new PhysicsLab();
+        lab.Slab("Table", Top, TableSize);
+        var ball = lab.Ball(new Vector3(0f, Top + 0.5f, 0f), restitution: 0.5f);
+        var log = ball.GameObject.AddComponent<ContactLog>();
+
+        lab.Step(150); // bounces die out within this
+        int bounces = log.Collisions.Count;
+        Assert.InRange(bounces, 2, 12);
+        // Each report is a separate start: frames strictly increase, approach speeds fall.
+        for (int i = 1; i < bounces; i++)
+        {
+            Assert.True(log.Collisions[i].Frame > log.Collisions[i - 1].Frame);
+            Assert.True(log.Collisions[i].RelativeVelocity.Y > log.Collisions[i - 1].RelativeVelocity.Y);
+        }
+
+        lab.Step(250);
+        Assert.Equal(bounces, log.Collisions.Count);
+    }
+
+    [Fact]
+    public void ReportsStopForAnObjectSwitchedOffByAnEarlierReportOfTheSameStep()
+    {
+        using var lab = new PhysicsLab();
+        var table = lab.Slab("Table", Top, TableSize);
+        var tableLog = table.GameObject.AddComponent<ContactLog>();
+        var ball = lab.Ball(new Vector3(0f, Top + 0.3f, 0f));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        // Whichever side hears of the contact first puts the ball back into the pool, as the rally reset does.
+        log.OnCollision = _ => ball.GameObject.SetActive(false);
+        tableLog.OnCollision = _ => ball.GameObject.SetActive(false);
+
+        lab.Step(40);
+
+        Assert.Equal(1, log.Collisions.Count + tableLog.Collisions.Count);
+        Assert.False(ball.GameObject.ActiveSelf);
     }
 }
