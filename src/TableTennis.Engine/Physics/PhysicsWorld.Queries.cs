@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
         JVector o = _rayOrigin, d = _rayDirection;
         _world!.DynamicTree.RayCast(o, d, RayLength(maxDistance), _rayPre, _rayAllPost, out _, out _, out _);
         _rayResults = null;
-        if (results.Count > 1) results.Sort(HitDistanceOrder.Instance);
+        if (results.Count > 1) results.Sort(ByDistance);
     }
 
     private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers)
@@ -71,10 +71,6 @@ public sealed partial class PhysicsWorld
 
     private static float RayLength(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
 
-    private sealed class HitDistanceOrder : IComparer<RaycastHit>
-    {
-        public static readonly HitDistanceOrder Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
-    }
+    // A cached delegate: sorting through an IComparer wraps its Compare in a new delegate on every call.
+    private static readonly Comparison<RaycastHit> ByDistance = (x, y) => x.Distance.CompareTo(y.Distance);
 }

@@ -27,6 +27,10 @@ public sealed class TennisBall : Component
     public bool IsFired;
     public string lastCollisionTag = "";
 
+    // Touch marks are made on first use and shown again after that: a bounce makes no new object.
+    private const int MarkCount = 3;
+    private readonly SceneObject?[] _marks = new SceneObject?[MarkCount];
+    private int _nextMark;
     private SphereCollider? _collider;
     private int _tableLayer = -1;
     private int _groundLayer = -1;
@@ -192,14 +196,30 @@ public sealed class TennisBall : Component
             StartReset(gm, resetDelay);
         }
 
-        if (touchEffect is not null)
-        {
-            var mark = GameObject.Scene.Instantiate(touchEffect);
-            mark.Transform.Position = contact.Point;
-            mark.Transform.Rotation = Quaternion.Identity;
-        }
+        if (touchEffect is not null) ShowTouchMark(contact.Point);
 
         gm?.PlaySound(gm.bounceOnFloor);
+    }
+
+    private void ShowTouchMark(Vector3 point)
+    {
+        var mark = _marks[_nextMark];
+        if (mark is null || mark.IsDestroyed)
+        {
+            mark = GameObject.Scene.Instantiate(touchEffect!);
+            var decal = mark.GetComponent<ToucDecal>();
+            if (decal is not null) decal.reused = true;
+            _marks[_nextMark] = mark;
+        }
+        else
+        {
+            // Off and on again: a mark still showing starts its time anew at the new point.
+            mark.SetActive(false);
+            mark.SetActive(true);
+        }
+        _nextMark = (_nextMark + 1) % MarkCount;
+        mark.Transform.Position = point;
+        mark.Transform.Rotation = Quaternion.Identity;
     }
 
     private void ApplyPendingSpin(GameManager? gm)

@@ -36,6 +36,12 @@ public class MatchSceneTests
         Assert.True(host.Find("AIBatPlane")!.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.NotNull(host.Find("Canvas")!.GetComponent<PingPongMachineUIController>());
         Assert.True(host.MainCamera!.GetComponent<DynamicCam>() is not null);
+        foreach (var image in new[] { gm.countDown_3, gm.countDown_2, gm.countDown_1 })
+        {
+            var picture = image!.GetComponent<Engine.UI.UIImage>()!.Texture!;
+            Assert.NotNull(host.Pictures.Load(picture));
+            Assert.Same(host.Find("Canvas")!.Transform, image.Transform.Parent);
+        }
     }
 
     [Fact]

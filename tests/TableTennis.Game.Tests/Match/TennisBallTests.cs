@@ -96,9 +96,29 @@ public class TennisBallTests
         var mark = f.Host.ActiveScene.Objects.Last(o => o.Name == "TouchMark");
         Assert.Equal(marks + 1, f.Host.ActiveScene.Objects.Count(o => o.Name == "TouchMark"));
         Assert.Equal(new Vector3(1f, 0.8f, 2f), mark.Transform.Position);
+        Assert.True(mark.ActiveInHierarchy);
         Assert.Equal("table_bounce", f.Audio.Played[^1]);
-        f.Host.RunSeconds(1.1f);
-        Assert.True(mark.IsDestroyed);
+        f.Host.RunSeconds(0.98f);
+        Assert.True(mark.ActiveInHierarchy);
+        f.Host.RunSeconds(0.05f);
+        Assert.False(mark.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TouchMarksAreShownAgainRatherThanMadeAnew()
+    {
+        using var f = RallyFixture.Start().PastCountdown();
+        var ball = f.BallInFlight();
+        for (int i = 0; i < 10; i++)
+        {
+            f.Touch(ball, i % 2 == 0 ? f.PlayerTable : f.AITable, Up, new Vector3(i, 0.8f, 1f));
+            f.Host.RunSeconds(0.4f);
+        }
+        var shown = f.Host.ActiveScene!.Objects.Where(o => o.Name == "TouchMark").ToList();
+        Assert.Equal(3, shown.Count);
+        // The newest mark is where the last bounce was; one shown more than a second ago is gone.
+        Assert.Contains(shown, m => m.ActiveInHierarchy && m.Transform.Position.X == 9f);
+        Assert.DoesNotContain(shown, m => m.ActiveInHierarchy && m.Transform.Position.X < 7f);
     }
 
     [Theory]
