@@ -5,8 +5,10 @@ namespace TableTennis.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera on its object's transform, looking along the object's +z with its +y up.
-/// World↔screen conversions here are the ones the renderer draws with: screen pixels have x to the right
-/// and y upwards from the window's bottom-left corner; depth is the distance along the view direction.
+/// World↔screen conversions here go through the very matrices the renderer draws with: screen pixels have
+/// x to the right and y upwards from the window's bottom-left corner; depth is the distance along the view
+/// direction. A camera drawing into part of the window (<see cref="Viewport"/>) converts to window pixels
+/// inside that part.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -33,26 +35,38 @@ public sealed class Camera : Component
     public float ScreenHeight => Host.ScreenHeight * Viewport.W;
     public float Aspect => ScreenHeight <= 0 ? 1f : ScreenWidth / ScreenHeight;
 
-    /// <summary>World point → (pixel x, pixel y upwards, depth along the view). Points behind the camera have negative depth.</summary>
+    /// <summary>Left edge of the camera's part of the window, in window pixels.</summary>
+    public float ScreenLeft => Host.ScreenWidth * Viewport.X;
+
+    /// <summary>Bottom edge of the camera's part of the window, in window pixels (y upwards).</summary>
+    public float ScreenBottom => Host.ScreenHeight * Viewport.Y;
+
+    /// <summary>
+    /// World point → (window pixel x, window pixel y upwards, depth along the view), through
+    /// <see cref="ViewMatrix"/> and <see cref="ProjectionMatrix"/>, the matrices the renderer draws with.
+    /// Points behind the camera have negative depth.
+    /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        Vector3 v = ToView(world);
-        float t = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        float depth = v.Z;
-        float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        float ndcX = v.X / (d * t * Aspect);
-        float ndcY = v.Y / (d * t);
-        return new Vector3((ndcX + 1f) * 0.5f * ScreenWidth, (ndcY + 1f) * 0.5f * ScreenHeight, depth);
+        Vector4 view = Vector4.Transform(new Vector4(world, 1f), ViewMatrix);
+        Vector4 clip = Vector4.Transform(view, ProjectionMatrix);
+        float depth = -view.Z;
+        float w = MathF.Abs(clip.W) < 1e-6f ? (clip.W < 0f ? -1e-6f : 1e-6f) : clip.W;
+        float ndcX = clip.X / w, ndcY = clip.Y / w;
+        return new Vector3(ScreenLeft + (ndcX + 1f) * 0.5f * ScreenWidth, ScreenBottom + (ndcY + 1f) * 0.5f * ScreenHeight, depth);
     }
 
-    /// <summary>(pixel x, pixel y upwards, depth) → world point.</summary>
+    /// <summary>(window pixel x, window pixel y upwards, depth) → world point; the inverse of <see cref="WorldToScreenPoint"/>.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float t = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        float ndcX = screen.X / ScreenWidth * 2f - 1f;
-        float ndcY = screen.Y / ScreenHeight * 2f - 1f;
-        var view = new Vector3(ndcX * screen.Z * t * Aspect, ndcY * screen.Z * t, screen.Z);
-        return FromView(view);
+        float ndcX = (screen.X - ScreenLeft) / ScreenWidth * 2f - 1f;
+        float ndcY = (screen.Y - ScreenBottom) / ScreenHeight * 2f - 1f;
+        // Undo the projection at the given depth: clip w is the depth, so view x = ndc x · depth / P11.
+        Matrix4x4 p = ProjectionMatrix;
+        var view = new Vector4(ndcX * screen.Z / p.M11, ndcY * screen.Z / p.M22, -screen.Z, 1f);
+        Matrix4x4.Invert(ViewMatrix, out Matrix4x4 toWorld);
+        Vector4 world = Vector4.Transform(view, toWorld);
+        return new Vector3(world.X, world.Y, world.Z);
     }
 
     /// <summary>The ray from the camera through a screen pixel (y upwards).</summary>
@@ -98,14 +112,6 @@ public sealed class Camera : Component
                 0f, 0f, 2f * fa * n / (n - fa), 0f);
         }
     }
-
-    private Vector3 ToView(Vector3 world)
-    {
-        Quaternion inv = Quaternion.Inverse(Transform.Rotation);
-        return Vector3.Transform(world - Transform.Position, inv);
-    }
-
-    private Vector3 FromView(Vector3 view) => Vector3.Transform(view, Transform.Rotation) + Transform.Position;
 
     public override void OnActivated() => Host.InvalidateMainCamera();
 

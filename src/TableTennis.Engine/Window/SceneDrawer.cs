@@ -68,8 +68,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(cam.ViewMatrix));
         Rlgl.SetCullFace(CullFront);
 
         Vector3 eye = cam.Transform.Position;
@@ -131,7 +131,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         map[0].Color = new Color(color.R, color.G, color.B, color.A);
         map[0].Texture = texture.Id != 0 ? texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _shader.SetUnlit(unlit);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh, _material, GlMatrices.ForRaylib(world));
         if (unlit) _shader.SetUnlit(false);
     }
 
