@@ -1,5 +1,6 @@
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Storage;
+using TableTennis.Game.Services;
 
 namespace TableTennis;
 
@@ -66,7 +67,11 @@ public static class Program
 
     private static int RunGame(LaunchContext context)
     {
-        return WindowRunner.Run(context.Options, context, host => GameStart.Start(host, context.Options));
+        return WindowRunner.Run(context.Options, context, host =>
+        {
+            ServiceEnvironment.InstallFromDataFolder(host, context.DataFolder, context.Options.NoAds);
+            GameStart.Start(host, context.Options);
+        });
     }
 
     private static string OneLine(Exception e) =>

@@ -24,7 +24,7 @@ public static class PingPongModeCanvas
     {
         GamePictures.Register(scene.Host.Pictures);
         // The pause menu asks for advertisements, so the services must exist in a match started directly.
-        ServicesObject.Ensure(scene);
+        ServicesObject.Ensure(scene, startIfBuilt: true);
 
         var canvas = Widgets.Canvas(scene, Tags.CanvasName).GameObject;
         var ui = canvas.AddComponent<PingPongMachineUIController>();
@@ -198,14 +198,15 @@ public static class PingPongModeCanvas
         var sections = HelpText.Sections;
         float height = 20f;
         foreach (var s in sections) height += 44f + s.Lines * 31f + 18f;
-        var view = Widgets.ScrollView(scene, panel, "HelpScroll", new Vector2(0, -4), new Vector2(780, 420), height, Rgba.FromHex(0x0B1526, 160));
+        var view = Widgets.ScrollView(scene, panel, "HelpScroll", new Vector2(0, 4), new Vector2(780, 400), height, Rgba.FromHex(0x0B1526, 160));
         ui.myScrollRect = view;
         var content = view.Content!.GameObject;
         float y = -20f;
         foreach (var s in sections)
         {
             var icon = UiKit.Picture(scene, content, "Icon", s.Icon, new Vector2(28, y - 2), new Vector2(36, 36), Widgets.TopLeft, Widgets.TopLeft);
-            icon.Color = UiKit.Gold;
+            // White signs take the heading's gold; coloured pictures keep their own colours.
+            if (s.Icon.StartsWith("ui/icon", StringComparison.Ordinal)) icon.Color = UiKit.Gold;
             UiKit.Caption(scene, content, "Heading", s.Heading, 29, UiKit.Gold, new Vector2(78, y), new Vector2(640, 40), Widgets.TopLeft, Widgets.TopLeft, TextAlign.Start, bold: true);
             y -= 44f;
             var body = UiKit.Caption(scene, content, "Body", s.Body, 23, Rgba.White, new Vector2(78, y), new Vector2(660, s.Lines * 31f), Widgets.TopLeft, Widgets.TopLeft, TextAlign.Start);
@@ -213,7 +214,7 @@ public static class PingPongModeCanvas
             body.Vertical = TextAlign.Start;
             y -= s.Lines * 31f + 18f;
         }
-        UiKit.Caption(scene, panel, "ScrollHint", "Scroll with the wheel or drag", 18, UiKit.TextSoft, new Vector2(0, 104), new Vector2(400, 24), Widgets.Bottom, Widgets.Bottom);
+        UiKit.Caption(scene, panel, "ScrollHint", "Scroll with the wheel or drag", 18, UiKit.TextSoft, new Vector2(0, 100), new Vector2(400, 24), Widgets.Bottom, Widgets.Bottom);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 28), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;
@@ -226,7 +227,7 @@ public static class PingPongModeCanvas
         var panel = UiKit.Panel(scene, screen, "ACHIEVEMENTS", new Vector2(860, 630));
         const float row = 96f;
         var goals = AchievementsList.Goals;
-        var view = Widgets.ScrollView(scene, panel, "AchievementScroll", new Vector2(0, 8), new Vector2(780, 440), goals.Count * row + 12f, Rgba.FromHex(0x0B1526, 160));
+        var view = Widgets.ScrollView(scene, panel, "AchievementScroll", new Vector2(0, -2), new Vector2(780, 420), goals.Count * row + 12f, Rgba.FromHex(0x0B1526, 160));
         list.scroll = view;
         var content = view.Content!.GameObject;
         for (int i = 0; i < goals.Count; i++)

@@ -15,7 +15,15 @@ public sealed class PluginHandler : Component
         set => SharedInstances.Set(value);
     }
 
+    /// <summary>Starts the services by itself once created (no menu scene came first to do it).</summary>
+    public bool startWhenCreated;
+
     public override void OnCreated() => instance ??= this;
+
+    public override void OnStarted()
+    {
+        if (startWhenCreated) StartSdk();
+    }
 
     /// <summary>Analytics first, then the first advertising network, then the second.</summary>
     public void StartSdk()

@@ -10,8 +10,12 @@ public static class ServicesObject
 {
     public const string Name = "Services";
 
-    /// <summary>The live services object, built in <paramref name="scene"/> when the run has none yet.</summary>
-    public static SceneObject Ensure(Scene scene)
+    /// <summary>
+    /// The live services object, built in <paramref name="scene"/> when the run has none yet. With
+    /// <paramref name="startIfBuilt"/>, a freshly built one also starts the services, as the menu would
+    /// have done on the way in (a match started straight from the command line).
+    /// </summary>
+    public static SceneObject Ensure(Scene scene, bool startIfBuilt = false)
     {
         var host = scene.Host;
         var live = host.Instances.Peek<PartnerAdsManager>();
@@ -33,7 +37,7 @@ public static class ServicesObject
             adInterstitialUnitId = settings.InterstitialUnitId,
         });
         obj.AddComponent<AnalyticsManager>();
-        obj.AddComponent<PluginHandler>();
+        obj.AddComponent(new PluginHandler { startWhenCreated = startIfBuilt });
         obj.AddComponent<ServiceClock>();
         InterstitialPanel.Build(scene, obj);
         return obj;

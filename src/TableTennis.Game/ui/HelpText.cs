@@ -5,24 +5,30 @@ namespace TableTennis.Game.UI;
 /// <summary>The help screen's text: how to play, section by section.</summary>
 public static class HelpText
 {
+    /// <summary>About this many characters fit on a line of the help screen.</summary>
+    public const int CharactersPerLine = 64;
+
     /// <summary>One section; <see cref="Lines"/> is the room its text takes at the help screen's width.</summary>
-    public sealed record Section(string Icon, string Heading, string Body, int Lines);
+    public sealed record Section(string Icon, string Heading, string Body)
+    {
+        public int Lines => (Body.Length + CharactersPerLine - 1) / CharactersPerLine;
+    }
 
     public static readonly IReadOnlyList<Section> Sections = new Section[]
     {
         new(UiArt.BatGreen, "Your bat",
-            "Hold the left mouse button down to bring your bat out, and drag to move it around your end of the table. Let go and it steps back out of the way.", 3),
+            "Hold the left mouse button down to bring your bat out, and drag to move it around your end of the table. Let go and it steps back out of the way."),
         new(UiArt.Play, "Serving",
-            "When it is your serve, swipe upwards: press, flick the mouse up the screen and let go. The ball is tossed and struck the way you swiped.", 3),
+            "When it is your serve, swipe upwards: press, flick the mouse up the screen and let go. The ball is tossed and struck the way you swiped."),
         new(UiArt.BallOrange, "Returning the ball",
-            "Move your bat into the ball to hit it back. The faster you move, the harder the shot; sweep sideways to aim it and to put spin on it. The ball must bounce once on your side before you hit it.", 4),
+            "Move your bat into the ball to hit it back. The faster you move, the harder the shot; sweep sideways to aim it and to put spin on it. The ball must bounce once on your side before you hit it."),
         new(UiArt.Star, "Scoring",
-            "A game goes to 11 points, and you must win it by two. The serve changes every two points, and after every point once both players reach 10.", 3),
+            "A game goes to 11 points, and you must win it by two. The serve changes every two points, and after every point once both players reach 10."),
         new(UiArt.Pause, "Pausing",
-            "Press Escape (or P, or the pause button in the corner) to pause. Press Escape again, or Resume, and play goes on after a short countdown.", 3),
+            "Press Escape (or P, or the pause button in the corner) to pause. Press Escape again, or Resume, and play goes on after a short countdown."),
         new(UiArt.Coin, "Training and arcade",
-            "In training the ball machine keeps firing so you can practise your returns. In arcade you stake coins on returning a number of balls: do it and win twice your stake.", 3),
+            "In training the ball machine keeps firing so you can practise your returns. In arcade you stake coins on returning a number of balls: do it and win twice your stake."),
         new(UiArt.Trophy, "Career",
-            "Pick a club and win the League to open the World Championship, a knock-out of sixteen nations, and World Dominance, a ladder of fifteen rivals.", 3),
+            "Pick a club and win the League to open the World Championship, a knock-out of sixteen nations, and World Dominance, a ladder of fifteen rivals."),
     };
 }
