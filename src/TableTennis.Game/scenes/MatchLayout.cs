@@ -103,6 +103,14 @@ public static class MatchLayout
     public static readonly Vector3 CameraPosition = new(0f, 2.92f, -6.51f);
     public static readonly Vector3 CameraRotation = new(14.2f, 0f, 0f);
     public const float CameraFieldOfView = 32f;
+
+    /// <summary>
+    /// Added to the bat's position when the camera follows it. The follow test measures directions from the
+    /// world origin, and from the origin a bat near it points mostly upwards, so the camera follows the bat
+    /// over much of the table; lifting the target by the camera's height above the bat keeps the camera at
+    /// its own height and lets it track the bat sideways only.
+    /// </summary>
+    public static readonly Vector3 CameraFollowOffset = new(0f, 2.92f - PlayerBatHeight, 0f);
     public static readonly Vector3 TopCameraPosition = new(0f, 16f, (TableNearZ + TableFarZ) / 2f);
     public static readonly Vector3 TopCameraRotation = new(90f, 0f, 0f);
     public static readonly Vector4 TopCameraViewport = new(0.72f, 0.62f, 0.26f, 0.36f);

@@ -205,7 +205,7 @@ public static class PingPongModeScene
         var cam = main.AddComponent<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = CameraFieldOfView;
-        main.AddComponent<DynamicCam>();
+        main.AddComponent<DynamicCam>().offset = CameraFollowOffset;
 
         var top = scene.CreateObject("TopViewCamera");
         top.Transform.Position = TopCameraPosition;

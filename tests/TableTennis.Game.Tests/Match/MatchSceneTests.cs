@@ -53,5 +53,53 @@ public class MatchSceneTests
         host.RunSeconds(3f);
         Assert.Equal(GameState.PlayerService, gm.gameState);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        // The follow camera keeps its height and depth while the bat waits to serve.
+        var cam = host.MainCamera!.Transform.Position;
+        Assert.Equal(MatchLayout.CameraPosition.Y, cam.Y, 3);
+        Assert.Equal(MatchLayout.CameraPosition.Z, cam.Z, 4);
+    }
+
+    [Fact]
+    public void AServeTheAIDoesNotReachBouncesOnItsHalfAndWinsThePlayerThePointWithApplause()
+    {
+        using var host = MatchKit.NewHost(seed: 1);
+        var gm = MatchKit.LoadMatch(host);
+        host.RunFrames(1);
+        gm.aiBat!.GameObject.SetActive(false); // the AI misses
+        var audio = MatchKit.Audio(host);
+        host.RunSeconds(5.1f); // countdown, then the game-start pop-up holds the bats
+        Assert.Equal(GameState.PlayerService, gm.gameState);
+
+        host.Script.PointerDown(new Vector2(640, 200)).NextFrame()
+            .MoveTo(new Vector2(640, 260)).NextFrame()
+            .MoveTo(new Vector2(640, 330)).NextFrame()
+            .PointerUp().NextFrame();
+        var ball = gm.Ball!;
+        var sides = new List<GameManager.TableSides>();
+        Assert.True(host.RunUntil(() =>
+        {
+            if (sides.Count == 0 || sides[^1] != gm.lastBounceTableSide) sides.Add(gm.lastBounceTableSide);
+            return gm.pointsPlayed == 1;
+        }, 400));
+
+        Assert.Equal(new[] { GameManager.TableSides.NoSide, GameManager.TableSides.AISide }, sides);
+        Assert.Equal(1, gm.currentGamePlayerPoints);
+        Assert.Contains("racket", audio.Played);
+        Assert.Contains("table_bounce", audio.Played);
+        Assert.Equal("applause", audio.Played[^1]);
+        Assert.NotSame(ball, gm.Ball);
+        Assert.Equal(GameState.PlayerService, gm.gameState); // the player's second serve
+    }
+
+    [Fact]
+    public void LeavingTheMatchLeavesNoControllerBehind()
+    {
+        using var host = MatchKit.NewHost();
+        MatchKit.LoadMatch(host);
+        host.RunFrames(2);
+        Assert.NotNull(GameManager.Instance);
+        host.LoadSceneNow(GameScenes.MainMenu);
+        Assert.Null(GameManager.Instance);
+        Assert.NotNull(GeneralManager.instance);
     }
 }

@@ -40,17 +40,20 @@ public class RallyResetTests
     [InlineData(true, "PAPAPAPAPAPAPAPAPAPAPAAA", "PPAAPPAAPPAAPPAAPPAAPAPA", "11-13", "GameOver Equal Points")]
     public void ServiceTwoEachThenAlternateAndTheGameEndsAtElevenWithALeadOfTwo(bool playerServesFirst, string winners, string servers, string finalScore, string endLine)
     {
-        using var f = RallyFixture.Start(playerServes: playerServesFirst).PastCountdown();
+        using var f = RallyFixture.Start(playerServes: playerServesFirst, logLevel: Engine.Logging.LogLevel.Trace).PastCountdown();
         var gm = f.Gm;
         var seen = new System.Text.StringBuilder();
         var changes = new List<int>();
+        var popups = new List<int>();
         for (int i = 0; i < winners.Length; i++)
         {
             char server = Server(gm);
             seen.Append(server);
+            int shown = f.Log.Count("ChangeService");
             PlayPoint(f, winners[i] == 'P');
             char next = Server(gm);
             if (next != '-' && next != server) changes.Add(gm.pointsPlayed);
+            if (f.Log.Count("ChangeService") > shown) popups.Add(gm.pointsPlayed);
         }
 
         Assert.Equal(servers, seen.ToString());
@@ -58,8 +61,20 @@ public class RallyResetTests
         Assert.Equal(GameState.GameOver, gm.gameState);
         Assert.Equal(winners.Length, gm.pointsPlayed);
         Assert.True(f.Log.Contains(endLine));
-        // The service changes hands after every second point, and after every point from 20 on.
-        foreach (int p in changes) Assert.True(p % 2 == 0 || p >= 20, $"service changed after point {p}");
+        // The pop-up comes with each change of server: after every second point, and after every point from 20 on.
+        Assert.Equal(changes, popups);
+        var expected = Enumerable.Range(1, winners.Length - 1).Where(p => p % 2 == 0 || p >= 20);
+        Assert.Equal(expected, popups);
+    }
+
+    [Fact]
+    public void OneGameIsTheWholeMatchWhateverSetCountWasChosen()
+    {
+        using var f = RallyFixture.Start(beforeLoad: host => host.Store.SetInt(PrefKeys.SelectedSetCount, 5)).PastCountdown();
+        Assert.Equal(5, f.Gm.numberOfSetsSelected);
+        for (int i = 0; i < 11; i++) PlayPoint(f, playerWins: false);
+        Assert.Equal(GameState.GameOver, f.Gm.gameState);
+        Assert.Equal(11, f.Gm.currentGameAIPoints);
     }
 
     [Fact]
