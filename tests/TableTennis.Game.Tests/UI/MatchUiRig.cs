@@ -33,7 +33,9 @@ internal sealed class MatchUiRig : IDisposable
     public GameManager Match => GameManager.Instance!;
     public ServiceEnvironment Services => ServiceEnvironment.For(Host);
 
-    public SceneObject Object(string name) => Host.ActiveScene!.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object {name}");
+    /// <summary>An object of the match scene or of those that outlive it (the services and their advertisement panel).</summary>
+    public SceneObject Object(string name) =>
+        Host.ActiveScene!.FindIncludingInactive(name) ?? Host.Persistent.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object {name}");
 
     public T Get<T>(string name) where T : class => Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
 

@@ -1,0 +1,89 @@
+using TableTennis.Engine.Input;
+using TableTennis.Game.Services;
+using TableTennis.Game.Services.Simulation;
+
+namespace TableTennis.Game.Tests.UI;
+
+public class InMatchAdvertTests
+{
+    [Fact]
+    public void AMatchStartedDirectlyStartsTheServicesAndThePauseShowsAnAdvertisement()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(3f);
+        Assert.True(PartnerInterstitialAds.Instance!.isLoaded);
+        rig.Ui.PingPong_PauseBtn();
+        Assert.IsType<PartnerInterstitial>(rig.Services.Stage.Current);
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeClosesTheAdvertisementButLeavesTheMatchPaused()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(3f);
+        rig.Ui.PingPong_PauseBtn();
+        rig.Host.RunFrames(1);
+        Assert.True(rig.Object("Advert").ActiveSelf);
+        rig.Press(Key.Escape);
+        Assert.Null(rig.Services.Stage.Current);
+        Assert.False(rig.Object("Advert").ActiveSelf);
+        Assert.True(rig.Ui.PauseMenuScreen!.ActiveSelf);
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
+        rig.Press(Key.Escape);
+        Assert.Equal(1f, rig.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void TheCloseControlTakesTheAdvertisementAwayAndTheNetworkReloads()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(3f);
+        rig.Ui.PingPong_PauseBtn();
+        rig.Host.RunFrames(1);
+        rig.Click("CloseBtn");
+        Assert.Null(rig.Services.Stage.Current);
+        Assert.True(rig.Log.Contains("Interstitial ad did close."));
+        rig.Host.RunSeconds(2f); // service time runs on while the game is paused
+        Assert.True(PartnerInterstitialAds.Instance!.isLoaded);
+    }
+
+    [Fact]
+    public void WhileTheAdvertisementIsUpTheMenuUnderItTakesNoClicks()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(3f);
+        rig.Ui.PingPong_PauseBtn();
+        rig.Host.RunFrames(1);
+        // The resume button lies under the advertisement: the press goes to the advertisement.
+        rig.Click("ResumeBtn");
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
+        Assert.True(rig.Log.Contains("Interstitial ad clicked."));
+        Assert.Null(rig.Services.Stage.Current);
+        rig.Click("ResumeBtn");
+        Assert.Equal(1f, rig.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void TheMainMenuButtonAsksForAnAdvertisementAfterTheMenuIsRequested()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(3f);
+        rig.Ui.PingPong_PauseBtn();
+        rig.Services.Stage.CloseCurrent();
+        int before = rig.Services.Stage.PresentedCount;
+        rig.Ui.PingPong_MainMenuBtn();
+        Assert.Equal(PingPongMachineUIControllerName.MainMenu, rig.Host.PendingSceneLoad);
+        Assert.Equal(before + 1, rig.Services.Stage.PresentedCount); // the second network is reloading: the first stands in
+        Assert.IsType<SimulatedInterstitial>(rig.Services.Stage.Current);
+        rig.Host.RunFrames(1);
+        // The advertisement lives with the services, over the menu scene.
+        Assert.NotNull(rig.Services.Stage.Current);
+        Assert.True(rig.Host.Persistent.FindIncludingInactive("Advert")!.ActiveSelf);
+    }
+
+    private static class PingPongMachineUIControllerName
+    {
+        public const string MainMenu = Game.UI.PingPongMachineUIController.MainMenuScene;
+    }
+}
