@@ -42,9 +42,10 @@ public static class MatchLayout
     // ---- Ball ------------------------------------------------------------------------------------------
     // Larger than a scaled real ball (0.07) would need to be for the far end to read on screen.
     public const float BallRadius = 0.06f;
-    // The serves push with impulses (velocity change = J ÷ mass): 1.6 turns the player's 13.33 into
-    // 8.3 units/s, 30° up, which lands the serve on the AI's half; the AI's 20 becomes 12.5 units/s.
-    public const float BallMass = 1.6f;
+    // The serves push with impulses (velocity change = J ÷ mass): 1.75 turns the player's 13.33 into
+    // 7.6 units/s, 30° up, which lands the serve some 2.5 units past the net, where the AI meets it on
+    // the rise; the AI's 20 becomes 11.4 units/s. A lighter ball serves long and wide off the corners.
+    public const float BallMass = 1.75f;
     public const float BallRestitution = 0.9f;  // a real ball on a table bounces back 0.88-0.93
     public const float BallFriction = 0.1f;
     public const int BallPoolCount = 5;
@@ -89,7 +90,7 @@ public static class MatchLayout
     public static readonly Vector3 AIServeOrigin = new(0f, 1.3f, AIHitZ + 0.3f);
 
     // The serve leaves along the origin's reversed right axis, turned by (−20, yaw, 0); for a ball
-    // travelling to −z that tilts it 20° down, so the origin lifts it 24° to leave 4° up at 12.5 units/s.
+    // travelling to −z that tilts it 20° down, so the origin lifts it 24° to leave 4° up at 11.4 units/s.
     public const float AIServeLift = 24f;
 
     /// <summary>Rotation of the AI's serve point: its right axis points to +z, lifted by <see cref="AIServeLift"/> at the back.</summary>
