@@ -35,6 +35,9 @@ public sealed partial class GameManager
             yield break;
         }
 
+        // The result stands once the game is over; a late reset changes no score.
+        if (gameState == GameState.GameOver) yield break;
+
         UpdateScore();
         pointsPlayed += 1;
         ReturnBall(ball);

@@ -23,7 +23,6 @@ public static class MatchLayout
     public const float TableNearZ = -1.0f;
     public const float TableFarZ = 9.0f;
     public const float NetZ = 4.0f;
-    public static float TableLength => TableFarZ - TableNearZ;
 
     // Low compared with a real net (0.55 at this scale): the AI's smash is lifted to y = 1.3 and flattened
     // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth. At 0.27 the

@@ -87,9 +87,13 @@ public class RallyResetTests
         Assert.True(gm.Ball!.Rb!.IsKinematic);
         Assert.False(gm.Ball.IsFired);
         // A further reset (a late one from a bat) changes nothing any more.
-        gm.Ball.StartRoutine(gm.ResetPlay(0.1f, gm.Ball));
+        var last = gm.Ball;
+        last.StartRoutine(gm.ResetPlay(0.1f, last));
         f.Host.RunSeconds(0.2f);
         Assert.Equal(GameState.GameOver, gm.gameState);
+        Assert.Equal("11-0", $"{gm.currentGamePlayerPoints}-{gm.currentGameAIPoints}");
+        Assert.Equal(11, gm.pointsPlayed);
+        Assert.Same(last, gm.Ball);
     }
 
     [Fact]
