@@ -8,6 +8,7 @@ public static class Program
     {
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
+        ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)

@@ -42,12 +42,4 @@ public sealed class BoxCollider : Collider
         WorldHalfSize = size * 0.5f;
         return new ColliderBoxShape(this, size);
     }
-
-    internal override float HalfExtentAlong(Vector3 worldDirection)
-    {
-        Quaternion r = Transform.Rotation;
-        return MathF.Abs(Vector3.Dot(worldDirection, Vector3.Transform(Vector3.UnitX, r))) * WorldHalfSize.X
-             + MathF.Abs(Vector3.Dot(worldDirection, Vector3.Transform(Vector3.UnitY, r))) * WorldHalfSize.Y
-             + MathF.Abs(Vector3.Dot(worldDirection, Vector3.Transform(Vector3.UnitZ, r))) * WorldHalfSize.Z;
-    }
 }

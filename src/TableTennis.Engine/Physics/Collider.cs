@@ -75,9 +75,6 @@ public abstract class Collider : Component
     /// <summary>Builds the library shape for the current size and <paramref name="absScale"/>; records <see cref="WorldHalfSize"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 absScale);
 
-    /// <summary>Half the thickness of the volume along a world direction (unit length).</summary>
-    internal abstract float HalfExtentAlong(Vector3 worldDirection);
-
     /// <summary>Centre of the volume in world space.</summary>
     internal Vector3 WorldCenter => Transform.TransformPoint(_center);
 

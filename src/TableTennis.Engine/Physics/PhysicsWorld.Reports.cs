@@ -101,7 +101,9 @@ public sealed partial class PhysicsWorld
     {
         Vector3 p1 = (Vector3)a.Body1.Position + (Vector3)c.RelativePosition1;
         Vector3 p2 = (Vector3)a.Body2.Position + (Vector3)c.RelativePosition2;
-        _startContacts.Add(new ContactPoint((p1 + p2) * 0.5f, c.Normal));
+        // On the surface of whatever does not give way (the table, the net), else halfway between the two.
+        Vector3 point = a.Body1.MotionType != MotionType.Dynamic ? p1 : a.Body2.MotionType != MotionType.Dynamic ? p2 : (p1 + p2) * 0.5f;
+        _startContacts.Add(new ContactPoint(point, c.Normal));
     }
 
     private static JBody? ColliderBody(Collider c) => c.OwnBody ?? c.Body?.JitterBody;

@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Relative speed from which continuous detection runs for a pair (units per second).</summary>
     private const float CcdSpeed = 2.5f;
 
-    private readonly GameHost _host;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _disposed;
@@ -38,7 +37,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(GameHost host)
     {
-        _host = host;
         _filter = new ContactFilter(this);
         InitQueries();
         InitReports();

@@ -41,6 +41,4 @@ public sealed class SphereCollider : Collider
         WorldHalfSize = new Vector3(r);
         return new ColliderSphereShape(this, r);
     }
-
-    internal override float HalfExtentAlong(Vector3 worldDirection) => WorldHalfSize.X;
 }
