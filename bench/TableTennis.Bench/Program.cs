@@ -9,6 +9,7 @@ public static class Program
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),
+        ["window"] = ("frame time in a real window next to a cleared screen, and time to the first frame (--frames N, --no-msaa, --scene showcase|match)", WindowBench.Run),
     };
 
     public static int Main(string[] args)

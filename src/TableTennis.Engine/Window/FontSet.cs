@@ -20,11 +20,10 @@ internal sealed class FontSet : IDisposable
     private readonly Face[] _bold;
     private readonly bool _ownsFonts;
 
-    public FontSet(Logger logger)
+    public FontSet(Logger logger, FontPreparation? prepared = null)
     {
-        string? regular = FontLookup.Find(bold: false);
-        string? bold = FontLookup.Find(bold: true) ?? regular;
-        if (regular is null)
+        var ready = (prepared ?? FontPreparation.Start()).Wait();
+        if (ready.Regular.Length == 0)
         {
             logger.Write(LogLevel.Warning, "No TrueType font found (fontconfig has none); using raylib's small built-in font.");
             var builtIn = new Face(Raylib.GetFontDefault());
@@ -33,28 +32,41 @@ internal sealed class FontSet : IDisposable
             return;
         }
         _ownsFonts = true;
-        _regular = LoadFaces(regular);
-        _bold = bold == regular ? _regular : LoadFaces(bold!);
-        FileName = regular;
+        _regular = Upload(ready.Regular);
+        _bold = ready.Bold.Length == 0 ? _regular : Upload(ready.Bold);
+        FileName = ready.RegularFile;
     }
 
     /// <summary>The regular face's file (null with the built-in font).</summary>
     public string? FileName { get; }
 
-    private static Face[] LoadFaces(string file)
+    internal static int[] Codepoints()
     {
         var codepoints = new List<int>();
         for (int c = 32; c <= 126; c++) codepoints.Add(c);
         for (int c = 160; c <= LastCodepoint; c++) codepoints.Add(c);
-        int[] cps = codepoints.ToArray();
-        var faces = new Face[AtlasSizes.Length];
-        for (int i = 0; i < AtlasSizes.Length; i++)
+        return codepoints.ToArray();
+    }
+
+    internal static IReadOnlyList<int> Sizes => AtlasSizes;
+
+    private static unsafe Face[] Upload(PreparedAtlas[] atlases)
+    {
+        var faces = new Face[atlases.Length];
+        for (int i = 0; i < atlases.Length; i++)
         {
-            var font = Raylib.LoadFontEx(file, AtlasSizes[i], cps, cps.Length);
-            unsafe
+            var a = atlases[i];
+            var font = new Font
             {
-                Raylib.GenTextureMipmaps(&font.Texture);
-            }
+                BaseSize = a.Size,
+                GlyphCount = a.Count,
+                GlyphPadding = PreparedAtlas.Padding,
+                Glyphs = a.Glyphs,
+                Recs = a.Recs,
+                Texture = Raylib.LoadTextureFromImage(a.Atlas),
+            };
+            Raylib.UnloadImage(a.Atlas);
+            Raylib.GenTextureMipmaps(&font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             faces[i] = new Face(font);
         }
@@ -126,4 +138,74 @@ internal sealed class FontSet : IDisposable
 
         public float Advance(char c) => _advance[Printable(c)];
     }
+}
+
+/// <summary>A font rasterised into an atlas image in memory, not yet on the GPU.</summary>
+internal readonly unsafe struct PreparedAtlas
+{
+    public const int Padding = 4;
+
+    public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        Size = size;
+        Count = count;
+        Glyphs = glyphs;
+        Recs = recs;
+        Atlas = atlas;
+    }
+
+    public int Size { get; }
+    public int Count { get; }
+    public GlyphInfo* Glyphs { get; }
+    public Rectangle* Recs { get; }
+    public Image Atlas { get; }
+}
+
+/// <summary>
+/// Finds the fonts and rasterises their atlases on worker threads, so the work overlaps the window's
+/// start-up; only the upload to the GPU waits for the window. raylib's font rasteriser touches no GPU state.
+/// </summary>
+internal sealed class FontPreparation
+{
+    private readonly Task<Ready> _task;
+
+    private FontPreparation(Task<Ready> task) => _task = task;
+
+    public static FontPreparation Start() => new(Task.Run(Prepare));
+
+    public Ready Wait() => _task.GetAwaiter().GetResult();
+
+    private static async Task<Ready> Prepare()
+    {
+        var regularFile = Task.Run(() => FontLookup.Find(bold: false));
+        var boldFile = Task.Run(() => FontLookup.Find(bold: true));
+        string? regular = await regularFile.ConfigureAwait(false);
+        string? bold = await boldFile.ConfigureAwait(false);
+        if (regular is null) return new Ready(null, Array.Empty<PreparedAtlas>(), Array.Empty<PreparedAtlas>());
+        int[] cps = FontSet.Codepoints();
+        var regularAtlases = Rasterise(regular, cps);
+        var boldAtlases = bold is null || bold == regular ? Task.FromResult(Array.Empty<PreparedAtlas>()) : Rasterise(bold, cps);
+        return new Ready(regular, await regularAtlases.ConfigureAwait(false), await boldAtlases.ConfigureAwait(false));
+    }
+
+    private static async Task<PreparedAtlas[]> Rasterise(string file, int[] codepoints)
+    {
+        byte[] data = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
+        var jobs = FontSet.Sizes.Select(size => Task.Run(() => RasteriseOne(data, size, codepoints))).ToArray();
+        return await Task.WhenAll(jobs).ConfigureAwait(false);
+    }
+
+    private static unsafe PreparedAtlas RasteriseOne(byte[] data, int size, int[] codepoints)
+    {
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+            Rectangle* recs = null;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, PreparedAtlas.Padding, 0);
+            return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas);
+        }
+    }
+
+    internal sealed record Ready(string? RegularFile, PreparedAtlas[] Regular, PreparedAtlas[] Bold);
 }

@@ -49,8 +49,9 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
-        vec3 toGamma(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+        // Gamma 2 instead of 2.2: indistinguishable here, and far cheaper for a software rasteriser.
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toGamma(vec3 c) { return sqrt(c); }
 
         void main()
         {
@@ -72,7 +73,8 @@ internal sealed class LitShader : IDisposable
                 vec3 ambient = mix(toLinear(groundColor), toLinear(skyColor), 0.5 + 0.5 * n.y);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), 48.0) * specular * step(0.0, dot(n, l));
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
+                float facing = 1.0 - max(dot(n, v), 0.0);
+                float rim = facing * facing * facing * 0.08;
                 color = base * (ambient + toLinear(lightColor) * diffuse) + toLinear(lightColor) * spec + ambient * rim;
                 // Gentle roll-off of the brightest parts instead of a hard clip.
                 color = color / (1.0 + max(color - 0.8, 0.0));

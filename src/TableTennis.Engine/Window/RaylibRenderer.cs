@@ -21,12 +21,16 @@ public sealed class RaylibRenderer : IRenderer
     private string? _capturePath;
     private bool _disposed;
 
-    public RaylibRenderer(Logger logger)
+    public RaylibRenderer(Logger logger) : this(logger, null)
+    {
+    }
+
+    internal RaylibRenderer(Logger logger, FontPreparation? fonts)
     {
         _logger = logger;
         _textures = new TextureCache(logger);
         _scene = new SceneDrawer(_textures);
-        _fonts = new FontSet(logger);
+        _fonts = new FontSet(logger, fonts);
         _ui = new UIPainter(_fonts, _textures);
     }
 
@@ -35,6 +39,12 @@ public sealed class RaylibRenderer : IRenderer
 
     /// <summary>Colour behind everything when no camera is enabled.</summary>
     public Color Background { get; set; } = new(23, 28, 41, 255);
+
+    /// <summary>Draws the 3D views (off only to measure the interface's share of a frame).</summary>
+    internal bool DrawsScene { get; set; } = true;
+
+    /// <summary>Draws the interface (off only to measure the 3D share of a frame).</summary>
+    internal bool DrawsInterface { get; set; } = true;
 
     /// <summary>Number of frames drawn.</summary>
     public long FramesDrawn { get; private set; }
@@ -55,9 +65,12 @@ public sealed class RaylibRenderer : IRenderer
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
-        _scene.Draw(host, rw, rh);
-        DrawInsetFrames(rw, rh);
-        _ui.Draw(host, rw, rh);
+        if (DrawsScene)
+        {
+            _scene.Draw(host, rw, rh);
+            DrawInsetFrames(rw, rh);
+        }
+        if (DrawsInterface) _ui.Draw(host, rw, rh);
         if (_capturePath is not null) Capture(_capturePath);
         Raylib.EndDrawing();
         FramesDrawn++;

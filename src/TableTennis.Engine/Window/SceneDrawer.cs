@@ -25,10 +25,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<MeshRenderer> _scratch = new();
     private readonly List<(float Depth, MeshRenderer Mesh)> _transparent = new();
+    private readonly List<(float Depth, MeshRenderer Mesh)> _opaque = new();
     private readonly List<TrailRenderer> _trails = new();
     private readonly List<TrailRenderer> _trailScratch = new();
     private readonly List<Camera> _cameras = new();
     private static readonly Comparison<(float Depth, MeshRenderer Mesh)> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<(float Depth, MeshRenderer Mesh)> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
 
     public SceneDrawer(TextureCache textures)
     {
@@ -76,17 +78,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _shader.SetScene(light, eye, new Vector3(clear.X, clear.Y, clear.Z));
         _shader.SetUnlit(false);
         _transparent.Clear();
+        _opaque.Clear();
         Matrix4x4 view = cam.ViewMatrix;
         foreach (var m in _meshes)
         {
-            if (m.Color.A < 255)
-            {
-                float depth = -Vector3.Transform(m.Transform.Position, view).Z;
-                _transparent.Add((depth, m));
-                continue;
-            }
-            DrawMesh(host, m);
+            float depth = -Vector3.Transform(m.Transform.Position, view).Z;
+            if (m.Color.A < 255) _transparent.Add((depth, m));
+            else _opaque.Add((SortDepth(m, depth), m));
         }
+        // Nearest first, so the depth test spares the far surfaces' shading where near ones cover them.
+        _opaque.Sort(NearestFirst);
+        foreach (var (_, m) in _opaque) DrawMesh(host, m);
 
         // Shadows, see-through meshes and trails blend over what is there without hiding each other.
         Rlgl.DrawRenderBatchActive();
@@ -105,6 +107,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndScissorMode();
         _ = inset;
+    }
+
+    /// <summary>Large surfaces (floor, walls) sort behind everything: their centre says little about what they cover.</summary>
+    private static float SortDepth(MeshRenderer m, float centreDepth)
+    {
+        Vector3 extent = m.Size * Vector3.Abs(m.Transform.LossyScale);
+        float size = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+        return size > 8f ? float.MaxValue / 2f : centreDepth;
     }
 
     private void DrawMesh(GameHost host, MeshRenderer m)

@@ -54,7 +54,10 @@ public sealed class WindowHost
             return ExitNoWindow;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own chatter (glyphs larger than their nominal size and the like) stays out of the terminal;
+        // what matters is checked and reported here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var fonts = FontPreparation.Start();
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -86,7 +89,7 @@ public sealed class WindowHost
             hostOptions.ScreenWidth = Raylib.GetScreenWidth();
             hostOptions.ScreenHeight = Raylib.GetScreenHeight();
             host = new GameHost(hostOptions);
-            Renderer = new RaylibRenderer(logger);
+            Renderer = new RaylibRenderer(logger, fonts);
             host.Renderer = Renderer;
             start(host);
             return Loop(host, platform, logger);
@@ -124,7 +127,11 @@ public sealed class WindowHost
             host.RunFrame(raw);
             double work = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             frames++;
-            FirstFrameSeconds ??= (DateTimeOffset.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+            if (FirstFrameSeconds is null)
+            {
+                FirstFrameSeconds = (DateTimeOffset.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+                logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {FirstFrameSeconds:F3} s after the process started."));
+            }
             FrameFinished?.Invoke(host, work);
 
             if (host.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
