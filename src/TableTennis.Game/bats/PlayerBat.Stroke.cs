@@ -19,9 +19,6 @@ public sealed partial class PlayerBat
     /// <summary>A player's return without a bounce on his own half is settled this soon.</summary>
     public const float FaultResetDelaySeconds = 0.1f;
 
-    // The prediction ray is "unlimited": far longer than the scene.
-    private const float PredictionRayLength = 1000f;
-
     private static readonly WaitSeconds PredictionWait = Wait.Seconds(PredictionDelaySeconds);
     private static readonly WaitSeconds GameOverWait = Wait.Seconds(GameOverDelaySeconds);
 
@@ -127,7 +124,7 @@ public sealed partial class PlayerBat
         // A ball that has not moved gives no line; the AI keeps its previous target.
         if (length < 1e-6f) yield break;
 
-        Host.Physics.RaycastAll(now, d / length, PredictionRayLength, LayerTable.AllLayers, true, _predictionHits);
+        Host.Physics.RaycastAll(now, d / length, float.PositiveInfinity, LayerTable.AllLayers, true, _predictionHits);
         for (int i = 0; i < _predictionHits.Count; i++)
         {
             var hit = _predictionHits[i];
