@@ -6,6 +6,8 @@ public static class Program
     // Each benchmark takes the remaining arguments and returns the exit code; add new ones here.
     private static readonly SortedDictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["lab"] = ("trajectory lab: where serves, strokes and returns land (serves|strokes|returns, --quick)", LabReport.Run),
+        ["bots"] = ("bot matches against each difficulty: points, rallies, causes, speed (--games N)", BotReport.Run),
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),

@@ -44,11 +44,30 @@ public sealed partial class AIBat : Component
         set => SharedInstances.Set(value);
     }
 
-    /// <summary>The last predicted meeting point received, shared by the class.</summary>
-    public static Vector3 ballPlaneHitPoint;
+    /// <summary>The last predicted meeting point received, shared by the class (kept by the running game's AI bat).</summary>
+    public static Vector3 ballPlaneHitPoint
+    {
+        get => SharedInstances.Peek<AIBat>()?._ballPlaneHitPoint ?? Vector3.Zero;
+        set
+        {
+            var bat = SharedInstances.Peek<AIBat>();
+            if (bat is not null) bat._ballPlaneHitPoint = value;
+        }
+    }
 
-    /// <summary>Stroke latch of the AI, shared by the class.</summary>
-    public static bool ballHit;
+    /// <summary>Stroke latch of the AI, shared by the class (kept by the running game's AI bat, so no match inherits a stale one).</summary>
+    public static bool ballHit
+    {
+        get => SharedInstances.Peek<AIBat>()?._ballHit ?? false;
+        set
+        {
+            var bat = SharedInstances.Peek<AIBat>();
+            if (bat is not null) bat._ballHit = value;
+        }
+    }
+
+    private bool _ballHit;
+    private Vector3 _ballPlaneHitPoint;
 
     public SceneObject? playerBat;
     public SceneObject? origin;

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using TableTennis.Game.Bots.Lab;
+using TableTennis.Game.Scenes;
+using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
+
+namespace TableTennis.Bench;
+
+/// <summary>The trajectory lab over the whole random ranges of the serves and strokes, printed as tables.</summary>
+public static class LabReport
+{
+    public static int Run(string[] args)
+    {
+        var sw = Stopwatch.StartNew();
+        bool all = !args.Any(a => a is "serves" or "strokes" or "returns");
+        if (all || args.Contains("serves"))
+        {
+            PlayerServes();
+            AIServes();
+        }
+        if (all || args.Contains("strokes")) PlayerStrokes();
+        if (all || args.Contains("returns")) AIReturns(args.Contains("--quick") ? 4 : 8);
+        Console.WriteLine($"lab time {sw.Elapsed.TotalSeconds:F1} s");
+        return 0;
+    }
+
+    // Where a ball can meet the player's bat: from just above the table to the top of the bat's volume.
+    private static readonly float[] EntryHeights =
+    {
+        MatchLayout.TableTop + MatchLayout.BallRadius + 0.05f,
+        MatchLayout.PlayerBatHeight - 0.1f,
+        MatchLayout.PlayerBatHeight + 0.15f,
+        MatchLayout.PlayerBatHeight + 0.4f,
+    };
+
+    private static string Pct(int n, int total) => total == 0 ? "  -  " : $"{100.0 * n / total,5:F1}%";
+
+    private static void PlayerServes()
+    {
+        Console.WriteLine("Player's serve: first landing by serving x, over yaw -20..20 (41 draws)");
+        foreach (float x in new[] { -2f, -1.5f, -1f, -0.5f, 0f, 0.5f, 1f, 1.5f, 2f })
+        {
+            var counts = new Dictionary<Landing, int>();
+            for (int i = 0; i <= 40; i++)
+            {
+                var l = TrajectoryLab.PlayerServe(x, -20f + i, (ulong)i + 1);
+                counts[l] = counts.GetValueOrDefault(l) + 1;
+            }
+            Console.WriteLine($"  x {x,5:F1}: AI half {Pct(counts.GetValueOrDefault(Landing.AIHalf), 41)}  " + string.Join(" ", counts.Where(k => k.Key != Landing.AIHalf).Select(k => $"{k.Key} {k.Value}")));
+        }
+    }
+
+    private static void AIServes()
+    {
+        Console.WriteLine("AI serve: legal (reaches the player's half) by difficulty, over x -1.2..1.2 and its yaw range");
+        foreach (var d in new[] { D.EASY1, D.MEDIUM1, D.HARD1 })
+        {
+            int ok = 0, n = 0;
+            for (int xi = 0; xi <= 12; xi++)
+            {
+                float x = -1.2f + 0.2f * xi;
+                float lo = 0, hi = 0;
+                if (d >= D.HARD1) { if (x > 0) hi = 20; else lo = -20; }
+                else if (d >= D.MEDIUM1) { lo = -10; hi = 10; }
+                int steps = d < D.MEDIUM1 ? 1 : 9;
+                for (int yi = 0; yi < steps; yi++)
+                {
+                    float yaw = steps == 1 ? 0 : lo + (hi - lo) * yi / (steps - 1);
+                    if (TrajectoryLab.AIServeIsLegal(d, x, yaw, (ulong)(xi * 31 + yi + 1))) ok++;
+                    n++;
+                }
+            }
+            Console.WriteLine($"  {d,-7}: {Pct(ok, n)} of {n}");
+        }
+    }
+
+    private static void PlayerStrokes()
+    {
+        Console.WriteLine("Player's stroke from a still bat: AI-half landings by bat x (rows) and z (columns), entry heights from the table to the bat's top");
+        float[] zs = { -1.8f, -1f, 0f, 1f, 2f, 3f, 3.5f };
+        Console.WriteLine("        " + string.Join("", zs.Select(z => $"{z,8:F1}")));
+        int all = 0, okAll = 0;
+        foreach (float x in new[] { -3f, -2f, -1f, 0f, 1f, 2f, 3f })
+        {
+            var line = $"  x {x,4:F1}";
+            foreach (float z in zs)
+            {
+                int ok = 0, n = 0;
+                foreach (float y in EntryHeights)
+                {
+                    var l = TrajectoryLab.PlayerStroke(x, z, y, 0f, 1);
+                    if (l == Landing.AIHalf) ok++;
+                    n++;
+                }
+                all += n;
+                okAll += ok;
+                line += $"  {Pct(ok, n)}";
+            }
+            Console.WriteLine(line);
+        }
+        Console.WriteLine($"  overall {Pct(okAll, all)}");
+    }
+
+    private static void AIReturns(int seeds)
+    {
+        Console.WriteLine("AI returns with the player's bat still in the near half or behind (z -1.8..1.5, x -3..3)");
+        foreach (var d in new[] { D.EASY1, D.EASY2, D.MEDIUM1, D.MEDIUM2, D.HARD1, D.HARD2 })
+        {
+            var counts = new Dictionary<AIOutcome, int>();
+            var volleysByHeight = new int[EntryHeights.Length];
+            int n = 0;
+            ulong seed = 1;
+            foreach (float x in new[] { -3f, -2f, -1f, 0f, 1f, 2f, 3f })
+            foreach (float z in new[] { -1.8f, -1f, 0f, 0.8f, 1.5f })
+            for (int s = 0; s < seeds; s++)
+            {
+                var o = TrajectoryLab.AIReturn(d, x, z, EntryHeights[s % EntryHeights.Length], seed++);
+                counts[o] = counts.GetValueOrDefault(o) + 1;
+                if (o == AIOutcome.Volleyed) volleysByHeight[s % EntryHeights.Length]++;
+                n++;
+            }
+            int c(AIOutcome o) => counts.GetValueOrDefault(o);
+            int plain = c(AIOutcome.PlainLanded) + c(AIOutcome.PlainFailed);
+            int smash = c(AIOutcome.SmashLanded) + c(AIOutcome.SmashFailed);
+            Console.WriteLine($"  {d,-7}: struck {Pct(plain + smash, n)}  plain landed {Pct(c(AIOutcome.PlainLanded), plain)} of {plain}  smash landed {Pct(c(AIOutcome.SmashLanded), smash)} of {smash}  missed {c(AIOutcome.Missed)} volleyed {c(AIOutcome.Volleyed)} (by player's contact height {string.Join("/", volleysByHeight)})");
+        }
+    }
+}

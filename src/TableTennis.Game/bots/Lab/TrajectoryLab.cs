@@ -1,0 +1,160 @@
+using System.Numerics;
+using TableTennis.Game.Bats;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Bots.Lab;
+
+/// <summary>What the AI did with a ball the player had returned.</summary>
+public enum AIOutcome
+{
+    /// <summary>The AI never struck the ball.</summary>
+    Missed,
+    /// <summary>It struck before the ball had bounced on its half: a fault.</summary>
+    Volleyed,
+    PlainLanded,
+    PlainFailed,
+    SmashLanded,
+    SmashFailed,
+}
+
+/// <summary>
+/// Single shots of the real game, set up by hand in the real match scene: where the serves, the player's
+/// strokes and the AI's returns come down. Each shot gets a fresh scene, so samples never share state.
+/// </summary>
+public static class TrajectoryLab
+{
+    /// <summary>Screen point where the lab's scripted finger presses (any point works for the relative method).</summary>
+    private static readonly Vector2 Press = new(640f, 300f);
+
+    /// <summary>The player serves from <paramref name="x"/> with the serve's random yaw fixed at <paramref name="yaw"/>.</summary>
+    public static Landing PlayerServe(float x, float yaw, ulong seed = 1)
+    {
+        using var rig = LabRig.Open(GeneralManager.AIDifficulty.MEDIUM1, playerServes: true, seed);
+        var gm = rig.Game;
+        rig.RemoveAI();
+        rig.RunUntil(() => rig.Host.Clock.SceneTime - gm.serviceChangePopupTime > PlayerBat.ServiceGuardSeconds + 0.05f, 2f);
+        rig.Player.newBatPos.X = x;
+        rig.Host.RunFrames(1);
+        rig.Host.Random.ScriptFloats(yaw);
+        rig.Host.Script.PointerDown(Press).NextFrame()
+            .MoveTo(Press + new Vector2(0f, 40f)).NextFrame()
+            .MoveTo(Press + new Vector2(0f, 80f)).NextFrame()
+            .PointerUp().NextFrame();
+        if (!rig.RunUntil(() => rig.Ball.IsFired, 1f)) return Landing.None;
+        rig.Watcher.Clear();
+        return rig.RunToLanding();
+    }
+
+    /// <summary>
+    /// The AI serves from <paramref name="x"/> with its yaw fixed at <paramref name="yaw"/> (the easy levels
+    /// draw none and serve straight). Legal: the serve's first bounce on the player's half comes before
+    /// anything else but at most one bounce on the AI's own half.
+    /// </summary>
+    public static bool AIServeIsLegal(GeneralManager.AIDifficulty difficulty, float x, float yaw, ulong seed = 1)
+    {
+        using var rig = LabRig.Open(difficulty, playerServes: false, seed);
+        rig.Host.Random.ScriptFloats(x);
+        rig.Ai.ResetAI(true);
+        rig.Host.Random.ScriptFloats(yaw);
+        if (!rig.RunUntil(() => rig.Ball.IsFired, 3f)) return false;
+        rig.Watcher.Clear();
+        var watcher = rig.Watcher;
+        int seen = 0;
+        bool ownBounce = false;
+        for (int f = 0; f < 240; f++)
+        {
+            for (; seen < watcher.Count; seen++)
+            {
+                switch (watcher[seen].Kind)
+                {
+                    case ContactKind.NetTop:
+                        continue;
+                    case ContactKind.AIHalf when !ownBounce:
+                        ownBounce = true;
+                        continue;
+                    case ContactKind.PlayerHalf:
+                        return true;
+                    default:
+                        return false;
+                }
+            }
+            rig.Host.RunFrame(rig.Host.FrameTime);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A still player's bat at (<paramref name="x"/>, play height, <paramref name="z"/>) in a rally meets a
+    /// ball entering its volume at height <paramref name="entryY"/>; where does the return come down?
+    /// </summary>
+    public static Landing PlayerStroke(float x, float z, float entryY, float entryDx = 0f, ulong seed = 1)
+    {
+        using var rig = LabRig.Open(GeneralManager.AIDifficulty.MEDIUM1, playerServes: true, seed);
+        rig.RemoveAI();
+        if (!StrikeFromStillBat(rig, x, z, entryY, entryDx)) return Landing.None;
+        rig.Watcher.Clear();
+        return rig.RunToLanding();
+    }
+
+    /// <summary>
+    /// As <see cref="PlayerStroke"/>, then the AI plays the return as in a match: it is sent the predicted
+    /// point, glides, lunges and strikes; the player's bat stays where it is.
+    /// </summary>
+    public static AIOutcome AIReturn(GeneralManager.AIDifficulty difficulty, float x, float z, float entryY, ulong seed)
+    {
+        using var rig = LabRig.Open(difficulty, playerServes: true, seed);
+        if (!StrikeFromStillBat(rig, x, z, entryY, 0f)) return AIOutcome.Missed;
+        var watcher = rig.Watcher;
+        watcher.Clear();
+        // The AI's stroke shows as its latch closing; a ball that comes down anywhere but the AI's half first, or twice, is missed.
+        bool bounced = false;
+        int seen = 0;
+        for (int f = 0; f < 300 && !AIBat.ballHit; f++)
+        {
+            rig.Host.RunFrame(rig.Host.FrameTime);
+            for (; seen < watcher.Count && !AIBat.ballHit; seen++)
+            {
+                var kind = watcher[seen].Kind;
+                if (kind == ContactKind.NetTop) continue;
+                if (kind == ContactKind.AIHalf && !bounced) bounced = true;
+                else return AIOutcome.Missed;
+            }
+        }
+        if (!AIBat.ballHit) return AIOutcome.Missed;
+        if (!bounced) return AIOutcome.Volleyed;
+        var body = rig.Ball.Rb!;
+        // A smash leaves flat: its lift is at most 0.2 of the plain one.
+        bool smash = body.Velocity.Y < 0.25f * AIStroke.Lift(AIStrokeTuning.Of(rig.Ai), MatchLayout.PlayerBatHeight);
+        watcher.Clear();
+        bool landed = rig.RunToLanding() == Landing.PlayerHalf;
+        return (smash, landed) switch
+        {
+            (false, true) => AIOutcome.PlainLanded,
+            (false, false) => AIOutcome.PlainFailed,
+            (true, true) => AIOutcome.SmashLanded,
+            (true, false) => AIOutcome.SmashFailed,
+        };
+    }
+
+    private static bool StrikeFromStillBat(LabRig rig, float x, float z, float entryY, float entryDx)
+    {
+        var gm = rig.Game;
+        // Mid-rally: the AI has returned, the ball has bounced on the player's half.
+        gm.gameState = GameState.Running;
+        gm.bPlayerServiceOn = false;
+        gm.noOfShotsInCurrentRally = 2;
+        gm.lastHitByPlayer = false;
+        gm.isBallFromAI = true;
+        var bat = rig.Player;
+        bat.Transform.Position = new Vector3(x, bat.Transform.Position.Y, z);
+        rig.Host.Script.PointerDown(Press).NextFrame();
+        rig.Host.RunFrames(2);
+        gm.lastBounceTableSide = GameManager.TableSides.PlayerSide;
+        Vector3 at = bat.Transform.Position;
+        // Just outside the volume's front face, coming at it as a return would.
+        rig.Launch(new Vector3(at.X + entryDx, entryY, at.Z + 0.35f), new Vector3(0f, 0f, -6f));
+        return rig.RunUntil(() => PlayerBat.ballHit, 0.5f);
+    }
+}
