@@ -44,30 +44,23 @@ public sealed partial class AIBat : Component
         set => SharedInstances.Set(value);
     }
 
-    /// <summary>The last predicted meeting point received, shared by the class (kept by the running game's AI bat).</summary>
+    /// <summary>The last predicted meeting point received, shared by the class.</summary>
     public static Vector3 ballPlaneHitPoint
     {
-        get => SharedInstances.Peek<AIBat>()?._ballPlaneHitPoint ?? Vector3.Zero;
-        set
-        {
-            var bat = SharedInstances.Peek<AIBat>();
-            if (bat is not null) bat._ballPlaneHitPoint = value;
-        }
+        get => _ballPlaneHitPoint.Get();
+        set => _ballPlaneHitPoint.Set(value);
     }
 
-    /// <summary>Stroke latch of the AI, shared by the class (kept by the running game's AI bat, so no match inherits a stale one).</summary>
+    /// <summary>Stroke latch of the AI, shared by the class.</summary>
     public static bool ballHit
     {
-        get => SharedInstances.Peek<AIBat>()?._ballHit ?? false;
-        set
-        {
-            var bat = SharedInstances.Peek<AIBat>();
-            if (bat is not null) bat._ballHit = value;
-        }
+        get => _ballHit.Get();
+        set => _ballHit.Set(value);
     }
 
-    private bool _ballHit;
-    private Vector3 _ballPlaneHitPoint;
+    // One per game thread and host, so that test hosts running side by side never share a latch.
+    [ThreadStatic] private static PerGameValue<bool> _ballHit;
+    [ThreadStatic] private static PerGameValue<Vector3> _ballPlaneHitPoint;
 
     public SceneObject? playerBat;
     public SceneObject? origin;

@@ -32,21 +32,14 @@ public sealed partial class PlayerBat : Component
     /// <summary>While serving, the ball is carried this far in front of the bat.</summary>
     public static readonly Vector3 ServiceBallOffset = new(0f, 0f, 0.25f);
 
-    /// <summary>
-    /// Stroke latch shared by the class: one stroke per flight, cleared by every contact of the ball. It is
-    /// kept by the running game's bat, so a new match (or a test's own host) never starts with a stale latch.
-    /// </summary>
+    /// <summary>Stroke latch shared by the class: one stroke per flight, cleared by every contact of the ball.</summary>
     public static bool ballHit
     {
-        get => SharedInstances.Peek<PlayerBat>()?._ballHit ?? false;
-        set
-        {
-            var bat = SharedInstances.Peek<PlayerBat>();
-            if (bat is not null) bat._ballHit = value;
-        }
+        get => _ballHit.Get();
+        set => _ballHit.Set(value);
     }
 
-    private bool _ballHit;
+    [ThreadStatic] private static PerGameValue<bool> _ballHit;
 
     public SceneObject? netSensor;
     public SceneObject? origin;
@@ -120,8 +113,6 @@ public sealed partial class PlayerBat : Component
         // In the show-while-touching mode the bat starts hidden and without contact.
         ToggleBatVisibility(!useVisiblityToggleForBat);
     }
-
-    public override void OnCreated() => SharedInstances.Set(this);
 
     public override void OnStarted()
     {

@@ -48,14 +48,17 @@ public sealed class LabRig : IDisposable
     public TennisBall Ball => Game.Ball ?? throw new InvalidOperationException("No ball in play.");
     public BallWatcher Watcher => BallWatcher.On(Ball);
 
-    /// <summary>A quick match at <paramref name="difficulty"/>, run until the countdown and the opening pop-up are over.</summary>
+    /// <summary>A quick match at <paramref name="difficulty"/>, run until the countdown is over; the opening pop-up is taken down at once.</summary>
     public static LabRig Open(GeneralManager.AIDifficulty difficulty, bool playerServes, ulong seed)
     {
         var host = new HeadlessHost(new HostOptions { Seed = seed });
         var settings = GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, difficulty, playerServes);
         var game = GameManager.Instance ?? throw new InvalidOperationException("The match scene has no controller.");
         var rig = new LabRig(host, game, settings);
-        host.RunUntil(() => !game.isCountDownGoingOn && !settings.isPopUpAnimationGoingOn && host.Clock.SceneTime > 1.6f, 600);
+        host.RunUntil(() => !game.isCountDownGoingOn && host.Clock.SceneTime > 1.55f, 600);
+        // The pop-up holds both bats for seconds and has nothing to do with a flight.
+        game.uiContoller?.GameStartPopup?.SetActive(false);
+        host.RunUntil(() => !settings.isPopUpAnimationGoingOn, 600);
         return rig;
     }
 
