@@ -13,21 +13,28 @@ namespace TableTennis.Game.Scenes;
 public static class MatchLayout
 {
     // ---- Table ----------------------------------------------------------------------------------------
-    // A real table is 2.74 × 1.525. Ten units long keeps that proportion at 5.5 wide. The length comes
-    // from the player's stroke: a still bat returns the ball about 2 units past the net whatever its
-    // distance (F = 1.15 × dist + 2 at an up speed of 4.4), a full swing adds up to 3 more, so the far
-    // half needs about 5 units.
-    public const float TableTop = 0.8f;
+    // A real table is 2.74 × 1.525. The length comes from the player's stroke: a still bat returns the
+    // ball about 2 units past the net whatever its distance (F = 1.15 × dist + 2 at an up speed of 4.4),
+    // a full swing adds up to 3 more, so the far half needs about 5 units. The width is a little more
+    // than the real proportion: the steering reaches x = ±3, and a still bat out there must still put
+    // the ball on the table (its tilt turns the return only 4° inwards), and the AI's widest easy
+    // returns from near a side line must come down inside the other.
+    // The top is low because two of the game's heights are fixed: the smash is struck from y = 1.3 and
+    // a ball met at 1.68 or higher gets less lift. At 0.6 a smash falls 0.7 to the table and clears the
+    // net from the AI's depth; the bats stand at the same heights above the table as before.
+    public const float TableTop = 0.6f;
     public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
-    public const float TableWidth = 5.5f;
+    public const float TableWidth = 6.2f;
     public const float TableNearZ = -1.0f;
     public const float TableFarZ = 9.0f;
     public const float NetZ = 4.0f;
 
-    // Low compared with a real net (0.55 at this scale): the AI's smash is lifted to y = 1.3 and flattened
-    // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth. At 0.27 the
-    // flattest smashes clear it while the player stands back and catch it when the player crowds the net.
-    public const float NetHeight = 0.27f;
+    // Low compared with a real net (0.55 at this scale): the AI's smash is struck from y = 1.3 and flattened
+    // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth, 4 units
+    // back. At 0.18 three smashes in four clear it while the player stands back, fewer when the player
+    // crowds the net (the smash is then slower); the player's still-bat returns clear it from the
+    // steering's nearest point (3.5) even when met just above the table.
+    public const float NetHeight = 0.18f;
     public const float NetThickness = 0.04f;
     public const float NetOverhang = 0.3f;      // the net sticks out past each side line, as on a real table
 
@@ -42,8 +49,10 @@ public static class MatchLayout
     // Larger than a scaled real ball (0.07) would need to be for the far end to read on screen.
     public const float BallRadius = 0.06f;
     // The serves push with impulses (velocity change = J ÷ mass): 1.75 turns the player's 13.33 into
-    // 7.6 units/s, 30° up, which lands the serve some 2.5 units past the net, where the AI meets it on
-    // the rise; the AI's 20 becomes 11.4 units/s. A lighter ball serves long and wide off the corners.
+    // 7.6 units/s, 30° up, which lands the serve some 5.5 units on, 2 past the net, where the AI meets
+    // it on the rise; at the serve's widest yaw (20°) that is under 2 units sideways, still on the table
+    // from anywhere within ±1.5 of the centre. The AI's 20 becomes 11.4 units/s. A lighter ball serves
+    // long and wide off the corners.
     public const float BallMass = 1.75f;
     public const float BallRestitution = 0.9f;  // a real ball on a table bounces back 0.88-0.93
     public const float BallFriction = 0.1f;
@@ -57,9 +66,9 @@ public static class MatchLayout
     public const float TouchMarkSeconds = 1f;
 
     // ---- Player's bat -----------------------------------------------------------------------------------
-    // Play height: an AI return lands a quarter of a unit in front of the bat and meets it on the rise,
-    // around 0.2-0.3 above the table. Home is a unit inside the near end, where the camera looks.
-    public const float PlayerBatHeight = 1.1f;
+    // Play height, 0.3 above the table: an AI return lands a little in front of the bat and meets it on
+    // the rise. Home is a unit inside the near end, where the camera looks.
+    public const float PlayerBatHeight = 0.9f;
     public static readonly Vector3 PlayerBatHome = new(0f, PlayerBatHeight, 0f);
     public static readonly Vector3 PlayerBatBox = new(0.9f, 0.9f, 0.4f);
     public const float BladeDiameter = 0.6f;
@@ -77,20 +86,30 @@ public static class MatchLayout
     public static readonly Vector3 PlaneC = new(0f, PlayerBatHeight, 1f);
 
     // ---- AI bat ----------------------------------------------------------------------------------------
-    // The AI's return is F = 1.15 × dist + 2 with dist the player's distance from the net, so it lands
-    // near the player's bat when the AI meets the ball about 2 units past the net. The AI lunges about
-    // half a unit forward to meet it, so the plane and the AI's home stand 2.5 past the net.
-    public const float AIHitZ = 6.5f;
-    public const float AIBatHeight = 1.0f;
+    // The player's still-bat returns come down 2-3 units past the net (2 when met low, 3 when met high,
+    // a little more from far back). The AI must meet them after that bounce, or its stroke is a fault:
+    // from 4.2 past the net it lunges (at 1.3 from the ball) about half a unit forward and meets even the
+    // deepest still-bat return on the rise. From there its return, F = 1.15 × dist + 2 with dist the
+    // player's distance from the net, comes down about a unit in front of the player's bat wherever the
+    // player stands in the near half or behind it, and its smashes still clear the low net.
+    public const float AIHitZ = 8.2f;
+    public const float AIBatHeight = 1.1f;
     public static readonly Vector3 AIBatHome = new(0f, AIBatHeight, AIHitZ);
-    public static readonly Vector3 AIBatBox = new(0.9f, 0.9f, 0.4f);
+    // Tall: a short return from a player crowding the net bounces high on the AI's half (up to 1.85)
+    // and would sail over a bat-sized volume; the computer reaches up for it.
+    public static readonly Vector3 AIBatBox = new(0.9f, 1.5f, 0.4f);
 
-    /// <summary>The AI's serve point: the ball is placed at its y and z.</summary>
-    public static readonly Vector3 AIServeOrigin = new(0f, 1.3f, AIHitZ + 0.3f);
+    /// <summary>
+    /// The AI's serve point: the ball is placed at its y and z, half a unit above the table and just in
+    /// front of the AI's volume (so the AI's lunge at its own serve never meets the ball).
+    /// </summary>
+    public static readonly Vector3 AIServeOrigin = new(0f, 1.1f, AIHitZ - 0.4f);
 
     // The serve leaves along the origin's reversed right axis, turned by (−20, yaw, 0); for a ball
-    // travelling to −z that tilts it 20° down, so the origin lifts it 24° to leave 4° up at 11.4 units/s.
-    public const float AIServeLift = 24f;
+    // travelling to −z that tilts it 20° down, so the origin lifts it 27° to leave 7° up at 11.4 units/s.
+    // It clears the net by 0.2 and comes down straight on the player's half, about 2 units past the near
+    // end; the hard levels' widest yaw (20°, away from the serving side) still lands inside the side line.
+    public const float AIServeLift = 27f;
 
     /// <summary>Rotation of the AI's serve point: its right axis points to +z, lifted by <see cref="AIServeLift"/> at the back.</summary>
     public static Quaternion AIServeOriginRotation => Rotations.Euler(0f, -90f, -AIServeLift);
