@@ -121,7 +121,7 @@ public class TrajectoryLabTests(ITestOutputHelper output)
         using var lab = new Lab();
         var tuning = AIStrokeTuning.Default;
         int good = 0, total = 0;
-        foreach (float playerZ in new[] { -1f, 0f, 1f, 2f, 3f })
+        foreach (float playerZ in new[] { -1.8f, -1f, 0f, 1f, 1.5f })
         foreach (float hitZ in new[] { MatchLayout.AIHitZ - 0.6f, MatchLayout.AIHitZ - 0.2f })
         foreach (float hitY in new[] { 0.95f, 1.15f, 1.4f })
         foreach (float side in new[] { -1f, 0f, 0.999f })
