@@ -20,10 +20,14 @@ public sealed class GameProcess : IDisposable
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "TableTennis.dll");
 
     /// <summary>Starts the game; <paramref name="display"/> null starts it with no display at all.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the game after <paramref name="prepareData"/> has filled its data folder (saved preferences, settings).</summary>
+    public static GameProcess Start(string? display, Action<string>? prepareData, params string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), $"tt-window-test-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
+        prepareData?.Invoke(data);
         // The test runner tells where its dotnet is; fall back to the one on PATH.
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };

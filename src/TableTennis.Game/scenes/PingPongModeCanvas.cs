@@ -120,7 +120,9 @@ public static class PingPongModeCanvas
 
     private static SceneObject Popup(Scene scene, SceneObject parent, string name, string ribbon, string title, string subtitle)
     {
-        var rect = Widgets.Box(scene, parent, name, PopupRest, new Vector2(720, 160));
+        // The timer brings a pop-up to rest at its local zero, so its resting place is its holder's.
+        var holder = Widgets.Box(scene, parent, name + "Place", PopupRest, new Vector2(720, 160));
+        var rect = Widgets.Box(scene, holder.GameObject, name, Vector2.Zero, new Vector2(720, 160));
         var o = rect.GameObject;
         UiKit.Picture(scene, o, "Ribbon", ribbon, Vector2.Zero, new Vector2(720, 160));
         var t = UiKit.Caption(scene, o, "Title", title, 58, Rgba.White, new Vector2(0, 16), new Vector2(560, 72), bold: true);

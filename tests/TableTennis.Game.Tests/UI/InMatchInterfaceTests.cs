@@ -235,6 +235,10 @@ public class InMatchInterfaceTests
         rig.Host.RunSeconds(0.2f);
         Assert.True(rig.Ui.GameStartPopup.ActiveSelf);
         Assert.True(rig.Settings.isPopUpAnimationGoingOn);
+        // Once slid in it rests above the middle of the screen, clear of the score strip.
+        rig.Host.RunSeconds(1.1f);
+        var centre = rig.Ui.GameStartPopup.GetComponent<UIRect>()!.Box.Center;
+        Assert.Equal(new Vector2(640f, 360f) + Scenes.PingPongModeCanvas.PopupRest, centre);
     }
 
     [Fact]
