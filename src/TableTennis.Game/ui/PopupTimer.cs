@@ -89,9 +89,10 @@ public sealed class PopupTimer : Component
 
     private bool AnyOtherPopupRunning()
     {
-        var scene = GameObject.Scene;
-        foreach (var o in scene.Objects)
+        var objects = GameObject.Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsDestroyed) continue;
             var other = o.GetComponent<PopupTimer>();
             if (other is not null && other != this && other._running) return true;

@@ -20,7 +20,8 @@ public sealed class StartMenu : Component
 
     public override void OnFrame()
     {
-        if (Host.Input.BackPressed) QuitBtn();
+        // Escape over an advertisement closes the advertisement, not the game.
+        if (Host.Input.BackPressed && !Services.ServiceEnvironment.For(Host).Stage.BlocksKeys(Host.Clock.FrameCount)) QuitBtn();
     }
 
     private void StartQuickMatch(GeneralManager.AIDifficulty difficulty)
