@@ -1,3 +1,4 @@
+using TableTennis.Engine.Audio;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Logging;
@@ -16,7 +17,14 @@ public static class Showcase
         host.RegisterScene(SceneName, s =>
         {
             ShowcaseScene.Build(s);
-            var controller = s.CreateObject("ShowcaseController").AddComponent<ShowcaseController>();
+            var controllerObj = s.CreateObject("ShowcaseController");
+            var controller = controllerObj.AddComponent<ShowcaseController>();
+            controller.Blip = controllerObj.AddComponent<AudioSource>();
+            controller.Blip.Clip = ShowcaseSounds.Blip();
+            var music = s.CreateObject("Music").AddComponent<AudioSource>();
+            music.Clip = ShowcaseSounds.Loop();
+            music.Loop = true;
+            controller.Music = music;
             ShowcaseInterface.Build(s, controller);
         });
         host.LoadSceneNow(SceneName);
@@ -38,6 +46,23 @@ public sealed class ShowcaseController : Component
     internal UIImage? BackIndicator { get; set; }
     internal UIText? BackText { get; set; }
     internal UIText? InsetCaption { get; set; }
+    internal AudioSource? Blip { get; set; }
+    internal AudioSource? Music { get; set; }
+
+    public override void OnStarted()
+    {
+        if (Music is null) return;
+        Music.Volume = 0.35f;
+        Music.Play();
+    }
+
+    public void MusicToggled(bool on)
+    {
+        if (Music is null) return;
+        if (on) Music.Play();
+        else Music.Stop();
+        Log.Info($"Showcase music playing: {Music.IsPlaying}");
+    }
 
     public void ChangeColourBtn()
     {
@@ -47,6 +72,7 @@ public sealed class ShowcaseController : Component
         Score?.SetNumber(_score);
         _pulseStart = Host.Clock.SceneTime;
         if (Bar is not null) Bar.Transform.LocalScale = new System.Numerics.Vector3(Math.Min(1f, 0.1f + 0.1f * _score), 1f, 1f);
+        Blip?.Play();
         Log.Info($"Showcase colour {_colour}.");
     }
 

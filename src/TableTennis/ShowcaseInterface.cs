@@ -15,6 +15,9 @@ public static class ShowcaseLayout
 
     public static readonly Vector2 ColourButton = new(PanelLeft + 104 + 136, PanelTop + 84 + 32);
 
+    /// <summary>Centre of the music toggle's box.</summary>
+    public static readonly Vector2 MusicToggle = new(PanelLeft + 224 + 22, PanelTop + 240 + 22);
+
     public static readonly Vector2 NameInput = new(PanelLeft + 24 + 176, PanelTop + 364 + 28);
 
     /// <summary>Left half of the name input, where typed letters appear.</summary>
@@ -56,6 +59,8 @@ internal static class ShowcaseInterface
 
         Widgets.Toggle(s, panel, "TrailToggle", "Ball trail", true, new Vector2(24f, -240f), Widgets.TopLeft, captionColor: Ink)
             .Bind(controller, nameof(ShowcaseController.TrailToggled));
+        Widgets.Toggle(s, panel, "MusicToggle", "Music", true, new Vector2(224f, -240f), Widgets.TopLeft, captionColor: Ink)
+            .Bind(controller, nameof(ShowcaseController.MusicToggled));
         Widgets.Toggle(s, panel, "TopViewToggle", "Top view", true, new Vector2(24f, -300f), Widgets.TopLeft, captionColor: Ink)
             .Bind(controller, nameof(ShowcaseController.TopViewToggled));
 

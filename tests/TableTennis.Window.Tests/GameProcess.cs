@@ -20,10 +20,13 @@ public sealed class GameProcess : IDisposable
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "TableTennis.dll");
 
     /// <summary>Starts the game; <paramref name="display"/> null starts it with no display at all.</summary>
-    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+    public static GameProcess Start(string? display, params string[] args) => StartWith(display, null, null, args);
 
     /// <summary>Starts the game after <paramref name="prepareData"/> has filled its data folder (saved preferences, settings).</summary>
-    public static GameProcess Start(string? display, Action<string>? prepareData, params string[] args)
+    public static GameProcess Start(string? display, Action<string>? prepareData, params string[] args) => StartWith(display, null, prepareData, args);
+
+    /// <summary>Starts the game with some environment variables set for it, after <paramref name="prepareData"/> has filled its data folder.</summary>
+    public static GameProcess StartWith(string? display, IReadOnlyDictionary<string, string>? environment, Action<string>? prepareData, params string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), $"tt-window-test-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
@@ -44,6 +47,7 @@ public sealed class GameProcess : IDisposable
         {
             psi.Environment["DISPLAY"] = display;
         }
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         var p = Process.Start(psi)!;
         var game = new GameProcess(p, data);
         p.ErrorDataReceived += (_, e) =>

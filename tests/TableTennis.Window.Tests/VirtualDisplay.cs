@@ -72,6 +72,8 @@ public sealed class VirtualDisplay : IDisposable
         Xdotool("mousedown", "1");
         Thread.Sleep(120);
         Xdotool("mouseup", "1");
+        // Positions are sampled once a frame: let a frame see the release before the pointer moves on.
+        Thread.Sleep(100);
     }
 
     /// <summary>A picture of the whole screen as the X server shows it.</summary>

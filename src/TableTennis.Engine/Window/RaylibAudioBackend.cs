@@ -38,6 +38,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.CloseAudioDevice();
                 return null;
             }
+            logger.Write(LogLevel.Info, "Audio device open.");
             return new RaylibAudioBackend(logger);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -43,16 +43,21 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     public void Poll(InputState state)
     {
-        Vector2 m = Raylib.GetMousePosition();
-        var position = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
-
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (!TakeRawChanges(pressed))
+        Vector2 m = Raylib.GetMousePosition();
+        if (TakeRawChanges(pressed, out var serverPointer))
+        {
+            // The raw changes were read just now: take the pointer from the same moment, not from raylib's
+            // last sampling, or a press right after a move would land where the pointer was before it.
+            m = serverPointer ?? m;
+        }
+        else
         {
             if (pressed) _queue.Add(PointerChange.Down);
             if (released) _queue.Add(PointerChange.Up);
         }
+        var position = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
 
         Vector2 before = _hasLast ? _last : position;
         _queue.Deliver(state);
@@ -101,8 +106,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     /// Queues the raw button changes; false when there is no raw watch. A press raylib saw that the watch
     /// did not (in this poll or the one before) means the watch is blind here: it is dropped for good.
     /// </summary>
-    private bool TakeRawChanges(bool raylibPressed)
+    private bool TakeRawChanges(bool raylibPressed, out Vector2? pointer)
     {
+        pointer = null;
         if (_watch is null) return false;
         _raw.Clear();
         _watch.Drain(_raw);
@@ -114,7 +120,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             return false;
         }
         _rawDownLastPoll = rawDown;
-        bool inside = PointerInsideWindow(_watch);
+        bool inside = true;
+        if (_watch.TryPointer(out int x, out int y))
+        {
+            Vector2 origin = Raylib.GetWindowPosition();
+            var p = new Vector2(x - origin.X, y - origin.Y);
+            pointer = p;
+            inside = p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+        }
         foreach (var change in _raw)
         {
             // A press elsewhere on the screen is not ours; its release is then dropped by the queue too.
@@ -122,13 +135,6 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             _queue.Add(change);
         }
         return true;
-    }
-
-    private static bool PointerInsideWindow(X11ButtonWatch watch)
-    {
-        if (!watch.TryPointer(out int x, out int y)) return true;
-        Vector2 origin = Raylib.GetWindowPosition();
-        return x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetScreenWidth() && y < origin.Y + Raylib.GetScreenHeight();
     }
 
     public void Dispose()

@@ -73,11 +73,12 @@ public class WindowLogicTests
     [InlineData("unix:/run/pulse", "", null, true)]
     [InlineData(null, "pulse/native", null, true)]
     [InlineData(null, "pipewire-0", null, true)]
+    [InlineData(null, "home:.asoundrc", null, true)]
     public void TheAudioDeviceIsOnlyOpenedWhereThereIsOne(string? pulseServer, string socket, string? cards, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulseServer, ["XDG_RUNTIME_DIR"] = "/run/user/1000" };
-        bool Exists(string path) => socket.Length > 0 && path == Path.Combine("/run/user/1000", socket);
+        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulseServer, ["XDG_RUNTIME_DIR"] = "/run/user/1000", ["HOME"] = "/home/p" };
+        bool Exists(string path) => socket.Length > 0 && (path == Path.Combine("/run/user/1000", socket) || (socket.StartsWith("home:") && path == Path.Combine("/home/p", socket[5..])));
         Assert.Equal(expected, AudioDeviceProbe.LikelyPresent(k => env.GetValueOrDefault(k), Exists, _ => cards));
     }
 
