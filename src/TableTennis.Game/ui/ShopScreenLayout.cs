@@ -77,14 +77,14 @@ public static class ShopScreenLayout
     {
         var panel = UiKit.Panel(scene, root, title, PanelSize);
         panel.Name = name;
-        var stage = Widgets.Image(scene, panel, "Stage", Rgba.FromHex(0x0C1830, 200), new Vector2(0, 40), new Vector2(620, 380), cornerRadius: 26f);
+        var stage = Widgets.Image(scene, panel, "Stage", Rgba.FromHex(0x0C1830, 200), new Vector2(0, 20), new Vector2(620, 360), cornerRadius: 26f);
         stage.BlocksPointer = false;
         var items = new SceneObject[3];
         var entries = new[] { a, b, c };
         for (int i = 0; i < 3; i++)
         {
-            var holder = Widgets.Box(scene, stage.GameObject, "Item" + (i + 1), Vector2.Zero, new Vector2(620, 380));
-            UiKit.Picture(scene, holder.GameObject, "Picture", entries[i].Picture, new Vector2(0, 40), pictureSize);
+            var holder = Widgets.Box(scene, stage.GameObject, "Item" + (i + 1), Vector2.Zero, new Vector2(620, 360));
+            UiKit.Picture(scene, holder.GameObject, "Picture", entries[i].Picture, new Vector2(0, 36), pictureSize * 0.92f);
             UiKit.Caption(scene, holder.GameObject, "Name", entries[i].Name, 34, Rgba.White, new Vector2(0, 56), new Vector2(560, 40), Widgets.Bottom, Widgets.Bottom, bold: true);
             UiKit.Caption(scene, holder.GameObject, "Blurb", entries[i].Blurb, 21, UiKit.TextSoft, new Vector2(0, 24), new Vector2(560, 30), Widgets.Bottom, Widgets.Bottom);
             items[i] = holder.GameObject;
@@ -92,8 +92,8 @@ public static class ShopScreenLayout
         first = items[0];
         second = items[1];
         third = items[2];
-        UiKit.IconButton(scene, panel, "LeftArrow", UiArt.ArrowLeft, "", UiKit.Blue, new Vector2(-390, 40), 96, shop, nameof(ShopScreenPanel.LeftArrowPressed));
-        UiKit.IconButton(scene, panel, "RightArrow", UiArt.ArrowRight, "", UiKit.Blue, new Vector2(390, 40), 96, shop, nameof(ShopScreenPanel.RightArrowPressed));
+        UiKit.IconButton(scene, panel, "LeftArrow", UiArt.ArrowLeft, "", UiKit.Blue, new Vector2(-390, 20), 96, shop, nameof(ShopScreenPanel.LeftArrowPressed));
+        UiKit.IconButton(scene, panel, "RightArrow", UiArt.ArrowRight, "", UiKit.Blue, new Vector2(390, 20), 96, shop, nameof(ShopScreenPanel.RightArrowPressed));
         price = UiKit.CoinPill(scene, panel, "Price", new Vector2(0, 112), 220, Widgets.Bottom);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), shop, back, UiArt.Back, Widgets.Bottom);
         return panel;

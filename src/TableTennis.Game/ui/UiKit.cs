@@ -9,7 +9,8 @@ namespace TableTennis.Game.UI;
 public static class UiKit
 {
     public static readonly Rgba Ink = Rgba.FromHex(0x0E1A30);
-    public static readonly Rgba PanelColor = Rgba.FromHex(0x132444, 240);
+    // Opaque: a pop-up resting under a menu must not show through it.
+    public static readonly Rgba PanelColor = Rgba.FromHex(0x132444);
     public static readonly Rgba PanelEdge = Rgba.FromHex(0x3F6AB8);
     public static readonly Rgba CardColor = Rgba.FromHex(0x1C3360);
     public static readonly Rgba Dim = new(4, 8, 18, 170);
