@@ -43,17 +43,22 @@ public static class WindowBench
         // (neither drawn). They take turns in blocks, so a change in the machine's load hits all of them alike.
         string[] names = { $"{sceneName} scene (lit)", "  3D views only", "  interface only", "cleared screen" };
         var results = names.Select(_ => new List<double>(frames)).ToArray();
+        var bytes = new long[names.Length];
         const int block = 60, settle = 10;
         long frame = 0;
         var window = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa, Mute = true, TargetFps = 0, Title = "bench" });
-        window.FrameFinished += (host, seconds) =>
+        window.FrameFinished += (host, cost) =>
         {
             long f = frame++;
             if (f == warmup - 1 && shot is not null) window.Renderer?.CaptureNextFrame(shot);
             if (f < warmup) return;
             long k = f - warmup;
             int phase = (int)(k / block % names.Length);
-            if (k % block >= settle) results[phase].Add(seconds);
+            if (k % block >= settle && results[phase].Count < frames)
+            {
+                results[phase].Add(cost.Seconds);
+                bytes[phase] += cost.AllocatedBytes;
+            }
             int next = (int)((k + 1) / block % names.Length);
             var r = window.Renderer!;
             r.DrawsScene = next is 0 or 1;
@@ -69,7 +74,7 @@ public static class WindowBench
         if (code != 0) return code;
 
         Console.WriteLine($"window 1280x720, MSAA {(msaa ? "4x" : "off")}, {frames} frames a phase after {warmup} of warm-up, uncapped; load average {LoadAverage()}");
-        for (int i = 0; i < names.Length; i++) Print(names[i], results[i]);
+        for (int i = 0; i < names.Length; i++) Print(names[i], results[i], bytes[i]);
         MeasureStartup(starts, msaa);
         return 0;
     }
@@ -86,14 +91,15 @@ public static class WindowBench
         }
     }
 
-    private static void Print(string what, List<double> seconds)
+    private static void Print(string what, List<double> seconds, long allocated)
     {
         if (seconds.Count == 0) return;
+        double perFrame = allocated / (double)seconds.Count;
         seconds.Sort();
         double mean = seconds.Average() * 1000.0;
         double p50 = seconds[seconds.Count / 2] * 1000.0;
         double p99 = seconds[Math.Min(seconds.Count - 1, (int)(seconds.Count * 0.99))] * 1000.0;
-        Console.WriteLine($"  {what,-24} mean {mean,6:F2} ms   median {p50,6:F2} ms   p99 {p99,6:F2} ms   ({1000.0 / mean:F0} frames/s)");
+        Console.WriteLine($"  {what,-24} mean {mean,6:F2} ms   median {p50,6:F2} ms   p99 {p99,6:F2} ms   ({1000.0 / mean:F0} frames/s)   {perFrame:F0} B allocated a frame");
     }
 
     /// <summary>Starts the game's executable with the showcase for one frame and reads the first-frame time it logs.</summary>

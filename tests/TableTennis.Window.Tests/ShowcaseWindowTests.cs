@@ -104,6 +104,24 @@ public class ShowcaseWindowTests
         }
     }
 
+    [SkippableFact]
+    public void F11SwitchesToFullScreenAndBack()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        using var game = GameProcess.Start(display.Name, "--showcase", "--mute", "--windowed", "800x450");
+        // A small window in the middle of the screen leaves the corners to the bare (black) screen.
+        static bool Bare(Frame f) => f.Around(8, 8) is { R: < 10, G: < 10, B: < 10 };
+        game.WaitUntil(() => display.Capture().Count(0, 0, 1280, 720, p => p.R > 200 && p.G > 120 && p.B < 80) > 500, Startup, "the window to draw");
+        Assert.True(Bare(display.Capture()));
+
+        display.Xdotool("mousemove", "640", "360");
+        display.Xdotool("key", "F11");
+        game.WaitUntil(() => !Bare(display.Capture()), TimeSpan.FromSeconds(10), "the window to fill the screen");
+        display.Xdotool("key", "F11");
+        game.WaitUntil(() => Bare(display.Capture()), TimeSpan.FromSeconds(10), "the window to return to its size");
+        Assert.False(game.HasExited);
+    }
+
     [Fact]
     public void WithoutADisplayTheGameSaysSoAndExitsWithOne()
     {

@@ -244,8 +244,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void AddCameras(Scene? scene, Camera? main)
     {
         if (scene is null) return;
-        foreach (var o in scene.Objects)
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             var cam = o.GetComponent<Camera>();
             if (cam is null || cam == main || !cam.Enabled || !cam.IsActive) continue;

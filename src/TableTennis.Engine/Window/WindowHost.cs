@@ -28,8 +28,8 @@ public sealed class WindowHost
         _errors = errors ?? Console.Error;
     }
 
-    /// <summary>Called after each frame with the host and the seconds the frame's work took (drawing and swap included).</summary>
-    public event Action<GameHost, double>? FrameFinished;
+    /// <summary>Called after each frame with the host and what the frame cost (drawing and swap included).</summary>
+    public event Action<GameHost, FrameCost>? FrameFinished;
 
     /// <summary>Seconds from process start to the end of the first drawn frame (null before it).</summary>
     public double? FirstFrameSeconds { get; private set; }
@@ -123,16 +123,18 @@ public sealed class WindowHost
             bool lastFrame = limit is { } n && frames + 1 >= n;
             if (lastFrame && _options.ScreenshotPath is not null) Renderer!.CaptureNextFrame(_options.ScreenshotPath);
 
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame(raw);
             double work = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             frames++;
             if (FirstFrameSeconds is null)
             {
                 FirstFrameSeconds = (DateTimeOffset.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
                 logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {FirstFrameSeconds:F3} s after the process started."));
             }
-            FrameFinished?.Invoke(host, work);
+            FrameFinished?.Invoke(host, new FrameCost(work, allocated));
 
             if (host.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (lastFrame) break;
@@ -149,13 +151,16 @@ public sealed class WindowHost
         return ExitOk;
     }
 
-    /// <summary>Minimised, or not focused after having been focused once (a window that never had focus, as under a bare X server, is not in the background).</summary>
-    private bool InBackground()
+    private bool InBackground() => IsInBackground(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), ref _everFocused);
+
+    /// <summary>
+    /// Minimised, or not focused after having been focused once: a window that never had the focus (as
+    /// under a bare X server with no window manager) is not in the background.
+    /// </summary>
+    public static bool IsInBackground(bool minimised, bool focused, ref bool everFocused)
     {
-        if (Raylib.IsWindowMinimized()) return true;
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) _everFocused = true;
-        return _everFocused && !focused;
+        if (focused) everFocused = true;
+        return minimised || (everFocused && !focused);
     }
 
     /// <summary>The frame time handed to the game: real seconds, never negative, never above <paramref name="max"/>.</summary>
@@ -165,3 +170,6 @@ public sealed class WindowHost
         return (float)Math.Min(seconds, max);
     }
 }
+
+/// <summary>What one frame cost: seconds of work (drawing and the buffer swap included) and bytes allocated on the game thread.</summary>
+public readonly record struct FrameCost(double Seconds, long AllocatedBytes);

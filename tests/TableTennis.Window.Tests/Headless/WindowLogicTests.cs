@@ -36,6 +36,19 @@ public class WindowLogicTests
         Assert.Equal(expected, WindowHost.ClampFrameTime(seconds, 0.1f), 6);
 
     [Fact]
+    public void MinimisingOrLosingTheFocusSendsTheGameToTheBackground()
+    {
+        bool ever = false;
+        // (minimised, focused) frame by frame → in the background
+        var frames = new[] { (false, false), (false, true), (false, true), (false, false), (true, false), (false, true) };
+        var seen = frames.Select(f => WindowHost.IsInBackground(f.Item1, f.Item2, ref ever)).ToArray();
+        // Unfocused before it ever had the focus (no window manager) is not the background.
+        Assert.Equal(new[] { false, false, false, true, true, false }, seen);
+        bool fresh = false;
+        Assert.True(WindowHost.IsInBackground(true, false, ref fresh));
+    }
+
+    [Fact]
     public void APressAndReleaseInOneFrameArriveInTwoFrames()
     {
         var q = new PointerQueue();
