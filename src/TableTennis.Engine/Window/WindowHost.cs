@@ -78,7 +78,7 @@ public sealed class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            Raylib.SetTargetFPS(_options.TargetFps);
+            Raylib.SetTargetFPS(FrameRateFor(_options.TargetFps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
             audio = _options.Mute ? null : RaylibAudioBackend.TryOpen(logger);
             if (_options.Mute) logger.Write(LogLevel.Info, "Sound is off (--mute).");
@@ -162,6 +162,12 @@ public sealed class WindowHost
         if (focused) everFocused = true;
         return minimised || (everFocused && !focused);
     }
+
+    /// <summary>
+    /// The frame rate to hold: the monitor's refresh rate when it is known and faster than asked (a 144 Hz
+    /// screen gets 144 frames), the asked rate otherwise; 0 (uncapped) stays 0.
+    /// </summary>
+    public static int FrameRateFor(int asked, int monitorRefresh) => asked <= 0 ? 0 : Math.Max(asked, monitorRefresh is > 0 and <= 500 ? monitorRefresh : 0);
 
     /// <summary>The frame time handed to the game: real seconds, never negative, never above <paramref name="max"/>.</summary>
     public static float ClampFrameTime(double seconds, float max)

@@ -14,7 +14,7 @@ public sealed record WindowOptions
     /// <summary>No audio device at all: the silent back-end plays.</summary>
     public bool Mute { get; init; }
 
-    /// <summary>Frames per second to aim for; 0 draws as fast as possible (benchmarks).</summary>
+    /// <summary>Frames per second to aim for at least (a faster monitor's refresh rate wins); 0 draws as fast as possible (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>

@@ -35,6 +35,16 @@ public class WindowLogicTests
     public void FrameTimesAreClampedBeforeTheyReachTheClock(double seconds, float expected) =>
         Assert.Equal(expected, WindowHost.ClampFrameTime(seconds, 0.1f), 6);
 
+    [Theory]
+    [InlineData(60, 0, 60)]
+    [InlineData(60, 60, 60)]
+    [InlineData(60, 144, 144)]
+    [InlineData(60, 30, 60)]
+    [InlineData(60, 100000, 60)]
+    [InlineData(0, 144, 0)]
+    public void TheFrameRateFollowsAFastMonitor(int asked, int monitor, int expected) =>
+        Assert.Equal(expected, WindowHost.FrameRateFor(asked, monitor));
+
     [Fact]
     public void MinimisingOrLosingTheFocusSendsTheGameToTheBackground()
     {
