@@ -75,7 +75,7 @@ public static class WindowBench
 
         Console.WriteLine($"window 1280x720, MSAA {(msaa ? "4x" : "off")}, {frames} frames a phase after {warmup} of warm-up, uncapped; load average {LoadAverage()}");
         for (int i = 0; i < names.Length; i++) Print(names[i], results[i], bytes[i]);
-        MeasureStartup(starts, msaa);
+        if (starts > 0) MeasureStartup(starts, msaa);
         return 0;
     }
 
