@@ -77,6 +77,19 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData(30f, 40f, 50f)]
+    [InlineData(-20f, 170f, -75f)]
+    [InlineData(90f, 0f, 15f)]
+    public void EulerAnglesTurnAboutZThenXThenY(float x, float y, float z)
+    {
+        static Quaternion About(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
+        var v = new Vector3(0.3f, -0.5f, 0.8f);
+        Vector3 stepwise = Vector3.Transform(Vector3.Transform(Vector3.Transform(v, About(Vector3.UnitZ, z)), About(Vector3.UnitX, x)), About(Vector3.UnitY, y));
+        Vector3 euler = Vector3.Transform(v, Rotations.Euler(x, y, z));
+        Assert.True(Vector3.Distance(stepwise, euler) < 1e-5f, $"{stepwise} vs {euler}");
+    }
+
+    [Theory]
     [InlineData(640f, 360f, 0f, 0f)]
     [InlineData(1280f, 360f, 1f, 0f)]
     [InlineData(0f, 720f, -1f, 1f)]
