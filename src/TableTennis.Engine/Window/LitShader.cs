@@ -72,10 +72,10 @@ internal sealed class LitShader : IDisposable
                 float diffuse = max((dot(n, l) + 0.15) / 1.15, 0.0);
                 vec3 ambient = mix(toLinear(groundColor), toLinear(skyColor), 0.5 + 0.5 * n.y);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 48.0) * specular * step(0.0, dot(n, l));
+                float shine = pow(max(dot(n, h), 0.0), 48.0) * specular * step(0.0, dot(n, l));
                 float facing = 1.0 - max(dot(n, v), 0.0);
                 float rim = facing * facing * facing * 0.08;
-                color = base * (ambient + toLinear(lightColor) * diffuse) + toLinear(lightColor) * spec + ambient * rim;
+                color = base * (ambient + toLinear(lightColor) * diffuse) + toLinear(lightColor) * shine + ambient * rim;
                 // Gentle roll-off of the brightest parts instead of a hard clip.
                 color = color / (1.0 + max(color - 0.8, 0.0));
             }
