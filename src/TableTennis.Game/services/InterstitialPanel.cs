@@ -73,9 +73,9 @@ public sealed class InterstitialPanel : Component
         press.Bind(ui, nameof(Open));
 
         ui.creatives.Add(Creative(scene, card.GameObject, "WORLD CHAMPIONSHIP", "Sixteen nations. One trophy. How far can you go?", Rgba.FromHex(0xC62828),
-            Enumerable.Range(0, 6).Select(i => FlagArt.PathOf(new[] { 0, 3, 9, 13, 11, 15 }[i])).ToArray(), new Vector2(150, 100)));
+            new[] { 0, 3, 9, 13, 11, 15 }.Select(FlagArt.PathOf).ToArray(), new Vector2(150, 100)));
         ui.creatives.Add(Creative(scene, card.GameObject, "THE LEAGUE", "Pick a club, climb the bracket, lift the cup.", Rgba.FromHex(0x2E7D32),
-            Enumerable.Range(0, 5).Select(i => EmblemArt.PathOf(new[] { 0, 1, 9, 13, 15 }[i])).ToArray(), new Vector2(130, 130)));
+            new[] { 0, 1, 9, 13, 15 }.Select(EmblemArt.PathOf).ToArray(), new Vector2(130, 130)));
         ui.creatives.Add(Creative(scene, card.GameObject, "ARCADE", "Stake your coins, return the balls, double your money!", Rgba.FromHex(0xE65100),
             new[] { UiArt.BallOrange, UiArt.CoinPile, UiArt.BatBlue }, new Vector2(200, 170)));
 

@@ -1,6 +1,7 @@
 using TableTennis.Engine.Input;
 using TableTennis.Game.Services;
 using TableTennis.Game.Services.Simulation;
+using TableTennis.Game.UI;
 
 namespace TableTennis.Game.Tests.UI;
 
@@ -73,17 +74,12 @@ public class InMatchAdvertTests
         rig.Services.Stage.CloseCurrent();
         int before = rig.Services.Stage.PresentedCount;
         rig.Ui.PingPong_MainMenuBtn();
-        Assert.Equal(PingPongMachineUIControllerName.MainMenu, rig.Host.PendingSceneLoad);
+        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.PendingSceneLoad);
         Assert.Equal(before + 1, rig.Services.Stage.PresentedCount); // the second network is reloading: the first stands in
         Assert.IsType<SimulatedInterstitial>(rig.Services.Stage.Current);
         rig.Host.RunFrames(1);
         // The advertisement lives with the services, over the menu scene.
         Assert.NotNull(rig.Services.Stage.Current);
         Assert.True(rig.Host.Persistent.FindIncludingInactive("Advert")!.ActiveSelf);
-    }
-
-    private static class PingPongMachineUIControllerName
-    {
-        public const string MainMenu = Game.UI.PingPongMachineUIController.MainMenuScene;
     }
 }

@@ -92,6 +92,39 @@ public class InMatchInterfaceTests
         Assert.True(key == PrefKeys.SfxVal ? rig.Ui.IsSFXEnabled() : rig.Ui.IsMusicEnabled());
     }
 
+    [Theory]
+    [InlineData(null, true)] // never switched: on
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(5, false)] // only 1 counts as on
+    public void OnlyAStoredOneCountsAsOnAndEachSwitchStoresTheOtherValue(int? stored, bool on)
+    {
+        using var rig = new MatchUiRig(beforeLoad: h =>
+        {
+            if (stored is int v)
+            {
+                h.Store.SetInt(PrefKeys.SfxVal, v);
+                h.Store.SetInt(PrefKeys.MusicVal, v);
+            }
+        });
+        var ui = rig.Ui;
+        Assert.Equal(on, ui.IsSFXEnabled());
+        Assert.Equal(on, ui.IsMusicEnabled());
+
+        ui.VFXSound();
+        ui.MusicSound();
+        int now = on ? 0 : 1;
+        Assert.Equal(now, rig.Host.Store.GetInt(PrefKeys.SfxVal, -1));
+        Assert.Equal(now, rig.Host.Store.GetInt(PrefKeys.MusicVal, -1));
+        Assert.Equal(on, ui.VFX_Off!.ActiveSelf);
+        Assert.Equal(!on, ui.VFX_On!.ActiveSelf);
+        Assert.Equal(on, ui.Music_Off!.ActiveSelf);
+        Assert.Equal(!on, ui.Music_On!.ActiveSelf);
+        Assert.True(rig.Log.Contains("musicsound:" + now));
+        Assert.Equal(!on, ui.IsSFXEnabled());
+        Assert.Equal(!on, ui.IsMusicEnabled());
+    }
+
     [Fact]
     public void TheBallAndClappingSwitchesOnlyChangeTheirPictures()
     {
@@ -126,6 +159,41 @@ public class InMatchInterfaceTests
         rig.Host.SetApplicationPaused(false);
         // Coming back leaves the match paused until the player resumes it.
         Assert.Equal(pauses ? 0f : 1f, rig.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void GoingToTheBackgroundWithThePauseMenuUpAsksForNothingMore()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(3f);
+        rig.Ui.PingPong_PauseBtn();
+        rig.Services.Stage.CloseCurrent();
+        rig.Click("SettingsBtn");
+        int presented = rig.Services.Stage.PresentedCount;
+
+        rig.Host.SetApplicationPaused(true);
+        rig.Host.SetApplicationPaused(false);
+        // The match display is hidden, so the pause is not run again: no second advertisement, the settings stay up.
+        Assert.Equal(presented, rig.Services.Stage.PresentedCount);
+        Assert.True(rig.Ui.settingScreen!.ActiveSelf);
+        Assert.False(rig.Ui.PauseMenuScreen!.ActiveSelf);
+        Assert.True(rig.Log.Contains("OnApplicationPause:True"));
+        Assert.True(rig.Log.Contains("OnApplicationPause:False"));
+    }
+
+    [Fact]
+    public void OnlyTheBackKeyResumesFromThePauseMenu()
+    {
+        using var rig = new MatchUiRig();
+        rig.Host.RunSeconds(2f);
+        rig.Ui.PingPong_PauseBtn();
+        rig.Services.Stage.CloseCurrent();
+        rig.Press(Key.P);
+        Assert.True(rig.Ui.PauseMenuScreen!.ActiveSelf);
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
+        rig.Press(Key.Escape);
+        Assert.False(rig.Ui.PauseMenuScreen.ActiveSelf);
+        Assert.Equal(1f, rig.Host.Clock.TimeScale);
     }
 
     [Theory]
@@ -182,6 +250,27 @@ public class InMatchInterfaceTests
         rig.Host.RunSeconds(0.15f);
         Assert.Equal(Vector3.One, text.LocalScale);
         Assert.False(rig.Ui.IsPlayerScorePulsing);
+    }
+
+    [Fact]
+    public void APulseAddsTheStepEachFrameBelowATenthAndTakesItOffBelowTwoTenths()
+    {
+        using var rig = new MatchUiRig();
+        var text = rig.Ui.PlayerScore!.Transform;
+        rig.Ui.StartPlayerScoreAnimation();
+        // Frames of 0.03 s keep every sample clear of the 0.1 and 0.2 s edges: three frames grow, three shrink.
+        float step = PingPongMachineUIController.ScorePulseStep;
+        float[] expected = { 1 + step, 1 + 2 * step, 1 + 3 * step, 1 + 2 * step, 1 + step, 1 };
+        foreach (float scale in expected)
+        {
+            rig.Host.RunFrame(0.03f);
+            Assert.Equal(scale, text.LocalScale.X, 4);
+            Assert.Equal(scale, text.LocalScale.Y, 4);
+            Assert.True(rig.Ui.IsPlayerScorePulsing);
+        }
+        rig.Host.RunFrame(0.03f);
+        Assert.False(rig.Ui.IsPlayerScorePulsing);
+        Assert.Equal(Vector3.One, text.LocalScale);
     }
 
     [Fact]

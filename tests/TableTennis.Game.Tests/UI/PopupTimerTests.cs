@@ -85,6 +85,40 @@ public class PopupTimerTests
     }
 
     [Fact]
+    public void ItBacksOffAndOvershootsComingInAndBouncesAtTheFarEndGoingOut()
+    {
+        using var s = new PopupScene();
+        s.A.SetActive(true);
+        float t0 = s.Host.Clock.SceneTime;
+        var timer = s.A.GetComponent<PopupTimer>()!;
+        float inMin = float.MaxValue, inMax = float.MinValue;
+        while (s.Host.Clock.SceneTime - t0 < 1.0f - 1e-4f)
+        {
+            s.Host.RunFrame();
+            inMin = MathF.Min(inMin, PopupScene.CanvasX(s.A));
+            inMax = MathF.Max(inMax, PopupScene.CanvasX(s.A));
+        }
+        // In-out-back: first a step back past the start, then past the resting place, then settling on it.
+        Assert.True(inMin < PopupTimer.StartX - 60f, $"slide-in never backed off (lowest x {inMin})");
+        Assert.True(inMax > 640f + 60f, $"slide-in never overshot (highest x {inMax})");
+
+        s.Host.RunUntil(() => timer.isRemoveAnimStarted);
+        var xs = new List<float>();
+        while (s.A.ActiveSelf)
+        {
+            s.Host.RunFrame();
+            if (s.A.ActiveSelf) xs.Add(PopupScene.CanvasX(s.A));
+        }
+        // The target is the local position (x - 3000, 0, 0) with x the canvas x it rested at (640): the
+        // holder sits in the middle, so the far end is 640 - 2360 on the canvas.
+        float far = xs.Min();
+        Assert.InRange(far, 640f - 2360f - 5f, 640f - 2360f + 30f);
+        // Out-bounce: after first reaching the far end it comes back a quarter of the way before settling.
+        int first = xs.FindIndex(x => x < far + 30f);
+        Assert.True(xs.Skip(first).Max() > far + 500f, "the slide-out did not bounce");
+    }
+
+    [Fact]
     public void APauseAtTwoPointFourSecondsDelaysTheSlideOutByThePausedTime()
     {
         using var s = new PopupScene();

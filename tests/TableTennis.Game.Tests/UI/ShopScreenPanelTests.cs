@@ -31,6 +31,26 @@ public class ShopScreenPanelTests
         Assert.Equal("340", shop.balanceCoins!.Text);
     }
 
+    [Fact]
+    public void TheBalanceIsReadAtEachOpeningAndNotWhileTheShopStaysOpen()
+    {
+        var (rig, shop) = OpenShop();
+        using var _ = rig;
+        shop.ShowBatShop();
+        rig.Host.Store.SetInt(PrefKeys.TotalCoins, 90);
+        rig.Host.RunFrames(3);
+        shop.BackPressedOnBatShopScreen();
+        Assert.Equal("340", shop.balanceCoins!.Text);
+
+        // Left from a sub-screen, the next opening still starts on the main screen.
+        shop.ShowBatShop();
+        rig.Ui.onBackFromShop();
+        rig.Ui.onShopClick();
+        Assert.Equal("90", shop.balanceCoins.Text);
+        Assert.True(shop.shopMainScreen!.ActiveSelf);
+        Assert.False(shop.shopBatScreen!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("bats", new[] { 1, 1 }, 2, "250")]
     [InlineData("bats", new[] { -1 }, 2, "250")]
