@@ -74,10 +74,12 @@ public sealed partial class GameManager
         }
         else
         {
-            // A scene with a single match ball keeps serving that ball; only its rally ends.
+            // A scene with a single match ball keeps serving that ball; only its rally ends. It forgets its
+            // last contact as a pooled ball does, or the next rally's first bounce could count as a second.
             ball.StopBall();
             ball.IsFired = false;
             ball.EndRally();
+            ball.lastCollisionTag = "";
         }
     }
 

@@ -16,7 +16,15 @@ namespace TableTennis.Game.Match;
 public sealed class TennisBall : Component
 {
     /// <summary>Pending sideways spin shared by all balls: set by the strokes, used up by the next contact.</summary>
-    public static float spinStrength;
+    public static float spinStrength
+    {
+        get => _spinStrength.Get();
+        set => _spinStrength.Set(value);
+    }
+
+    // Class-wide within one running game, like the bats' stroke latches: another game (a second test host,
+    // a bench run after a match) never starts with a spin this game's last stroke left pending.
+    [ThreadStatic] private static PerGameValue<float> _spinStrength;
 
     public bool useExtraBounce = true;
     public float bounce = 1f;

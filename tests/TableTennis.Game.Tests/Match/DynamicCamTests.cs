@@ -52,9 +52,10 @@ public class DynamicCamTests
         var (host, cam, _) = Rig(new Vector3(6f, 6f, 0f));
         using var __ = host;
         cam.Transform.Position = Start;
+        cam.offset = new Vector3(0.5f, -1f, 2f); // its depth plays no part: the camera keeps its own
         host.RunFrames(1);
         float k = host.FrameTime * cam.moveSpeed;
-        Vector3 goal = new(6f, 6f, Start.Z);
+        Vector3 goal = new(6.5f, 5f, Start.Z);
         Assert.True(Vector3.Distance(Vector3.Lerp(Start, goal, k), cam.Transform.Position) < 1e-4f);
     }
 

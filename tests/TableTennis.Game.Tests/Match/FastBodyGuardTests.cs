@@ -114,6 +114,35 @@ public class FastBodyGuardTests
         Assert.Equal(1, rig.Volume!.Entries);
     }
 
+    // Step by step across the wall at a speed its velocity accounts for: only a ball in free flight is guarded.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]  // held in a bat's stroke or carried at the serve: kinematic
+    [InlineData(false, true, false)]  // in service: no contacts
+    public void OnlyABallInFreeFlightIsStoppedAtTheWall(bool kinematic, bool colliderOff, bool stopped)
+    {
+        using var rig = new Rig(trigger: false);
+        rig.Body.IsKinematic = kinematic;
+        rig.Body.GetComponent<SphereCollider>()!.Enabled = !colliderOff;
+        rig.Body.Velocity = new Vector3(0f, 0f, 15f);
+        foreach (float z in new[] { -0.45f, -0.15f, 0.15f, 0.45f })
+        {
+            rig.Body.Position = new Vector3(0f, 1f, z);
+            rig.Guard.OnPhysicsStep();
+        }
+        Assert.Equal(stopped ? -0.046f : 0.45f, rig.Body.Position.Z, 3);
+    }
+
+    [Fact]
+    public void AWallOnALayerOutsideTheMaskIsNotTested()
+    {
+        using var rig = new Rig(trigger: false);
+        var wall = rig.Host.Find("Wall")!;
+        rig.Guard.layerMask = ~(1 << wall.Layer);
+        rig.Step(new Vector3(0f, 1f, -0.25f), new Vector3(0f, 1f, 0.25f));
+        Assert.Equal(0.25f, rig.Body.Position.Z, 5);
+    }
+
     [Fact]
     public void ABallPlacedAcrossTheWallIsNotStopped()
     {

@@ -26,6 +26,40 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void WithoutThePoolAndWithoutASceneBallTheMissingBallIsLogged()
+    {
+        using var f = RallyFixture.Start(parts: RallyParts.All & ~RallyParts.SceneBall, pingPongMode: false);
+        Assert.True(f.Log.Contains(LogLevel.Error, "Unable to get BallGameManager"));
+        Assert.Single(f.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Null(f.Gm.Ball);
+        Assert.Null(f.Gm.BallPool);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(GameState.PlayerService, f.Gm.gameState);
+    }
+
+    [Fact]
+    public void WithoutACanvasTheMatchGoesOnSilentlyWithoutPopups()
+    {
+        using var f = RallyFixture.Start(parts: RallyParts.All & ~RallyParts.Canvas).PastCountdown();
+        var gm = f.Gm;
+        Assert.Null(gm.uiContoller);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Error);
+        gm.ShowFaultPopup();
+        // Two points: the scores pulse nowhere, and the service passes without its pop-up.
+        for (int point = 1; point <= 2; point++)
+        {
+            var ball = gm.Ball!;
+            gm.lastHitByPlayer = true;
+            gm.lastBounceTableSide = GameManager.TableSides.AISide;
+            ball.StartRoutine(gm.ResetPlay(0.1f, ball));
+            f.Host.RunSeconds(0.15f);
+            Assert.Equal(point, gm.pointsPlayed);
+        }
+        Assert.Equal(2, gm.currentGamePlayerPoints);
+        Assert.Equal(GameState.AIService, gm.gameState);
+    }
+
+    [Fact]
     public void WithoutThePoolTheSceneBallIsTheMatchBall()
     {
         using var f = RallyFixture.Start(parts: RallyParts.All & ~RallyParts.Pool, pingPongMode: false);
@@ -82,6 +116,24 @@ public class GameManagerTests
         Assert.Equal(f.Host.Clock.SceneTime, f.Gm.serviceChangePopupTime, 4); // set by the start, in the first frame
     }
 
+    // Only the server of a quick match's toss sets the AI bat up to serve: it holds the ball at its serving
+    // point and starts its serve clock. A career match opens with the player's serve whatever the toss said.
+    [Theory]
+    [InlineData(GeneralManager.GAME_MODE.QUICK_PLAY, false, true)]
+    [InlineData(GeneralManager.GAME_MODE.QUICK_PLAY, true, false)]
+    [InlineData(GeneralManager.GAME_MODE.LEAGUE, false, false)]
+    public void TheAIBatHoldsTheBallOnlyWhenItServesFirst(GeneralManager.GAME_MODE mode, bool tossWon, bool aiHoldsTheBall)
+    {
+        using var f = RallyFixture.Start(mode, RallyParts.All, playerServes: tossWon);
+        var ball = f.Gm.Ball!.Transform.Position;
+        var ai = f.Gm.aiBat!;
+        var origin = ai.origin!.Transform.Position;
+        bool atServePoint = MathF.Abs(ball.Y - origin.Y) < 1e-4f && MathF.Abs(ball.Z - origin.Z) < 1e-4f
+            && MathF.Abs(ball.X - ai.Transform.Position.X) < 1e-4f;
+        Assert.Equal(aiHoldsTheBall, atServePoint);
+        Assert.Equal(aiHoldsTheBall, ai.startTime > 0f);
+    }
+
     [Fact]
     public void TheAIServesAfterTheCountdownWhenItWonTheToss()
     {
@@ -115,14 +167,21 @@ public class GameManagerTests
         var gm = f.Gm;
         string Shown() => (gm.countDown_3!.ActiveSelf ? "3" : "") + (gm.countDown_2!.ActiveSelf ? "2" : "") + (gm.countDown_1!.ActiveSelf ? "1" : "");
         var seen = new List<string>();
+        var at = new List<double>();
         for (int frame = 0; frame < 100; frame++)
         {
             string s = gm.isCountDownGoingOn ? Shown() : "-";
-            if (seen.Count == 0 || seen[^1] != s) seen.Add(s);
+            if (seen.Count == 0 || seen[^1] != s)
+            {
+                seen.Add(s);
+                at.Add(f.Host.Clock.SceneTimePrecise);
+            }
             f.Host.RunFrames(1);
         }
         Assert.Equal(new[] { "3", "2", "1", "-" }, seen);
         Assert.Equal("", Shown());
+        // Half a second each, in game time.
+        for (int i = 1; i < at.Count; i++) Assert.Equal(0.5, at[i] - at[i - 1], 3);
     }
 
     [Fact]
@@ -151,13 +210,22 @@ public class GameManagerTests
     public void TheGameStartPopupWaitsForTheCountdownAndTheTimeScaleHoldsBoth()
     {
         using var f = RallyFixture.Start();
+        var popup = f.Host.ActiveScene!.CreateObject("GameStartPopup");
+        popup.SetActive(false);
+        f.Gm.uiContoller!.GameStartPopup = popup;
+
         f.Host.RunSeconds(0.5f);
         f.Host.Clock.TimeScale = 0f;
         f.Host.RunSeconds(3f);
         Assert.True(f.Gm.isCountDownGoingOn);
+        Assert.False(popup.ActiveSelf);
         f.Host.Clock.TimeScale = 1f;
-        f.Host.RunSeconds(1.1f);
+        f.Host.RunSeconds(0.9f);
+        Assert.True(f.Gm.isCountDownGoingOn);
+        Assert.False(popup.ActiveSelf);
+        f.Host.RunSeconds(0.15f);
         Assert.False(f.Gm.isCountDownGoingOn);
+        Assert.True(popup.ActiveSelf);
     }
 
     [Theory]
@@ -181,6 +249,8 @@ public class GameManagerTests
 
         var expected = heard ? new[] { "table_bounce", "spin", "racket", "applause" } : Array.Empty<string>();
         Assert.Equal(expected, f.Audio.Played);
+        Assert.Equal(1, gm.currentGamePlayerPoints);
+        Assert.True(gm.uiContoller!.IsPlayerScorePulsing);
         TennisBall.spinStrength = 0f;
     }
 
@@ -192,6 +262,9 @@ public class GameManagerTests
         f.Gm.lastBounceTableSide = GameManager.TableSides.PlayerSide;
         f.Gm.UpdateScore();
         Assert.Equal(1, f.Gm.currentGameAIPoints);
+        Assert.Equal(0, f.Gm.currentGamePlayerPoints);
+        Assert.True(f.Gm.uiContoller!.IsAIScorePulsing);
+        Assert.False(f.Gm.uiContoller.IsPlayerScorePulsing);
         Assert.Empty(f.Audio.Played);
     }
 
@@ -236,6 +309,22 @@ public class GameManagerTests
         Assert.Equal(new Vector3(0f, 1.4f, 0f), f.Gm.playerBat!.Transform.Position);
         Assert.Equal(GameState.AIService, f.Gm.gameState);
         Assert.Equal(f.Host.Clock.SceneTime, f.Gm.serviceChangePopupTime, 3);
+    }
+
+    [Fact]
+    public void TheFaultPopupIsShownOnlyWhileTheGameIsOn()
+    {
+        using var f = RallyFixture.Start().PastCountdown();
+        var popup = f.Host.ActiveScene!.CreateObject("FaultPopup");
+        popup.SetActive(false);
+        f.Gm.uiContoller!.FaultPopup = popup;
+
+        f.Gm.gameState = GameState.GameOver;
+        f.Gm.ShowFaultPopup();
+        Assert.False(popup.ActiveSelf);
+        f.Gm.gameState = GameState.Running;
+        f.Gm.ShowFaultPopup();
+        Assert.True(popup.ActiveSelf);
     }
 
     [Fact]

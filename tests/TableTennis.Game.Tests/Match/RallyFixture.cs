@@ -24,9 +24,11 @@ public enum RallyParts
     Audio = 8,
     Pool = 16,
     Canvas = 32,
+    /// <summary>The single ball tagged "Ball" that a scene without the pool plays with.</summary>
+    SceneBall = 64,
     /// <summary>The default: no bats, so nothing moves the ball but the test.</summary>
-    Table = Net | Audio | Pool | Canvas,
-    All = Net | PlayerBat | AIBat | Audio | Pool | Canvas,
+    Table = Net | Audio | Pool | Canvas | SceneBall,
+    All = Net | PlayerBat | AIBat | Audio | Pool | Canvas | SceneBall,
 }
 
 /// <summary>A small hand-built scene around the match controller: table halves, net, floor, pool, and the bats on request.</summary>
@@ -100,7 +102,7 @@ internal sealed class RallyFixture : IDisposable
             var pool = gmObject.AddComponent<BallPollManger>();
             pool.ballTemplate = PingPongModeScene.BallTemplate(0);
         }
-        if (!pingPongMode) SingleBall(s);
+        if (!pingPongMode && parts.HasFlag(RallyParts.SceneBall)) SingleBall(s);
         var gm = gmObject.AddComponent<GameManager>();
         gm.pingPongMode = pingPongMode;
         gm.minimumWinningPoints = 11;

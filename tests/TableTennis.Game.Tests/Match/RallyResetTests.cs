@@ -68,6 +68,39 @@ public class RallyResetTests
     }
 
     [Fact]
+    public void TheAIBatIsSetUpToServeExactlyWhenItServesNext()
+    {
+        using var f = RallyFixture.Start(parts: RallyParts.All).PastCountdown();
+        var gm = f.Gm;
+        var ai = gm.aiBat!;
+        var origin = ai.origin!.Transform.Position;
+        void AssertTheAIHoldsTheBall()
+        {
+            var ball = gm.Ball!.Transform.Position;
+            Assert.Equal(new Vector3(ai.Transform.Position.X, origin.Y, origin.Z), ball);
+            Assert.Equal(f.Host.Clock.Time, ai.startTime, 4);
+        }
+
+        PlayPoint(f, playerWins: true); // the player serves again; the AI only goes back to its line
+        Assert.Equal(GameState.PlayerService, gm.gameState);
+        Assert.Equal(0f, ai.startTime);
+
+        PlayPoint(f, playerWins: true); // the service passes to the AI
+        Assert.Equal(GameState.AIService, gm.gameState);
+        AssertTheAIHoldsTheBall();
+
+        f.Host.RunSeconds(0.5f);
+        PlayPoint(f, playerWins: false); // the AI serves again, on a fresh serve clock
+        Assert.Equal(GameState.AIService, gm.gameState);
+        AssertTheAIHoldsTheBall();
+
+        float lastSetUp = ai.startTime;
+        PlayPoint(f, playerWins: false); // back to the player
+        Assert.Equal(GameState.PlayerService, gm.gameState);
+        Assert.Equal(lastSetUp, ai.startTime);
+    }
+
+    [Fact]
     public void OneGameIsTheWholeMatchWhateverSetCountWasChosen()
     {
         using var f = RallyFixture.Start(beforeLoad: host => host.Store.SetInt(PrefKeys.SelectedSetCount, 5)).PastCountdown();
@@ -194,6 +227,27 @@ public class RallyResetTests
         Assert.Equal(0, gm.pointsPlayed);
         Assert.Equal(0, gm.currentGamePlayerPoints + gm.currentGameAIPoints);
         Assert.Equal(GameState.None, gm.gameState);
+    }
+
+    [Fact]
+    public void ASingleMatchBallStartsEachRallyAfreshAsAPooledBallDoes()
+    {
+        using var f = RallyFixture.Start(pingPongMode: false).PastCountdown();
+        var gm = f.Gm;
+        var ball = f.BallInFlight();
+        f.Touch(ball, f.AITable, Vector3.UnitY);
+        f.Touch(ball, f.AITable, Vector3.UnitY); // two bounces on the AI's half end the first rally
+        Assert.True(f.Host.RunUntil(() => gm.pointsPlayed == 1, 30));
+        Assert.Same(ball, gm.Ball);
+        Assert.Equal("", ball.lastCollisionTag);
+
+        // The next rally's first bounce lands on the same half: one bounce, not the second of a pair.
+        f.Log.Clear();
+        f.BallInFlight();
+        f.Touch(ball, f.AITable, Vector3.UnitY);
+        f.Host.RunSeconds(0.5f);
+        Assert.False(f.Log.Contains("Two bounces Collision"));
+        Assert.Equal(1, gm.pointsPlayed);
     }
 
     [Fact]

@@ -126,11 +126,42 @@ public class TennisBallTests
     [InlineData(0f, 0f, 1f)]    // the end of the table
     [InlineData(1f, 0f, 0f)]    // a side
     [InlineData(0f, 0.45f, 0.89f)] // the rounded edge, still more side than top
+    [InlineData(0f, -0.45f, 0.89f)] // the same edge with the normal the other way round
     public void ABallOffTheEdgeOrSideOfTheTableEndsTheRally(float nx, float ny, float nz)
     {
         using var f = RallyFixture.Start().PastCountdown();
         var ball = f.BallInFlight();
         f.Touch(ball, f.AITable, Vector3.Normalize(new Vector3(nx, ny, nz)));
+        Assert.True(ResetDueBetween(f, ball, 0.3f, 0.3f));
+    }
+
+    // Only the size of the normal's upward part tells a top from an edge, whichever way the normal points.
+    [Theory]
+    [InlineData(true, 0f, 1f, 0f)]
+    [InlineData(true, 0f, -1f, 0f)]
+    [InlineData(true, 0f, 0.5f, 0.8660254f)]   // exactly half: the top
+    [InlineData(true, 0f, -0.5f, -0.8660254f)]
+    [InlineData(false, 0f, 0.5f, -0.8660254f)] // over the top of the net
+    [InlineData(false, 0f, -0.5f, -0.8660254f)]
+    [InlineData(false, 0f, -1f, 0f)]
+    public void AContactWhoseNormalIsHalfOrMoreUpwardsPlaysOn(bool table, float nx, float ny, float nz)
+    {
+        using var f = RallyFixture.Start().PastCountdown();
+        var ball = f.BallInFlight();
+        f.Touch(ball, table ? f.AITable : f.Net, new Vector3(nx, ny, nz));
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(0, ball.Rally);
+        Assert.Equal(0, f.Gm.pointsPlayed);
+    }
+
+    [Theory]
+    [InlineData(0f, -0.45f, -0.89f)]
+    [InlineData(0f, 0.49f, -0.87f)]
+    public void ABallIntoTheNetFaceEndsTheRallyWhicheverWayTheNormalLeans(float nx, float ny, float nz)
+    {
+        using var f = RallyFixture.Start().PastCountdown();
+        var ball = f.BallInFlight();
+        f.Touch(ball, f.Net, new Vector3(nx, ny, nz));
         Assert.True(ResetDueBetween(f, ball, 0.3f, 0.3f));
     }
 
@@ -163,6 +194,17 @@ public class TennisBallTests
         f.Touch(ball, f.Floor, Up);
         Assert.True(ResetDueBetween(f, ball, 0.1f, 0.1f));
         Assert.Equal(1, f.Gm.currentGamePlayerPoints); // the AI's ball went out without a bounce
+    }
+
+    [Fact]
+    public void WithoutTheExtraBounceATableContactLeavesTheVelocityToThePhysics()
+    {
+        using var f = RallyFixture.Start().PastCountdown();
+        var v = new Vector3(0f, -3f, 4f);
+        var ball = f.BallInFlight(v);
+        ball.useExtraBounce = false;
+        f.Touch(ball, f.PlayerTable, Up);
+        AssertNear(v, ball.Rb!.Velocity);
     }
 
     [Theory]
@@ -201,12 +243,33 @@ public class TennisBallTests
     }
 
     [Fact]
+    public void ThePendingSpinBelongsToTheGameWhoseStrokeLeftIt()
+    {
+        using var first = RallyFixture.Start().PastCountdown();
+        TennisBall.spinStrength = 0.4f;
+
+        // Another game on the same thread (a second test host, a bench run after a match) starts without it.
+        using var second = RallyFixture.Start().PastCountdown();
+        Assert.Equal(0f, TennisBall.spinStrength);
+        var ball = second.BallInFlight(new Vector3(0f, 2f, -3f));
+        second.Touch(ball, second.AITable, Up);
+        AssertNear(new Vector3(0f, 2f, -3f), ball.Rb!.Velocity);
+
+        first.Host.RunFrames(1); // the first game runs again: its spin is still pending
+        Assert.Equal(0.4f, TennisBall.spinStrength);
+        TennisBall.spinStrength = 0f;
+    }
+
+    [Fact]
     public void InArcadeABallPastThePlayerEndsTheGameUnlessACountdownRuns()
     {
         using var f = RallyFixture.Start(GeneralManager.GAME_MODE.ARCADE_MODE);
         var gm = f.Gm;
         gm.GetNextBall();
         var ball = f.BallInFlight();
+        ball.Transform.Position = new Vector3(0f, 8f, -2f); // at the line, not past it
+        f.Host.RunFrames(2);
+        Assert.Equal(GameState.None, gm.gameState);
         gm.isCountDownGoingOn = true;
         ball.Transform.Position = new Vector3(0f, 8f, -2.1f);
         f.Host.RunFrames(2);
