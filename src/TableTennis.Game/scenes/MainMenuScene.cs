@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Rendering;
 using TableTennis.Engine.UI;
+using TableTennis.Game.Services;
 using TableTennis.Game.Settings;
 using TableTennis.Game.UI;
 
@@ -22,6 +23,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         scene.CreateObject("GeneralManager").AddComponent<GeneralManager>();
+        ServicesObject.Ensure(scene);
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

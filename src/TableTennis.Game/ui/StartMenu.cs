@@ -1,6 +1,7 @@
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
 using TableTennis.Game.Scenes;
+using TableTennis.Game.Services;
 using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.UI;
@@ -10,6 +11,9 @@ namespace TableTennis.Game.UI;
 /// </summary>
 public sealed class StartMenu : Component
 {
+    /// <summary>The services start each time the menu scene starts.</summary>
+    public override void OnStarted() => PluginHandler.instance?.StartSdk();
+
     public void QuickMatchBeginner() => StartQuickMatch(GeneralManager.AIDifficulty.EASY1);
 
     public void QuickMatchIntermediate() => StartQuickMatch(GeneralManager.AIDifficulty.MEDIUM1);

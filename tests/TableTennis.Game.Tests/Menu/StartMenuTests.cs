@@ -58,6 +58,26 @@ public class StartMenuTests
     }
 
     [Fact]
+    public void EveryLoadOfTheMenuStartsTheServices()
+    {
+        using var host = new HeadlessHost();
+        var capture = host.Logger.Capture();
+        GameScenes.Register(host);
+        host.LoadSceneNow(GameScenes.MainMenu);
+        host.RunSeconds(5f);
+        int loadsAfterFirstVisit = capture.Count("HandleAdLoaded event received");
+        Assert.True(loadsAfterFirstVisit > 0, "the first menu visit started no advertising");
+
+        host.LoadScene(GameScenes.MainMenu);
+        host.RunSeconds(5f);
+
+        // The reloaded menu started the services again, on the one services object of the run.
+        Assert.True(capture.Count("HandleAdLoaded event received") > loadsAfterFirstVisit);
+        Assert.Single(host.Persistent.Objects, o => o.Name == TableTennis.Game.Services.ServicesObject.Name);
+        Assert.DoesNotContain(capture.Lines, l => l.Message.StartsWith("Unable to get", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void QuitAndTheBackKeyAskThePlatformToQuit()
     {
         using var host = MenuHost();
