@@ -136,7 +136,10 @@ public class RallyResetTests
         var gm = f.Gm;
         var first = gm.Ball!;
         gm.noOfShotsInCurrentRally = 3;
+        gm.isBallFromAI = true; // the rally's last stroke was the AI's
         PlayPoint(f, playerWins: true);
+        // Only strokes set it: the next serve still carries the last stroke's value.
+        Assert.True(gm.isBallFromAI);
         Assert.NotSame(first, gm.Ball);
         Assert.False(first.GameObject.ActiveSelf);
         Assert.True(first.IsInPool);
