@@ -61,6 +61,9 @@ public sealed partial class GameManager : Component
 
     // Rally state
     public bool isCountDownGoingOn;
+    private Routine? _countDown;
+    private Engine.Physics.RigidBody? _frozenBall;
+    private Vector3 _frozenVelocity;
     public AudioSource? audioSource;
     public int score;
     public int pointsPlayed;
@@ -180,18 +183,23 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Runs the 1.5 s countdown; a ball in flight is frozen during it and released with its old velocity.</summary>
-    public void ShowCountDown() => StartRoutine(CountDownRoutine());
+    public void ShowCountDown()
+    {
+        // Pausing again while the countdown still runs starts it afresh, but the ball keeps the flight it had
+        // before the first pause: it is asleep by now, and recording it again would release it standing still.
+        bool restarting = _countDown is { IsRunning: true };
+        StopRoutine(_countDown);
+        if (!restarting)
+        {
+            _frozenBall = Host.FindWithTag(Tags.Ball)?.GetComponent<Engine.Physics.RigidBody>();
+            _frozenVelocity = _frozenBall?.Velocity ?? Vector3.Zero;
+            _frozenBall?.Sleep();
+        }
+        _countDown = StartRoutine(CountDownRoutine());
+    }
 
     private IEnumerator CountDownRoutine()
     {
-        var body = Host.FindWithTag(Tags.Ball)?.GetComponent<Engine.Physics.RigidBody>();
-        Vector3 velocity = Vector3.Zero;
-        if (body is not null)
-        {
-            velocity = body.Velocity;
-            body.Sleep();
-        }
-
         isCountDownGoingOn = true;
         HideCountdownImages();
         countDown_3?.SetActive(true);
@@ -205,10 +213,12 @@ public sealed partial class GameManager : Component
         countDown_1?.SetActive(false);
         isCountDownGoingOn = false;
 
-        if (body is not null)
+        var body = _frozenBall;
+        _frozenBall = null;
+        if (body is not null && body.IsAlive)
         {
             body.WakeUp();
-            body.Velocity = velocity;
+            body.Velocity = _frozenVelocity;
         }
     }
 

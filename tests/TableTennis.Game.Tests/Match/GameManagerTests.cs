@@ -207,6 +207,26 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void PausingAgainDuringTheCountdownStillReleasesTheBallWithItsFlight()
+    {
+        using var f = RallyFixture.Start().PastCountdown();
+        var ball = f.BallInFlight(new Vector3(1f, 2f, 3f));
+        f.Host.RunFrames(1);
+        Vector3 velocity = ball.Rb!.Velocity;
+
+        f.Gm.ShowCountDown();
+        f.Host.RunSeconds(0.7f);
+        f.Gm.ShowCountDown();
+        f.Host.RunSeconds(1.0f);
+        // The first countdown would have ended by now; the second one still holds the bats and the ball.
+        Assert.True(f.Gm.isCountDownGoingOn);
+
+        f.Host.RunSeconds(0.55f);
+        Assert.False(f.Gm.isCountDownGoingOn);
+        Assert.True(Vector3.Distance(velocity, ball.Rb.Velocity) < 1e-3f, $"released with {ball.Rb.Velocity}, flew with {velocity}");
+    }
+
+    [Fact]
     public void TheGameStartPopupWaitsForTheCountdownAndTheTimeScaleHoldsBoth()
     {
         using var f = RallyFixture.Start();
