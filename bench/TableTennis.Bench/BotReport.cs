@@ -1,11 +1,79 @@
+using System.Diagnostics;
+using TableTennis.Game.Bots;
+using TableTennis.Game.Match;
+using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
+
 namespace TableTennis.Bench;
 
-/// <summary>Whole bot matches against each difficulty, with their statistics and simulation speed.</summary>
+/// <summary>
+/// Whole bot games against each difficulty: who wins, how long the rallies are and how they end, how fast
+/// a game simulates on one core, and what a frame of play allocates once the game is warm.
+/// </summary>
 public static class BotReport
 {
     public static int Run(string[] args)
     {
-        Console.WriteLine("bots: not yet");
+        int games = 6;
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--games") games = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Console.WriteLine($"Bot games against each difficulty ({games} games each, the toss alternating), bot skill: club");
+        Console.WriteLine("  level    games  points   AI share  mean rally  longest  sim speed   how rallies ended (share)");
+        foreach (var d in Enum.GetValues<D>()) Level(d, games);
+        Allocation();
         return 0;
+    }
+
+    private static void Level(D difficulty, int games)
+    {
+        int won = 0, playerPoints = 0, aiPoints = 0, unfinished = 0;
+        var rallies = new List<RallyRecord>();
+        double sim = 0, wall = 0;
+        for (int g = 0; g < games; g++)
+        {
+            var sw = Stopwatch.StartNew();
+            var report = BotMatch.PlayGame(difficulty, (ulong)(g + 1));
+            wall += sw.Elapsed.TotalSeconds;
+            sim += report.SimulatedSeconds;
+            if (report.PlayerWon) won++;
+            if (!report.Finished) unfinished++;
+            playerPoints += report.PlayerPoints;
+            aiPoints += report.AIPoints;
+            rallies.AddRange(report.Rallies);
+        }
+        int n = Math.Max(rallies.Count, 1);
+        string ends = string.Join(", ", rallies.GroupBy(r => r.End).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {100.0 * g.Count() / n:F0}%"));
+        double mean = rallies.Count == 0 ? 0 : rallies.Average(r => r.Shots);
+        int longest = rallies.Count == 0 ? 0 : rallies.Max(r => r.Shots);
+        string unf = unfinished > 0 ? $" ({unfinished} unfinished)" : "";
+        Console.WriteLine($"  {difficulty,-8} {won}/{games}{unf,-3}  {playerPoints,3}-{aiPoints,-3}  {100.0 * aiPoints / Math.Max(1, playerPoints + aiPoints),6:F0}%  {mean,10:F1}  {longest,7}  {sim / wall,7:F0}x    {ends}");
+    }
+
+    /// <summary>Bytes allocated per frame in a warm game: measured over frames of play after a minute of it.</summary>
+    private static void Allocation()
+    {
+        using var match = BotMatch.Start(D.MEDIUM1, 3);
+        var host = match.Host;
+        host.RunFrames(60 * 60);
+        long frames = 0, rallyFrames = 0, bytes = 0, rallyBytes = 0;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 60 * 120 && match.Game.gameState != GameState.GameOver; i++)
+        {
+            bool inRally = match.Game.Ball is { IsFired: true };
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            bytes += used;
+            if (inRally)
+            {
+                rallyFrames++;
+                rallyBytes += used;
+            }
+        }
+        double ms = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"Warm MEDIUM1 game, {frames} frames ({rallyFrames} with the ball in play): {ms * 1000 / frames:F0} us a frame, " +
+            $"{(double)bytes / frames:F1} bytes a frame overall, {(rallyFrames == 0 ? 0 : (double)rallyBytes / rallyFrames):F1} bytes a frame in rallies");
     }
 }

@@ -292,8 +292,9 @@ public sealed partial class PlayerBat : Component
 
     private void SetBoxSize(Vector3 size)
     {
-        // Before Init (or without a box) there is no size to restore.
-        if (ColliderBox is not null && size != Vector3.Zero) ColliderBox.Size = size;
+        // Before Init (or without a box) there is no size to restore. Resizing rebuilds the volume in the
+        // physics world, so an unchanged size is not set again.
+        if (ColliderBox is not null && size != Vector3.Zero && ColliderBox.Size != size) ColliderBox.Size = size;
     }
 
     private Collider? FindMeshVolume()

@@ -1,0 +1,85 @@
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Hosting;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Bots;
+
+/// <summary>The outcome of one bot game.</summary>
+public sealed record MatchReport(
+    GeneralManager.AIDifficulty Difficulty,
+    int PlayerPoints,
+    int AIPoints,
+    IReadOnlyList<RallyRecord> Rallies,
+    double SimulatedSeconds,
+    long Frames,
+    bool Finished)
+{
+    public bool PlayerWon => PlayerPoints > AIPoints;
+    public int LongestRally => Rallies.Count == 0 ? 0 : Rallies.Max(r => r.Shots);
+    public double MeanRally => Rallies.Count == 0 ? 0 : Rallies.Average(r => r.Shots);
+}
+
+/// <summary>
+/// A whole quick-match game between <see cref="BotPlayer"/> and the computer, headless: the real match
+/// scene, physics and components, the bot at the pointer.
+/// </summary>
+public sealed class BotMatch : IDisposable
+{
+    private BotMatch(HeadlessHost host, BotPlayer bot, GameManager game, RallyRecorder recorder, GeneralManager.AIDifficulty difficulty)
+    {
+        Host = host;
+        Bot = bot;
+        Game = game;
+        Recorder = recorder;
+        Difficulty = difficulty;
+    }
+
+    public HeadlessHost Host { get; }
+    public BotPlayer Bot { get; }
+    public GameManager Game { get; }
+    public RallyRecorder Recorder { get; }
+    public GeneralManager.AIDifficulty Difficulty { get; }
+
+    /// <summary>Sets up a game: the toss goes to the player on even seeds, to the computer on odd ones.</summary>
+    public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null, bool? playerServes = null)
+    {
+        var bot = new BotPlayer(skill ?? BotSkill.Club, seed * 7919 + 17);
+        var host = new HeadlessHost(new HostOptions { Seed = seed, Input = bot });
+        GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, difficulty, playerServes ?? seed % 2 == 0);
+        var game = GameManager.Instance ?? throw new InvalidOperationException("The match scene has no controller.");
+        WatchBalls(host);
+        var recorder = host.ActiveScene!.CreateObject("RallyRecorder").AddComponent<RallyRecorder>();
+        return new BotMatch(host, bot, game, recorder, difficulty);
+    }
+
+    /// <summary>Plays until the game is over or <paramref name="maxSeconds"/> of game time have passed.</summary>
+    public MatchReport Play(float maxSeconds = 1200f)
+    {
+        long frames = (long)(maxSeconds / Host.FrameTime);
+        for (long f = 0; f < frames && Game.gameState != GameState.GameOver; f++) Host.RunFrame();
+        return Report();
+    }
+
+    public MatchReport Report() => new(Difficulty, Game.currentGamePlayerPoints, Game.currentGameAIPoints, Recorder.Rallies.ToList(),
+        Host.Clock.TimePrecise, Host.Clock.FrameCount, Game.gameState == GameState.GameOver);
+
+    /// <summary>Plays one whole game and returns its report.</summary>
+    public static MatchReport PlayGame(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null)
+    {
+        using var match = Start(difficulty, seed, skill);
+        return match.Play();
+    }
+
+    private static void WatchBalls(GameHost host)
+    {
+        foreach (var o in host.ActiveScene!.Objects)
+        {
+            var ball = o.GetComponent<TennisBall>();
+            if (ball is not null) BallWatcher.On(ball);
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,328 @@
+using System.Numerics;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Input;
+using TableTennis.Engine.Rendering;
+using TableTennis.Game.Bats;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+
+namespace TableTennis.Game.Bots;
+
+/// <summary>
+/// A scripted player for tests, benchmarks and the demo. It plays through the same input a person gives:
+/// it presses, drags and lets go of the pointer (one button change a frame, as <see cref="ScriptedInput"/>
+/// delivers it), slides and swipes up to serve, and steers the bat by dragging. It watches the game the
+/// way a person watches the screen: where the ball is and where it is going, where its own bat is, the
+/// state of play. It never moves the bat or the ball itself.
+/// </summary>
+public sealed class BotPlayer : IInputSource
+{
+    private readonly ScriptedInput _script = new();
+    private readonly GameRandom _random;
+    private readonly BallForecast _forecast;
+
+    // The drag in progress: the pointer's position and the depth the bat measured the drag at.
+    private bool _held;
+    private Vector2 _pointer;
+    private float _pressDepth;
+
+    // Serving.
+    private ServeStage _serve;
+    private float _serveX;
+    private float _serveWait;
+    private int _swipeFrame;
+
+    // The flight being played.
+    private TennisBall? _ball;
+    private bool _ballComing;
+    private double _comingSince;
+    private double _lastRead;
+    private Vector2 _aimError;
+    private Vector3 _aim;
+    private double _meetAt;
+    private float _swingSide;
+    private float _readyZ;
+    private bool _wasComing;
+
+    public BotPlayer(BotSkill skill, ulong seed)
+    {
+        Skill = skill;
+        _random = new GameRandom(seed);
+        _forecast = new BallForecast
+        {
+            TableTop = MatchLayout.TableTop,
+            BallRadius = MatchLayout.BallRadius,
+            HalfWidth = MatchLayout.TableWidth / 2f,
+            NearZ = MatchLayout.TableNearZ,
+            FarZ = MatchLayout.TableFarZ,
+            NetZ = MatchLayout.NetZ,
+            Restitution = MatchLayout.BallRestitution,
+        };
+    }
+
+    public BotSkill Skill { get; }
+
+    /// <summary>Strokes the bot meant to play: a flight it read as coming to its half.</summary>
+    public int BallsPlayed { get; private set; }
+
+    private enum ServeStage { Waiting, Sliding, Swiping, Done }
+
+    public void Poll(InputState state)
+    {
+        var host = GameHost.CurrentOrNull;
+        if (host is not null) Think(host);
+        _script.Poll(state);
+    }
+
+    private void Think(GameHost host)
+    {
+        var gm = GameManager.Instance;
+        var bat = gm?.playerBat;
+        var cam = host.MainCamera;
+        if (gm is null || bat is null || cam is null || gm.gameState is GameState.GameOver or GameState.None)
+        {
+            Release();
+            return;
+        }
+        // Frozen bats: a person waits too.
+        if (gm.isCountDownGoingOn || GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+
+        var ball = gm.Ball;
+        if (ball != _ball) NewBall(ball);
+
+        if (gm.gameState == GameState.PlayerService && ball is not null && !ball.IsFired)
+        {
+            Serve(host, gm, bat, cam);
+            return;
+        }
+        _serve = ServeStage.Waiting;
+        Rally(host, gm, bat, cam, ball);
+    }
+
+    private void NewBall(TennisBall? ball)
+    {
+        _ball = ball;
+        _ballComing = false;
+        _wasComing = false;
+        _readyZ = Skill.ReadyZ + _random.Range(0f, Skill.ReadyZSpread);
+        _serve = ServeStage.Waiting;
+    }
+
+    // ---- serving ------------------------------------------------------------------------------------
+
+    private void Serve(GameHost host, GameManager gm, PlayerBat bat, Camera cam)
+    {
+        switch (_serve)
+        {
+            case ServeStage.Waiting:
+                // Let go first: a release inside the service guard is not read as a gesture.
+                Release();
+                if (_serveWait <= 0f)
+                {
+                    _serveX = _random.Range(-Skill.ServeXRange, Skill.ServeXRange);
+                    _serveWait = PlayerBat.ServiceGuardSeconds + Skill.ReactionSeconds + _random.Range(0.1f, 0.6f);
+                }
+                if (host.Clock.SceneTime - gm.serviceChangePopupTime < _serveWait) return;
+                _serveWait = 0f;
+                _serve = ServeStage.Sliding;
+                return;
+
+            case ServeStage.Sliding:
+                float dx = _serveX - bat.newBatPos.X;
+                if (MathF.Abs(dx) <= BatSteering.ServiceSideStep)
+                {
+                    Release();
+                    if (!_held) _serve = ServeStage.Swiping;
+                    _swipeFrame = 0;
+                    return;
+                }
+                if (!_held)
+                {
+                    Press(cam, bat, new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.3f));
+                    return;
+                }
+                // One service step a frame, whatever the speed: a short sideways drag each frame.
+                MovePointer(host, _pointer + new Vector2(MathF.Sign(dx) * 12f, 0f));
+                return;
+
+            case ServeStage.Swiping:
+                if (_swipeFrame == 0)
+                {
+                    if (_held) { Release(); return; }
+                    Press(cam, bat, new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.25f));
+                }
+                else if (_swipeFrame <= 3)
+                {
+                    MovePointer(host, _pointer + new Vector2(_random.Range(-4f, 4f), 30f));
+                }
+                else
+                {
+                    Release();
+                    _serve = ServeStage.Done;
+                }
+                _swipeFrame++;
+                return;
+
+            case ServeStage.Done:
+                return;
+        }
+    }
+
+    // ---- the rally ----------------------------------------------------------------------------------
+
+    private void Rally(GameHost host, GameManager gm, PlayerBat bat, Camera cam, TennisBall? ball)
+    {
+        if (!_held)
+        {
+            Press(cam, bat, ToScreen(cam, bat.Transform.Position));
+            return;
+        }
+
+        Vector3 batPos = bat.Transform.Position;
+        Vector3 target = new(ball is null ? 0f : Math.Clamp(ball.Transform.Position.X * 0.5f, -1.5f, 1.5f), batPos.Y, _readyZ);
+        var body = ball?.Rb;
+        if (ball is not null && body is not null && ball.IsFired)
+        {
+            Vector3 v = body.Velocity;
+            bool coming = !gm.lastHitByPlayer && v.Z < -0.5f && !body.IsKinematic;
+            double now = host.Clock.TimePrecise;
+            if (coming && !_ballComing) BeginFlight(now, v);
+            // Each time the ball goes away, the bot picks where to wait for the next one.
+            if (!coming && _wasComing) _readyZ = Skill.ReadyZ + _random.Range(0f, Skill.ReadyZSpread);
+            _wasComing = coming;
+            _ballComing = coming;
+            if (coming && now - _comingSince >= Skill.ReactionSeconds)
+            {
+                // A look at the ball now and then, each a little off; the aim holds in between.
+                if (now - _lastRead >= Skill.ReadInterval || _lastRead < _comingSince)
+                {
+                    _lastRead = now;
+                    var seen = new Vector3(v.X * (1f + Noise()), v.Y * (1f + Noise()), v.Z * (1f + Noise()));
+                    _aim = Aim(ball.Transform.Position, seen, bat, batPos, out float seconds);
+                    _meetAt = now + seconds;
+                }
+                target = _aim;
+                if (_swingSide != 0f)
+                {
+                    // Wait to one side, then sweep through the ball's path as it arrives.
+                    bool sweep = _meetAt - now < SwingLeadSeconds;
+                    target.X += sweep ? _swingSide * SwingReach : -_swingSide * SwingReach;
+                    if (sweep)
+                    {
+                        Steer(host, cam, bat, batPos, target, Skill.SwingSpeed);
+                        return;
+                    }
+                }
+            }
+        }
+        Steer(host, cam, bat, batPos, target, Skill.MaxBatSpeed);
+    }
+
+    // The swing starts this long before the ball arrives, from this far to the side.
+    private const float SwingLeadSeconds = 0.1f;
+    private const float SwingReach = 0.8f;
+
+    private void BeginFlight(double now, Vector3 v)
+    {
+        _comingSince = now;
+        BallsPlayed++;
+        _aimError = new Vector2(_random.Range(-Skill.AimErrorX, Skill.AimErrorX), _random.Range(-Skill.AimErrorZ, Skill.AimErrorZ));
+        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, v.Length() - 7f)
+            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - 1f);
+        if (_random.Range(0f, 1f) < misread)
+        {
+            float sign = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;
+            _aimError += new Vector2(_random.Range(-0.4f, 0.4f), sign * _random.Range(0.5f, 0.9f));
+        }
+        _swingSide = _random.Range(0f, 1f) < Skill.SwingChance ? (_random.Range(0f, 1f) < 0.5f ? -1f : 1f) : 0f;
+    }
+
+    private Vector3 Aim(Vector3 ballPos, Vector3 ballVelocity, PlayerBat bat, Vector3 batPos, out float seconds)
+    {
+        seconds = float.PositiveInfinity;
+        Vector3 box = bat.ColliderBox?.Size ?? MatchLayout.PlayerBatBox;
+        float halfDepth = box.Z * 0.5f + MatchLayout.BallRadius;
+        if (_forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
+                Skill.GapBehindBounce, Skill.CautionPerSecond, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out var meet))
+        {
+            seconds = meet.Seconds;
+            return meet.BatPosition + new Vector3(_aimError.X, 0f, _aimError.Y);
+        }
+        // Going long, wide or into the net: keep the bat out of its way, or its volume would play it.
+        if (_forecast.TryCrossing(ballPos, ballVelocity, batPos.Z, 2.5f, out var cross) && MathF.Abs(cross.X - batPos.X) < box.X)
+        {
+            float away = cross.X > batPos.X ? -1f : 1f;
+            if (MathF.Abs(cross.X + away * box.X * 1.5f) > BatSteering.SideLimit) away = -away;
+            return new Vector3(cross.X + away * box.X * 1.5f, batPos.Y, batPos.Z);
+        }
+        return new Vector3(batPos.X, batPos.Y, batPos.Z);
+    }
+
+    /// <summary>Drags the pointer so that the bat moves towards <paramref name="target"/>, no faster than the bot's hand.</summary>
+    private void Steer(GameHost host, Camera cam, PlayerBat bat, Vector3 batPos, Vector3 target, float speed)
+    {
+        float maxStep = speed * MathF.Max(host.Clock.UnscaledDeltaTime, 1e-3f);
+        Vector2 want = new(target.X - batPos.X, target.Z - batPos.Z);
+        float len = want.Length();
+        if (len < 0.01f) return;
+        if (len > maxStep) want *= maxStep / len;
+
+        // The bat moves by (pointer's movement at the drag's depth) × gain × 1/60 s: invert that.
+        Vector3 o = cam.ScreenToWorldPoint(new Vector3(0f, 0f, _pressDepth));
+        Vector3 ex = cam.ScreenToWorldPoint(new Vector3(1f, 0f, _pressDepth)) - o;
+        Vector3 ey = cam.ScreenToWorldPoint(new Vector3(0f, 1f, _pressDepth)) - o;
+        float kx = bat.relativeMoveFactor_X * BatSteering.ReferenceFrameTime;
+        float kz = bat.relativeMoveFactor_Z * BatSteering.ReferenceFrameTime;
+        float a = ex.X * kx, b = ey.X * kx, c = ex.Y * kz, d = ey.Y * kz;
+        float det = a * d - b * c;
+        if (MathF.Abs(det) < 1e-9f) return;
+        var pixels = new Vector2((want.X * d - b * want.Y) / det, (a * want.Y - c * want.X) / det);
+        Vector2 next = _pointer + pixels;
+
+        // Out of the window: lift the hand and put it back on the bat, unless the ball is about to arrive.
+        if (next.X < 0f || next.Y < 0f || next.X > host.ScreenWidth || next.Y > host.ScreenHeight)
+        {
+            bool imminent = _ballComing && _ball is not null && MathF.Abs(_ball.Transform.Position.Z - batPos.Z) < 2f;
+            if (!imminent)
+            {
+                Release();
+                return;
+            }
+            next = Vector2.Clamp(next, Vector2.Zero, new Vector2(host.ScreenWidth, host.ScreenHeight));
+        }
+        MovePointer(host, next);
+    }
+
+    private float Noise() => _random.Range(-Skill.ReadError, Skill.ReadError);
+
+    // ---- the hand -----------------------------------------------------------------------------------
+
+    private void Press(Camera cam, PlayerBat bat, Vector2 at)
+    {
+        if (_held) return;
+        _pointer = at;
+        _pressDepth = cam.WorldToScreenPoint(bat.Transform.Position).Z;
+        _script.PointerDown(at).NextFrame();
+        _held = true;
+    }
+
+    private void MovePointer(GameHost host, Vector2 to)
+    {
+        _pointer = to;
+        _script.MoveTo(to).NextFrame();
+    }
+
+    private void Release()
+    {
+        if (!_held) return;
+        _script.PointerUp().NextFrame();
+        _held = false;
+    }
+
+    private static Vector2 ToScreen(Camera cam, Vector3 world)
+    {
+        Vector3 s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

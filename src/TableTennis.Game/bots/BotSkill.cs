@@ -1,0 +1,57 @@
+namespace TableTennis.Game.Bots;
+
+/// <summary>How well the scripted player plays: how quickly it reacts, how fast and how precisely it moves.</summary>
+public sealed record BotSkill
+{
+    /// <summary>Seconds from the computer's stroke (or serve) until the bot starts to move for the ball.</summary>
+    public float ReactionSeconds { get; init; } = 0.25f;
+
+    /// <summary>Fastest bat movement the bot's hand makes, units per second.</summary>
+    public float MaxBatSpeed { get; init; } = 4.5f;
+
+    /// <summary>Spread of the bot's aim around the point it reads, across and along the table (each ±, uniform).</summary>
+    public float AimErrorX { get; init; } = 0.12f;
+    public float AimErrorZ { get; init; } = 0.2f;
+
+    /// <summary>
+    /// How well the bot judges the ball's velocity: each look is off by up to this share of it, per axis.
+    /// A fast or wide ball thus gets misjudged by more, as a person's would.
+    /// </summary>
+    public float ReadError { get; init; } = 0.05f;
+
+    /// <summary>The bot looks again at the flight this often, seconds; between looks it keeps its aim.</summary>
+    public float ReadInterval { get; init; } = 0.2f;
+
+    /// <summary>How far behind the ball's bounce the bot likes to meet it, at least (the bat's volume must not meet it before).</summary>
+    public float GapBehindBounce { get; init; } = 0.5f;
+
+    /// <summary>How much further back the bot waits for each second the ball still has to fly to its bounce.</summary>
+    public float CautionPerSecond { get; init; } = 0.6f;
+
+    /// <summary>Serves are slid to a random x within this of the centre first.</summary>
+    public float ServeXRange { get; init; } = 1f;
+
+    /// <summary>Where the bat waits while the ball is at the far end: somewhere from this depth to <see cref="ReadyZSpread"/> further in, drawn for each wait.</summary>
+    public float ReadyZ { get; init; } = -0.2f;
+    public float ReadyZSpread { get; init; } = 0.3f;
+
+    /// <summary>
+    /// Chance that the bot misreads a flight badly (it then stands half a unit or more off along the table,
+    /// and may be caught in front of the bounce or behind the ball): a base chance, and more for each
+    /// unit per second the ball comes faster than 7.
+    /// </summary>
+    public float MisreadChance { get; init; } = 0.005f;
+    public float MisreadPerSpeed { get; init; } = 0.02f;
+
+    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above 1.</summary>
+    public float MisreadPerSideSpeed { get; init; } = 0.1f;
+
+    /// <summary>Chance that the bot swings through the ball sideways to put spin on it, instead of blocking.</summary>
+    public float SwingChance { get; init; } = 0.3f;
+
+    /// <summary>The swing's speed across the table, units per second (it widens the bat's volume as it goes).</summary>
+    public float SwingSpeed { get; init; } = 30f;
+
+    /// <summary>A steady club player: sure against slow balls, stretched by fast and wide ones.</summary>
+    public static BotSkill Club { get; } = new();
+}
