@@ -75,6 +75,25 @@ public static class MatchLayout
     public const float BladeThickness = 0.04f;
 
     /// <summary>
+    /// Gains of the relative steering (the bat's own defaults, 2 and 4, were made for a phone's frame).
+    /// The steering takes the pointer's movement at the bat's depth times a reference frame of 1/60 s:
+    /// at 60 the bat follows the pointer across the table one to one, so a drag over the window's width
+    /// (6.1 units at the bat's depth) takes the bat from one steering limit to the other. Along the table
+    /// the screen is foreshortened, so the gain is higher: a drag up the window's height takes the bat
+    /// 4.5 units towards the net, most of the way from its deepest point to the net.
+    /// </summary>
+    public const float RelativeMoveFactorX = 60f;
+    public const float RelativeMoveFactorZ = 80f;
+
+    /// <summary>
+    /// With a mouse the bat stays shown, and keeps its contact, when the button is let go: releasing and
+    /// pressing again only re-grips the bat (the relative steering moves it while the button is held).
+    /// It also keeps the serve's pass-through working: the served ball leaves through the bat's volume,
+    /// which sends the AI to where it will arrive.
+    /// </summary>
+    public const bool PlayerBatShownOnlyWhileTouching = false;
+
+    /// <summary>
     /// Where the player's bat waits while the AI serves: (0, serviceHeight, 0). At play height it stays
     /// reachable and on screen (a higher value takes it out of the rally and the follow camera after it).
     /// </summary>

@@ -155,6 +155,9 @@ public static class PingPongModeScene
         pb.a = a;
         pb.b = b;
         pb.c = c;
+        pb.relativeMoveFactor_X = RelativeMoveFactorX;
+        pb.relativeMoveFactor_Z = RelativeMoveFactorZ;
+        pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
         return bat;
     }
 
