@@ -7,6 +7,7 @@ public static class Program
     private static readonly SortedDictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
     {
         ["lab"] = ("trajectory lab: where serves, strokes and returns land (serves|strokes|returns, --quick)", LabReport.Run),
+        ["alloc"] = ("where the match's frames still allocate: frames by event, a ball path hash, operations alone (--frames N, --match-only)", AllocBench.Run),
         ["bots"] = ("bot matches against each difficulty: points, rallies, causes, speed (--games N)", BotReport.Run),
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),

@@ -29,20 +29,40 @@ public sealed class WaitSeconds
     public float Duration { get; }
 }
 
-/// <summary>A running timed routine, owned by a component.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle on a timed routine, owned by a component. The runner keeps the routine's state in a slot it
+/// reuses once the routine is over, so that starting routines during play allocates nothing but the
+/// iterator; a handle kept from before then reads as not running and stops nothing.
+/// </summary>
+public readonly struct Routine
 {
-    internal Routine(Component owner, IEnumerator body)
+    private readonly RoutineSlot? _slot;
+    private readonly int _generation;
+
+    internal Routine(Component owner, RoutineSlot? slot)
     {
         Owner = owner;
-        Body = body;
+        _slot = slot;
+        _generation = slot?.Generation ?? 0;
     }
 
     public Component Owner { get; }
-    internal IEnumerator Body { get; }
-    internal double ResumeAt;
-    internal long ResumeFrame;
-    public bool IsRunning { get; internal set; } = true;
+
+    public bool IsRunning => Live is { IsRunning: true };
+
+    // The slot while it still holds this routine.
+    internal RoutineSlot? Live => _slot is not null && _slot.Generation == _generation ? _slot : null;
+}
+
+/// <summary>The runner's state of one routine; reused for another once the routine is over.</summary>
+internal sealed class RoutineSlot
+{
+    public Component Owner = null!;
+    public IEnumerator Body = null!;
+    public double ResumeAt;
+    public long ResumeFrame;
+    public bool IsRunning;
+    public int Generation;
 }
 
 /// <summary>Runs the routines of one host. Routines resume after the frame hooks, in the order they were started.</summary>
@@ -50,7 +70,8 @@ public sealed class RoutineRunner
 {
     // Waits are compared with a little slack so that 0.5 s at 60 frames a second ends on frame 30, not 31.
     private const double Slack = 1e-6;
-    private readonly List<Routine> _running = new();
+    private readonly List<RoutineSlot> _running = new();
+    private readonly Stack<RoutineSlot> _free = new();
     private readonly Clock _clock;
 
     internal RoutineRunner(Clock clock) => _clock = clock;
@@ -60,20 +81,23 @@ public sealed class RoutineRunner
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
-        if (!owner.IsActive)
-        {
-            r.IsRunning = false;
-            return r;
-        }
+        // A component that is switched off starts nothing: its handle reads as not running.
+        if (!owner.IsActive) return new Routine(owner, null);
+        var r = _free.Count > 0 ? _free.Pop() : new RoutineSlot();
+        r.Owner = owner;
+        r.Body = body;
+        r.ResumeAt = 0;
+        r.ResumeFrame = 0;
+        r.IsRunning = true;
         _running.Add(r);
+        var handle = new Routine(owner, r);
         Advance(r);
-        return r;
+        return handle;
     }
 
-    public void Stop(Routine r)
+    public void Stop(Routine? routine)
     {
-        r.IsRunning = false;
+        if (routine?.Live is { } r) r.IsRunning = false;
     }
 
     public void StopAllOf(Component owner)
@@ -104,12 +128,22 @@ public sealed class RoutineRunner
         int write = 0;
         for (int i = 0; i < _running.Count; i++)
         {
-            if (_running[i].IsRunning) _running[write++] = _running[i];
+            var r = _running[i];
+            if (r.IsRunning) _running[write++] = r;
+            else Release(r);
         }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
     }
 
-    private void Advance(Routine r)
+    private void Release(RoutineSlot r)
+    {
+        r.Generation++;
+        r.Owner = null!;
+        r.Body = null!;
+        _free.Push(r);
+    }
+
+    private void Advance(RoutineSlot r)
     {
         if (!r.Body.MoveNext())
         {

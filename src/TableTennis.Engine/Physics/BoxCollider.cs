@@ -36,10 +36,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 absScale)
-    {
-        Vector3 size = _size * absScale;
-        WorldHalfSize = size * 0.5f;
-        return new ColliderBoxShape(this, size);
-    }
+    internal override Vector3 ShapeExtent(Vector3 absScale) => _size * absScale;
+
+    internal override Vector3 HalfSizeOf(Vector3 extent) => extent * 0.5f;
+
+    internal override RigidBodyShape BuildShape(Vector3 extent) => new ColliderBoxShape(this, extent);
 }

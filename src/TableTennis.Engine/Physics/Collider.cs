@@ -21,6 +21,16 @@ public abstract class Collider : Component
     // The fixed body of a collider without a rigid body of its own.
     internal Jitter2.Dynamics.RigidBody? OwnBody;
 
+    // That fixed body, kept empty in the world while the collider is out of play.
+    internal Jitter2.Dynamics.RigidBody? ParkedOwnBody;
+
+    // The shapes last built, reused while size, scale and centre stay the same: switching a collider off and on
+    // (a bat's volume between strokes, a pooled ball) then allocates nothing.
+    private RigidBodyShape? _builtShape;
+    private Vector3 _builtExtent;
+    private ColliderOffsetShape? _builtOffset;
+    private Vector3 _builtOffsetCenter;
+
     // The rigid body the shape is attached to, when there is one.
     internal RigidBody? Body;
 
@@ -72,8 +82,39 @@ public abstract class Collider : Component
 
     private bool IsAttachedToHost => IsAlive && Created;
 
-    /// <summary>Builds the library shape for the current size and <paramref name="absScale"/>; records <see cref="WorldHalfSize"/>.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 absScale);
+    /// <summary>The shape's edge lengths (a box) or radius on every axis (a sphere) for the current size and <paramref name="absScale"/>.</summary>
+    internal abstract Vector3 ShapeExtent(Vector3 absScale);
+
+    /// <summary>Half the edge lengths, or the radius on every axis, of a shape of <paramref name="extent"/>.</summary>
+    internal abstract Vector3 HalfSizeOf(Vector3 extent);
+
+    /// <summary>A new library shape of <paramref name="extent"/>.</summary>
+    internal abstract RigidBodyShape BuildShape(Vector3 extent);
+
+    /// <summary>The library shape for the current size and <paramref name="absScale"/>; records <see cref="WorldHalfSize"/>.</summary>
+    internal RigidBodyShape ShapeFor(Vector3 absScale)
+    {
+        Vector3 extent = ShapeExtent(absScale);
+        WorldHalfSize = HalfSizeOf(extent);
+        if (_builtShape is null || extent != _builtExtent)
+        {
+            _builtShape = BuildShape(extent);
+            _builtExtent = extent;
+            _builtOffset = null;
+        }
+        return _builtShape;
+    }
+
+    /// <summary><paramref name="inner"/> (the shape from <see cref="ShapeFor"/>) shifted by <paramref name="translation"/> from its body's origin.</summary>
+    internal RigidBodyShape OffsetShapeFor(RigidBodyShape inner, Vector3 translation)
+    {
+        if (_builtOffset is null || translation != _builtOffsetCenter)
+        {
+            _builtOffset = new ColliderOffsetShape(this, inner, translation);
+            _builtOffsetCenter = translation;
+        }
+        return _builtOffset;
+    }
 
     /// <summary>Centre of the volume in world space.</summary>
     internal Vector3 WorldCenter => Transform.TransformPoint(_center);
@@ -82,7 +123,7 @@ public abstract class Collider : Component
 
     public override void OnDeactivated() => Host.Physics.Unregister(this);
 
-    public override void OnDestroyed() => Host.Physics.Unregister(this);
+    public override void OnDestroyed() => Host.Physics.Forget(this);
 
     internal static Vector3 AbsScale(Transform t)
     {

@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     private HashSet<TriggerPair> _lastOverlapSet = new();
     private readonly List<TriggerPair> _entries = new();
 
+    // A filter made once: a lambda over the collider would allocate a closure each time one leaves the world.
+    private Predicate<TriggerPair> _involvesForgotten = null!;
+    private Collider? _forgotten;
+
+    private void InitTriggers() => _involvesForgotten = p => p.Trigger == _forgotten || p.Other == _forgotten;
+
     internal void RecordTriggerOverlap(Collider trigger, Collider other)
     {
         var pair = new TriggerPair(trigger, other);
@@ -88,9 +94,11 @@ public sealed partial class PhysicsWorld
         ForgetReportsOf(c);
     }
 
-    private static void RemovePairsOf(HashSet<TriggerPair> set, Collider c)
+    private void RemovePairsOf(HashSet<TriggerPair> set, Collider c)
     {
         if (set.Count == 0) return;
-        set.RemoveWhere(p => p.Trigger == c || p.Other == c);
+        _forgotten = c;
+        set.RemoveWhere(_involvesForgotten);
+        _forgotten = null;
     }
 }

@@ -35,11 +35,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private readonly ContactFilter _filter;
 
+    // Library bodies kept out of play for components that are switched off and may come back (a pooled ball, a
+    // hidden bat, a volume switched off): bringing one back allocates nothing, where a new library body costs
+    // some 400 bytes with its lists. They have no shapes, so nothing meets them.
+    private int _parkedCount;
+    private TimeSpan _deactivationTime;
+    private bool _haveBodyDefaults;
+
     internal PhysicsWorld(GameHost host)
     {
         _filter = new ContactFilter(this);
         InitQueries();
         InitReports();
+        InitTriggers();
     }
 
     /// <summary>Acceleration of every body with <see cref="RigidBody.UseGravity"/>.</summary>
@@ -55,7 +63,10 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies and fixed colliders currently in the world (for tests and diagnostics).</summary>
-    public int BodyCount => _world is null ? 0 : _world.RigidBodies.Count;
+    public int BodyCount => _world is null ? 0 : _world.RigidBodies.Count - _parkedCount;
+
+    /// <summary>Library bodies kept, empty, for components that are switched off (for tests).</summary>
+    internal int ParkedBodyCount => _parkedCount;
 
     internal float SubStepLength => _subStep;
 
@@ -102,7 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed || rb.JitterBody is not null || !rb.IsActive) return;
         var world = World;
-        var body = world.CreateRigidBody();
+        var body = Unpark(ref rb.ParkedBody) ?? NewBody(world);
         body.Tag = rb;
         body.Damping = (0f, 0f); // the library's default damping eats bounce height
         body.Restitution = rb.Restitution;
@@ -110,8 +121,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.Continuous;
         rb.JitterBody = body;
-        rb.BeginHandler ??= a => OnBeginCollide(rb.JitterBody, a);
-        rb.EndHandler ??= a => OnEndCollide(rb.JitterBody, a);
+        if (rb.BeginHandler is null) MakeHandlers(rb);
         body.BeginCollide += rb.BeginHandler;
         body.EndCollide += rb.EndHandler;
         PlaceBody(rb);
@@ -139,6 +149,13 @@ public sealed partial class PhysicsWorld : IDisposable
         ApplyMass(rb);
     }
 
+    // Apart from Register: the closure over rb would otherwise be allocated on every call, not only the first.
+    private void MakeHandlers(RigidBody rb)
+    {
+        rb.BeginHandler = a => OnBeginCollide(rb.JitterBody, a);
+        rb.EndHandler = a => OnEndCollide(rb.JitterBody, a);
+    }
+
     internal void Unregister(RigidBody rb)
     {
         var body = rb.JitterBody;
@@ -158,7 +175,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             body.BeginCollide -= rb.BeginHandler;
             body.EndCollide -= rb.EndHandler;
-            _world!.Remove(body);
+            if (CanPark(body)) Park(body, ref rb.ParkedBody);
+            else _world!.Remove(body);
         }
         rb.JitterBody = null;
         // Colliders of an object that stays active carry on as fixed volumes.
@@ -166,6 +184,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (comps[i] is Collider c && c.IsActive && c.Enabled) Attach(c);
         }
+    }
+
+    /// <summary>The component is gone for good: its parked library body leaves the world too.</summary>
+    internal void Forget(RigidBody rb)
+    {
+        Unregister(rb);
+        DropParked(ref rb.ParkedBody);
     }
 
     internal void Register(Collider c)
@@ -179,6 +204,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Detach(c);
         _colliders.Remove(c);
+    }
+
+    internal void Forget(Collider c)
+    {
+        Unregister(c);
+        DropParked(ref c.ParkedOwnBody);
     }
 
     internal void OnColliderChanged(Collider c)
@@ -200,13 +231,13 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed || c.InWorld || !c.Enabled || !c.IsActive) return;
         var world = World;
         Vector3 scale = Collider.AbsScale(c.Transform);
-        var shape = c.CreateShape(scale);
+        var shape = c.ShapeFor(scale);
         c.SyncedScale = c.Transform.LossyScale;
         var rb = c.GameObject.GetComponent<RigidBody>();
         if (rb?.JitterBody is { } body)
         {
             c.ScaledCenter = c.Center * scale;
-            RigidBodyShape placed = c.ScaledCenter == Vector3.Zero ? shape : new ColliderOffsetShape(c, shape, c.ScaledCenter);
+            RigidBodyShape placed = c.ScaledCenter == Vector3.Zero ? shape : c.OffsetShapeFor(shape, c.ScaledCenter);
             body.AddShape(placed, MassInertiaUpdateMode.Preserve);
             c.Shape = placed;
             c.Body = rb;
@@ -214,7 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            var own = world.CreateRigidBody();
+            var own = UnparkFixed(ref c.ParkedOwnBody) ?? NewBody(world);
             own.Tag = c;
             own.AddShape(shape, MassInertiaUpdateMode.Preserve);
             own.MotionType = MotionType.Static;
@@ -236,7 +267,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (c.OwnBody is { } own)
             {
-                _world!.Remove(own);
+                own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (own.Shapes.Count == 0) ParkFixed(own, ref c.ParkedOwnBody);
+                else _world!.Remove(own);
             }
             else if (c.Body?.JitterBody is { } body)
             {
@@ -248,6 +281,98 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shape = null;
         c.OwnBody = null;
         c.Body = null;
+    }
+
+    // ---- parked library bodies -------------------------------------------------------------------------
+
+    private JBody NewBody(World world)
+    {
+        var body = world.CreateRigidBody();
+        if (!_haveBodyDefaults)
+        {
+            _deactivationTime = body.DeactivationTime;
+            _haveBodyDefaults = true;
+        }
+        return body;
+    }
+
+    // Only an awake body without shapes: a new body is awake at once, and the library wakes a sleeping one only
+    // in its next step, too late for contacts the first step finds.
+    private static bool CanPark(JBody body) => body.IsActive && body.Shapes.Count == 0 && body.Constraints.Count == 0;
+
+    /// <summary>
+    /// Leaves the body in the world as a new one would be made: dynamic, still, no gravity, no continuous
+    /// detection (turning it back on puts the body last in that list, as for a new body). It never falls
+    /// asleep, so it comes back awake.
+    /// </summary>
+    private void Park(JBody body, ref JBody? slot)
+    {
+        body.EnableCcd = false;
+        body.AffectedByGravity = false;
+        body.MotionType = MotionType.Dynamic;
+        Still(body);
+        body.DeactivationTime = TimeSpan.MaxValue;
+        DropParked(ref slot); // a component has one body at a time; an older one would be left over from a failure
+        slot = body;
+        _parkedCount++;
+    }
+
+    private JBody? Unpark(ref JBody? slot)
+    {
+        var body = slot;
+        if (body is null) return null;
+        slot = null;
+        _parkedCount--;
+        if (!body.IsActive)
+        {
+            // Cannot happen while parked bodies never sleep; a new body is the safe answer if it did.
+            _world!.Remove(body);
+            return null;
+        }
+        body.DeactivationTime = _deactivationTime;
+        body.SetActivationState(true); // restarts the sleep timer, as on a new body
+        Still(body);
+        return body;
+    }
+
+    // No motion and nothing queued: the library works out each step's gravity and forces at the end of the step
+    // before, and a new body starts its first step without them.
+    private static void Still(JBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        ref RigidBodyData data = ref body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+    }
+
+    // A fixed body stays fixed while parked. Whether the library counts it awake makes no difference: it never
+    // moves by itself, and contacts are looked for whenever the other body of a pair is awake.
+    private void ParkFixed(JBody body, ref JBody? slot)
+    {
+        DropParked(ref slot);
+        slot = body;
+        _parkedCount++;
+    }
+
+    private JBody? UnparkFixed(ref JBody? slot)
+    {
+        var body = slot;
+        if (body is null) return null;
+        slot = null;
+        _parkedCount--;
+        return body;
+    }
+
+    private void DropParked(ref JBody? slot)
+    {
+        var body = slot;
+        if (body is null) return;
+        slot = null;
+        _parkedCount--;
+        if (!_disposed) _world!.Remove(body);
     }
 
     internal static void ApplyMass(RigidBody rb)

@@ -27,6 +27,9 @@ public sealed class RigidBody : Component
     private Vector3 _angularVelocity;
 
     internal JBody? JitterBody;
+
+    // The library body kept in the world while this component is switched off, to be brought back without allocating.
+    internal JBody? ParkedBody;
     internal Action<Arbiter>? BeginHandler;
     internal Action<Arbiter>? EndHandler;
 
@@ -235,7 +238,7 @@ public sealed class RigidBody : Component
 
     public override void OnDeactivated() => Host.Physics.Unregister(this);
 
-    public override void OnDestroyed() => Host.Physics.Unregister(this);
+    public override void OnDestroyed() => Host.Physics.Forget(this);
 
     private bool Accept(Vector3 v, string what)
     {

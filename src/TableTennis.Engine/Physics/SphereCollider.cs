@@ -35,10 +35,9 @@ public sealed class SphereCollider : Collider
 
     public override Bounds Bounds => new(WorldCenter, new Vector3(WorldRadius));
 
-    internal override RigidBodyShape CreateShape(Vector3 absScale)
-    {
-        float r = _radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
-        WorldHalfSize = new Vector3(r);
-        return new ColliderSphereShape(this, r);
-    }
+    internal override Vector3 ShapeExtent(Vector3 absScale) => new(_radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
+
+    internal override Vector3 HalfSizeOf(Vector3 extent) => extent;
+
+    internal override RigidBodyShape BuildShape(Vector3 extent) => new ColliderSphereShape(this, extent.X);
 }
