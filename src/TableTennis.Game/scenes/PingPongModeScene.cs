@@ -29,6 +29,7 @@ public static class PingPongModeScene
         BuildTable(scene);
         BuildNet(scene);
         BuildFloor(scene);
+        MatchScenery.Build(scene);
         BuildHitPlane(scene);
 
         var playerBat = BuildPlayerBat(scene);
@@ -182,14 +183,9 @@ public static class PingPongModeScene
         bat.LayerName = BatLayer;
         bat.Transform.Position = home;
 
-        var blade = scene.CreateObject(name + "Blade", bat);
-        // A cylinder stands along y; turned a quarter about x its face looks along the bat's forward axis.
-        blade.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        var mesh = blade.AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Cylinder;
-        mesh.Size = new Vector3(BladeDiameter, BladeThickness, BladeDiameter);
-        mesh.Color = bladeColor;
-        mesh.CastsBlobShadow = true;
+        // The blade is the first child; its face shows the bat's colour towards the player's camera.
+        if (tag == Tags.Player) BatPaddle.Build(scene, bat, name, bladeColor, BatPaddle.RubberBlack, BatPaddle.PlayerHandleDegrees);
+        else BatPaddle.Build(scene, bat, name, bladeColor, BatPaddle.RubberRed, BatPaddle.AIHandleDegrees, BatPaddle.AIBladeLift);
 
         var body = bat.AddComponent<RigidBody>();
         body.IsKinematic = true;
