@@ -228,7 +228,7 @@ public static class SceneryPictures
         {
             // Each row: the step's dark riser, then the seat backs in the hall's blue.
             float inRow = (y % rowPitch) / rowPitch;
-            var step = inRow < 0.55f ? Rgba.FromHex(0x1E2434) : Rgba.FromHex(0x2A3350);
+            var step = inRow < 0.55f ? Rgba.FromHex(0x121829) : Rgba.FromHex(0x1A2650);
             return step.Scale(0.85f + 0.3f * Noise(x / 5f, y / 5f, 3));
         });
 
@@ -246,7 +246,8 @@ public static class SceneryPictures
         for (int r = 0; r < rows; r++)
         {
             float baseY = (r + 0.78f) * rowPitch;
-            float dim = 0.42f + 0.4f * (r + 1f) / rows;
+            // The hall's lamps light the court; the stands fall off into the dark towards the back rows.
+            float dim = 0.36f + 0.4f * (r + 1f) / rows;
             float offset = r % 2 == 0 ? 0f : seat / 2f;
             for (float x = offset + seat / 2f; x < w; x += seat)
             {

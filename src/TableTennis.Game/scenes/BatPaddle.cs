@@ -24,13 +24,14 @@ public static class BatPaddle
     public const float PlayerHandleDegrees = 20f;
 
     /// <summary>The AI faces the player: its right hand is on the player's left.</summary>
-    public const float AIHandleDegrees = 160f;
+    public const float AIHandleDegrees = 150f;
 
     /// <summary>
-    /// The AI's bat waits lower than its blade's radius above the table; its blade is drawn this much higher
-    /// (well inside its volume) so that the rim does not sink into the table top.
+    /// How much higher than a bat's origin its blade is drawn so that the rim clears the table top when the
+    /// bat waits at <paramref name="batHeight"/>: nothing while the bat waits high enough, else just enough
+    /// (the bat's volume is much taller than the blade, so the look stays inside it).
     /// </summary>
-    public const float AIBladeLift = 0.14f;
+    public static float BladeLift(float batHeight) => MathF.Max(0f, TableTop + BladeDiameter / 2f + 0.02f - batHeight);
 
     /// <summary>
     /// Builds the blade as the bat's next child (the game shows and hides the bat through the first child's
@@ -97,8 +98,6 @@ public sealed class PaddleParts : Component
 
     /// <summary>The renderer the game switches; the others follow it.</summary>
     public MeshRenderer? face;
-
-    public int Count => _parts.Count;
 
     public void Add(MeshRenderer part) => _parts.Add(part);
 

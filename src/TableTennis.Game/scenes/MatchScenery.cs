@@ -11,7 +11,8 @@ namespace TableTennis.Game.Scenes;
 /// <summary>
 /// The arena around the match table: the hall's light, a sports floor, barrier boards round the court,
 /// lit ribbon boards and stands full of people, and the dressing of the table and net. Looks only: nothing
-/// here has a collider or a body, so none of it can touch a rally.
+/// here has a collider or a body, so none of it can touch a rally. Of the play objects it changes only how
+/// two are drawn: the net gets its mesh picture, and the plain floor's drawing gives way to the painted one.
 /// </summary>
 public static class MatchScenery
 {
@@ -82,7 +83,8 @@ public static class MatchScenery
         light.GroundColor = new Rgba(92, 66, 58);
         light.AmbientIntensity = 0.36f;
         light.Specular = 0.15f;
-        light.FogStart = 26f;
+        // A little haze over the far stands.
+        light.FogStart = 22f;
         light.FogEnd = 95f;
     }
 
@@ -94,7 +96,7 @@ public static class MatchScenery
         if (plain is not null) plain.Enabled = false;
 
         var c = FloorArea.Centre;
-        var floor = Piece(scene, "ArenaFloor", null, new Vector3(c.X, PaintedFloorY, c.Y), Quaternion.Identity, MeshShape.Plane,
+        var floor = Piece(scene, "ArenaFloor", new Vector3(c.X, PaintedFloorY, c.Y), Quaternion.Identity, MeshShape.Plane,
             new Vector3(FloorArea.Width, 1f, FloorArea.Length), Rgba.White);
         floor.Texture = SceneryPictures.Floor;
     }
@@ -103,13 +105,13 @@ public static class MatchScenery
     {
         float y = FloorY + BarrierHeight / 2f;
         // Each board's front face looks into the court.
-        var back = Piece(scene, "BarrierBack", null, new Vector3(0f, y, CourtFarZ + BarrierThickness / 2f), Quaternion.Identity, MeshShape.Box,
+        var back = Piece(scene, "BarrierBack", new Vector3(0f, y, CourtFarZ + BarrierThickness / 2f), Quaternion.Identity, MeshShape.Box,
             new Vector3(BackBarrierLength, BarrierHeight, BarrierThickness), BarrierColor);
         back.Texture = SceneryPictures.BackBarrier;
         float sideZ = (CourtNearZ + CourtFarZ) / 2f;
         foreach (float side in new[] { -1f, 1f })
         {
-            var board = Piece(scene, "BarrierSide", null, new Vector3(side * (CourtHalfWidth + BarrierThickness / 2f), y, sideZ), Rotations.Euler(0f, side * 90f, 0f),
+            var board = Piece(scene, "BarrierSide", new Vector3(side * (CourtHalfWidth + BarrierThickness / 2f), y, sideZ), Rotations.Euler(0f, side * 90f, 0f),
                 MeshShape.Box, new Vector3(SideBarrierLength, BarrierHeight, BarrierThickness), BarrierColor);
             board.Texture = SceneryPictures.SideBarrier;
         }
@@ -136,7 +138,7 @@ public static class MatchScenery
 
     private static void Ribbon(Scene scene, Vector3 position, Quaternion rotation)
     {
-        var ribbon = Piece(scene, "RibbonBoard", null, position, rotation, MeshShape.Plane, new Vector3(StandWidth, 1f, RibbonHeight), Rgba.White);
+        var ribbon = Piece(scene, "RibbonBoard", position, rotation, MeshShape.Plane, new Vector3(StandWidth, 1f, RibbonHeight), Rgba.White);
         ribbon.Texture = SceneryPictures.Ribbon;
         // Lit from inside.
         ribbon.Unlit = true;
@@ -144,7 +146,7 @@ public static class MatchScenery
 
     private static void Stand(Scene scene, Vector3 position, Quaternion rotation)
     {
-        var stand = Piece(scene, "Stand", null, position, rotation, MeshShape.Plane, new Vector3(StandWidth, 1f, StandDepth), Rgba.White);
+        var stand = Piece(scene, "Stand", position, rotation, MeshShape.Plane, new Vector3(StandWidth, 1f, StandDepth), Rgba.White);
         stand.Texture = SceneryPictures.Crowd;
     }
 
@@ -152,7 +154,7 @@ public static class MatchScenery
     {
         // The frame under the top, a hair wider than the top so that its faces lie just outside the top's.
         float frameY = TableTop - 0.09f - TableFrameDepth / 2f;
-        Piece(scene, "TableFrame", null, new Vector3(0f, frameY, (TableNearZ + TableFarZ) / 2f), Quaternion.Identity, MeshShape.Box,
+        Piece(scene, "TableFrame", new Vector3(0f, frameY, (TableNearZ + TableFarZ) / 2f), Quaternion.Identity, MeshShape.Box,
             new Vector3(TableWidth + 0.012f, TableFrameDepth, TableFarZ - TableNearZ + 0.012f), TableFrameColor);
 
         // The net's mesh: cords and holes in place of a plain see-through sheet.
@@ -160,9 +162,9 @@ public static class MatchScenery
         if (net is not null) net.Texture = SceneryPictures.NetMesh;
     }
 
-    private static MeshRenderer Piece(Scene scene, string name, SceneObject? parent, Vector3 position, Quaternion rotation, MeshShape shape, Vector3 size, Rgba color)
+    private static MeshRenderer Piece(Scene scene, string name, Vector3 position, Quaternion rotation, MeshShape shape, Vector3 size, Rgba color)
     {
-        var o = scene.CreateObject(name, parent);
+        var o = scene.CreateObject(name);
         o.Transform.Position = position;
         o.Transform.Rotation = rotation;
         var mesh = o.AddComponent<MeshRenderer>();

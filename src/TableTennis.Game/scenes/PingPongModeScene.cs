@@ -184,8 +184,8 @@ public static class PingPongModeScene
         bat.Transform.Position = home;
 
         // The blade is the first child; its face shows the bat's colour towards the player's camera.
-        if (tag == Tags.Player) BatPaddle.Build(scene, bat, name, bladeColor, BatPaddle.RubberBlack, BatPaddle.PlayerHandleDegrees);
-        else BatPaddle.Build(scene, bat, name, bladeColor, BatPaddle.RubberRed, BatPaddle.AIHandleDegrees, BatPaddle.AIBladeLift);
+        if (tag == Tags.Player) BatPaddle.Build(scene, bat, name, bladeColor, BatPaddle.RubberBlack, BatPaddle.PlayerHandleDegrees, BatPaddle.BladeLift(home.Y));
+        else BatPaddle.Build(scene, bat, name, bladeColor, BatPaddle.RubberRed, BatPaddle.AIHandleDegrees, BatPaddle.BladeLift(home.Y));
 
         var body = bat.AddComponent<RigidBody>();
         body.IsKinematic = true;

@@ -29,7 +29,7 @@ public class MatchSceneryTests
     }
 
     [Fact]
-    public void TheBatsLooksAddNoColliderAndTheVolumesKeepTheirSizes()
+    public void TheLooksAddNoColliderAndLeaveEveryVolumeAsBuilt()
     {
         using var host = MatchKit.NewHost();
         MatchKit.LoadMatch(host);
@@ -47,9 +47,15 @@ public class MatchSceneryTests
                 Assert.Null(o.GetComponent<RigidBody>());
             });
         }
-        // The scenery's only touch on a play object is the net's picture.
-        Assert.Equal(SceneryPictures.NetMesh, host.FindWithTag(Tags.Net)!.GetComponent<MeshRenderer>()!.Texture);
-        Assert.NotNull(host.FindWithTag(Tags.Net)!.GetComponent<BoxCollider>());
+        // The scenery's only touches on play objects are how they are drawn: the net's picture, and the
+        // plain floor hidden under the painted one; their volumes stay as they were built.
+        var net = host.FindWithTag(Tags.Net)!;
+        Assert.Equal(SceneryPictures.NetMesh, net.GetComponent<MeshRenderer>()!.Texture);
+        Assert.Equal(net.GetComponent<MeshRenderer>()!.Size, net.GetComponent<BoxCollider>()!.Size);
+        var floor = host.Find("Floor")!;
+        Assert.False(floor.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(MatchLayout.FloorSize, floor.GetComponent<BoxCollider>()!.Size);
+        Assert.True(floor.GetComponent<BoxCollider>()!.Enabled);
     }
 
     [Fact]
