@@ -192,6 +192,12 @@ public static class AllocBench
             bat.ToggleBatVisibility(false);
             bat.ToggleBatVisibility(true);
         });
+        Vector3 size = volume.Size;
+        Report("player's bat box widened (a fast swing) and back", () =>
+        {
+            volume.Size = size * 1.5f;
+            volume.Size = size;
+        });
     }
 
     private static PhysicsLabScene Lab()

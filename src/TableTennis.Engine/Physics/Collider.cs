@@ -24,12 +24,20 @@ public abstract class Collider : Component
     // That fixed body, kept empty in the world while the collider is out of play.
     internal Jitter2.Dynamics.RigidBody? ParkedOwnBody;
 
-    // The shapes last built, reused while size, scale and centre stay the same: switching a collider off and on
-    // (a bat's volume between strokes, a pooled ball) then allocates nothing.
-    private RigidBodyShape? _builtShape;
-    private Vector3 _builtExtent;
-    private ColliderOffsetShape? _builtOffset;
-    private Vector3 _builtOffsetCenter;
+    /// <summary>A library shape built for one extent, with the shifted form of it last used on a body.</summary>
+    private struct BuiltShape
+    {
+        public RigidBodyShape? Shape;
+        public Vector3 Extent;
+        public ColliderOffsetShape? Offset;
+        public Vector3 Translation;
+    }
+
+    // The last two shapes built, reused while their size, scale and centre fit: switching a collider off and on
+    // (a pooled ball, a bat's volume) or between two sizes (a bat's box widened for a fast swing and back)
+    // then allocates nothing.
+    private BuiltShape _built;
+    private BuiltShape _spare;
 
     // The rigid body the shape is attached to, when there is one.
     internal RigidBody? Body;
@@ -96,24 +104,21 @@ public abstract class Collider : Component
     {
         Vector3 extent = ShapeExtent(absScale);
         WorldHalfSize = HalfSizeOf(extent);
-        if (_builtShape is null || extent != _builtExtent)
-        {
-            _builtShape = BuildShape(extent);
-            _builtExtent = extent;
-            _builtOffset = null;
-        }
-        return _builtShape;
+        if (_built.Shape is not null && extent == _built.Extent) return _built.Shape;
+        (_built, _spare) = (_spare, _built);
+        if (_built.Shape is null || extent != _built.Extent) _built = new BuiltShape { Shape = BuildShape(extent), Extent = extent };
+        return _built.Shape!;
     }
 
-    /// <summary><paramref name="inner"/> (the shape from <see cref="ShapeFor"/>) shifted by <paramref name="translation"/> from its body's origin.</summary>
-    internal RigidBodyShape OffsetShapeFor(RigidBodyShape inner, Vector3 translation)
+    /// <summary>The shape from the last <see cref="ShapeFor"/> shifted by <paramref name="translation"/> from its body's origin.</summary>
+    internal RigidBodyShape OffsetShapeFor(Vector3 translation)
     {
-        if (_builtOffset is null || translation != _builtOffsetCenter)
+        if (_built.Offset is null || translation != _built.Translation)
         {
-            _builtOffset = new ColliderOffsetShape(this, inner, translation);
-            _builtOffsetCenter = translation;
+            _built.Offset = new ColliderOffsetShape(this, _built.Shape!, translation);
+            _built.Translation = translation;
         }
-        return _builtOffset;
+        return _built.Offset;
     }
 
     /// <summary>Centre of the volume in world space.</summary>

@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb?.JitterBody is { } body)
         {
             c.ScaledCenter = c.Center * scale;
-            RigidBodyShape placed = c.ScaledCenter == Vector3.Zero ? shape : c.OffsetShapeFor(shape, c.ScaledCenter);
+            RigidBodyShape placed = c.ScaledCenter == Vector3.Zero ? shape : c.OffsetShapeFor(c.ScaledCenter);
             body.AddShape(placed, MassInertiaUpdateMode.Preserve);
             c.Shape = placed;
             c.Body = rb;

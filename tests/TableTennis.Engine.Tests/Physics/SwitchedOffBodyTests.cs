@@ -184,4 +184,22 @@ public class SwitchedOffBodyTests
         Assert.True(lab.World.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, 10f, ~0, false, out var top));
         Assert.Equal(1.3f, top.Point.Y, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AVolumeResizedBackAndForthHasTheSizeLastSetEachTime(bool onABody)
+    {
+        using var lab = new PhysicsLab();
+        var box = lab.Box("Bat", new Vector3(0f, 1f, 0f), new Vector3(0.3f, 0.2f, 0.3f), trigger: true);
+        if (onABody) box.GameObject.AddComponent<RigidBody>().IsKinematic = true;
+        float[] heights = { 0.2f, 0.6f, 0.2f, 0.6f, 1f, 0.2f, 1f, 0.6f };
+        foreach (float h in heights)
+        {
+            box.Size = new Vector3(0.3f, h, 0.3f);
+            lab.Step();
+            Assert.True(lab.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, ~0, true, out var hit));
+            Assert.Equal(1f + h / 2f, hit.Point.Y, 3);
+        }
+    }
 }
