@@ -55,7 +55,7 @@ public sealed class BotMatch : IDisposable
     }
 
     /// <summary>Plays until the game is over or <paramref name="maxSeconds"/> of game time have passed.</summary>
-    public MatchReport Play(float maxSeconds = 1200f)
+    public MatchReport Play(float maxSeconds = 3600f)
     {
         long frames = (long)(maxSeconds / Host.FrameTime);
         for (long f = 0; f < frames && Game.gameState != GameState.GameOver; f++) Host.RunFrame();
@@ -66,10 +66,10 @@ public sealed class BotMatch : IDisposable
         Host.Clock.TimePrecise, Host.Clock.FrameCount, Game.gameState == GameState.GameOver);
 
     /// <summary>Plays one whole game and returns its report.</summary>
-    public static MatchReport PlayGame(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null)
+    public static MatchReport PlayGame(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null, float maxSeconds = 3600f)
     {
         using var match = Start(difficulty, seed, skill);
-        return match.Play();
+        return match.Play(maxSeconds);
     }
 
     private static void WatchBalls(GameHost host)

@@ -100,12 +100,16 @@ public static class TrajectoryLab
 
     /// <summary>
     /// As <see cref="PlayerStroke"/>, then the AI plays the return as in a match: it is sent the predicted
-    /// point, glides, lunges and strikes; the player's bat stays where it is.
+    /// point, glides, lunges and strikes; the player's bat stays where it is. <paramref name="aiDraws"/>, when
+    /// given, fixes the AI stroke's first integer draws (the smash draw, the smash kind), so that a smash
+    /// of each kind, or a plain return, can be asked for; the rest stay random.
     /// </summary>
-    public static AIOutcome AIReturn(GeneralManager.AIDifficulty difficulty, float x, float z, float entryY, ulong seed)
+    public static AIOutcome AIReturn(GeneralManager.AIDifficulty difficulty, float x, float z, float entryY, ulong seed, int[]? aiDraws = null)
     {
         using var rig = LabRig.Open(difficulty, playerServes: true, seed);
         if (!StrikeFromStillBat(rig, x, z, entryY, 0f)) return AIOutcome.Missed;
+        // Nothing between the player's stroke and the AI's draws from the integers.
+        if (aiDraws is not null) rig.Host.Random.ScriptInts(aiDraws);
         var watcher = rig.Watcher;
         watcher.Clear();
         // The AI's stroke shows as its latch closing; a ball that comes down anywhere but the AI's half first, or twice, is missed.

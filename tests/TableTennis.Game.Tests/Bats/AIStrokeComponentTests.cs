@@ -1,0 +1,189 @@
+using System.Numerics;
+using TableTennis.Game.Bats;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
+using Side = TableTennis.Game.Match.GameManager.TableSides;
+
+namespace TableTennis.Game.Tests.Bats;
+
+/// <summary>The computer's stroke as its bat plays it: strength, lift, smashes, aim, and the rules around it.</summary>
+public class AIStrokeComponentTests
+{
+    private static Engine.Physics.Collider Ready(Bots.Lab.LabRig rig, float playerZ, float ballY, float aiX = 0f)
+    {
+        BatRig.MidRally(rig, Side.AISide);
+        rig.Player.Transform.Position = new Vector3(0f, MatchLayout.PlayerBatHeight, playerZ);
+        var ai = rig.Ai;
+        ai.Transform.Position = new Vector3(aiX, MatchLayout.AIBatHeight, MatchLayout.AIHitZ);
+        ai.skipThisBall = false;
+        return BatRig.BallAt(rig, new Vector3(aiX, ballY, MatchLayout.AIHitZ - 0.2f));
+    }
+
+    [Theory]
+    [InlineData(0f, 1.2f, 6.6f, 4f)]     // dist 4: F = 6.6; below 1.68 the lift is 4
+    [InlineData(-4f, 1.2f, 10f, 4f)]     // dist 8: capped at 10
+    [InlineData(0f, 1.68f, 6.6f, 3f)]    // at 1.68 the lift is three quarters
+    public void A_plain_return_goes_back_with_the_players_distance_and_the_balls_height(float playerZ, float ballY, float forward, float lift)
+    {
+        using var rig = BatRig.Open(difficulty: D.EASY1);
+        var ball = Ready(rig, playerZ, ballY);
+        rig.Host.Random.ScriptInts(500);          // sideways draw: 0.5
+        TennisBall.spinStrength = 0.7f;
+        BatRig.Enter(rig.Ai, ball);
+
+        Vector3 v = rig.Ball.Rb!.Velocity;
+        Assert.Equal(new Vector3(0.5f, lift, -forward), v);
+        var gm = rig.Game;
+        Assert.True(gm.isBallFromAI);
+        Assert.False(gm.lastHitByPlayer);
+        Assert.Equal(3, gm.noOfShotsInCurrentRally);
+        Assert.Equal(Side.NoSide, gm.lastBounceTableSide);
+        Assert.Equal(0f, TennisBall.spinStrength);
+        Assert.True(AIBat.ballHit);
+        Assert.Null(rig.Ball.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(D.HARD1, 349, 1, 1.6f, 0.2f)]
+    [InlineData(D.HARD2, 1, 250, 1.5f, 0.2f)]
+    [InlineData(D.MEDIUM1, 199, 749, 1.7f, 0.1f)]
+    [InlineData(D.MEDIUM2, 2, 999, 1.75f, 0.08f)]
+    public void A_smash_drops_the_ball_to_1_3_and_sends_it_faster_and_flatter(D difficulty, int smashDraw, int kind, float forwardFactor, float liftFactor)
+    {
+        using var rig = BatRig.Open(difficulty: difficulty);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f, aiX: 1.5f);
+        // The smash draw, the kind, then the sideways draw (the hard levels toss no coin here: the player is mid-table).
+        rig.Host.Random.ScriptInts(smashDraw, kind, -700);
+        BatRig.Enter(rig.Ai, ball);
+
+        Vector3 v = rig.Ball.Rb!.Velocity;
+        Assert.Equal(6.6f * forwardFactor, -v.Z, 4);
+        Assert.Equal(4f * liftFactor, v.Y, 4);
+        Assert.Equal(1.3f, rig.Ball.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(D.HARD1, 350)]
+    [InlineData(D.MEDIUM2, 200)]
+    public void The_smash_draw_at_its_threshold_plays_a_plain_return(D difficulty, int smashDraw)
+    {
+        using var rig = BatRig.Open(difficulty: difficulty);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f, aiX: 1.5f);
+        rig.Host.Random.ScriptInts(smashDraw, -700);
+        BatRig.Enter(rig.Ai, ball);
+        Vector3 v = rig.Ball.Rb!.Velocity;
+        Assert.Equal(new Vector3(-0.7f, 4f, -6.6f), v);
+    }
+
+    [Fact]
+    public void The_easy_levels_never_draw_for_a_smash()
+    {
+        using var rig = BatRig.Open(difficulty: D.EASY2);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        // The first draw is the sideways one (clamped into EASY2's [-1750, 1750)), not a smash draw.
+        rig.Host.Random.ScriptInts(-9999, 1);
+        BatRig.Enter(rig.Ai, ball);
+        Assert.Equal(new Vector3(-1.75f, 4f, -6.6f), rig.Ball.Rb!.Velocity);
+    }
+
+    [Theory]
+    [InlineData(D.HARD1, 1f, 0f)]
+    [InlineData(D.HARD1, 0f, -1f)]
+    [InlineData(D.HARD2, -1f, 0.5f)]
+    public void On_a_thirds_edge_the_hard_levels_return_straight_and_draw_nothing(D difficulty, float aiX, float playerX)
+    {
+        using var rig = BatRig.Open(difficulty: difficulty);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f, aiX: aiX);
+        rig.Player.Transform.Position = new Vector3(playerX, MatchLayout.PlayerBatHeight, 0f);
+        rig.Host.Random.ScriptInts(400, 1, 1);   // a plain return; anything after would be a stray draw
+        BatRig.Enter(rig.Ai, ball);
+        Assert.Equal(0f, rig.Ball.Rb!.Velocity.X);
+        Assert.Equal(Vector3.Zero, rig.Ai.GetSidewayForce());
+    }
+
+    [Theory]
+    [InlineData(D.MEDIUM1, 0f, 0f, -1300, -1.3f)]
+    [InlineData(D.MEDIUM1, 0f, 0f, 624, 0.624f)]
+    [InlineData(D.MEDIUM1, 0f, 0f, 9999, 0.624f)]      // draws are half-open: [lo, hi)
+    [InlineData(D.HARD2, 0f, 0f, 49, -2.5f)]            // coin below 50: the first range [-2500, -1500), drawn at its low end
+    [InlineData(D.HARD2, 0f, 0f, 50, 1.5f)]             // otherwise [1500, 2500)
+    [InlineData(D.HARD1, -2f, 2f, 832, 0.832f)]
+    [InlineData(D.EASY1, 2.9f, -2.9f, -1000, -1f)]
+    public void GetSidewayForce_draws_thousandths_from_its_range(D difficulty, float aiX, float playerX, int draw, float expected)
+    {
+        using var rig = BatRig.Open(difficulty: difficulty);
+        rig.Ai.Transform.Position = new Vector3(aiX, MatchLayout.AIBatHeight, MatchLayout.AIHitZ);
+        rig.Player.Transform.Position = new Vector3(playerX, MatchLayout.PlayerBatHeight, 0f);
+        if (SidewayForce.NeedsCoin(difficulty, aiX, playerX)) rig.Host.Random.ScriptInts(draw, -9999);
+        else rig.Host.Random.ScriptInts(draw);
+        Assert.Equal(new Vector3(expected, 0f, 0f), rig.Ai.GetSidewayForce());
+    }
+
+    [Fact]
+    public void A_return_without_a_bounce_on_the_AIs_half_is_played_and_settled_half_a_second_later()
+    {
+        using var rig = BatRig.Open(difficulty: D.EASY1);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var gm = rig.Game;
+        gm.lastBounceTableSide = Side.NoSide;
+        gm.lastHitByPlayer = true;
+        int player = gm.currentGamePlayerPoints;
+        BatRig.Enter(rig.Ai, ball);
+        Assert.True(rig.Ball.Rb!.Velocity.Z < 0f);
+        Assert.False(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
+        rig.Host.RunSeconds(0.45f);
+        Assert.Equal(player, gm.currentGamePlayerPoints);
+        rig.Host.RunSeconds(0.1f);
+        // Still in the air at the reset: the AI struck last and nothing bounced, so the point is the player's.
+        Assert.Equal(player + 1, gm.currentGamePlayerPoints);
+    }
+
+    [Fact]
+    public void The_first_return_of_the_players_serve_is_exempt_from_the_bounce_rule()
+    {
+        using var rig = BatRig.Open(difficulty: D.EASY1);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var gm = rig.Game;
+        gm.noOfShotsInCurrentRally = 1;
+        gm.lastBounceTableSide = Side.NoSide;
+        BatRig.Enter(rig.Ai, ball);
+        Assert.Equal(2, gm.noOfShotsInCurrentRally);
+        rig.Host.RunSeconds(0.6f);
+        Assert.Equal(0, gm.currentGamePlayerPoints + gm.currentGameAIPoints);
+    }
+
+    [Fact]
+    public void The_AI_strikes_once_until_a_contact_and_ignores_anything_but_the_ball()
+    {
+        using var rig = BatRig.Open(difficulty: D.EASY1);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var net = rig.Host.FindWithTag(Tags.Net)!.GetComponent<Engine.Physics.Collider>()!;
+        BatRig.Enter(rig.Ai, net);
+        Assert.False(AIBat.ballHit);
+        BatRig.Enter(rig.Ai, ball);
+        int shots = rig.Game.noOfShotsInCurrentRally;
+        rig.Ball.Rb!.Velocity = Vector3.Zero;
+        BatRig.Enter(rig.Ai, ball);
+        Assert.Equal(Vector3.Zero, rig.Ball.Rb.Velocity);
+        Assert.Equal(shots, rig.Game.noOfShotsInCurrentRally);
+    }
+
+    [Fact]
+    public void After_its_stroke_the_bat_stops_every_tween_and_goes_back_to_its_target_in_0_3_s()
+    {
+        using var rig = BatRig.Open(difficulty: D.EASY1);
+        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var ai = rig.Ai;
+        ai.newBatPos = new Vector3(-1f, MatchLayout.AIBatHeight, MatchLayout.AIHitZ);
+        var other = rig.Host.ActiveScene!.CreateObject("Elsewhere");
+        rig.Host.Tweens.MoveTo(other, new Vector3(5f, 0f, 0f), 1f);
+        ai.isTweeningForward = true;
+        BatRig.Enter(ai, ball);
+        rig.Host.RunSeconds(0.31f);
+        Assert.Equal(ai.newBatPos, ai.Transform.Position);
+        Assert.True(other.Transform.Position.X < 1f);
+        // The glide stays suspended until the player touches the ball.
+        Assert.True(ai.isTweeningForward);
+    }
+}

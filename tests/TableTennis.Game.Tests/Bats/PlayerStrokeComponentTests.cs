@@ -1,0 +1,236 @@
+using System.Numerics;
+using TableTennis.Engine.Maths;
+using TableTennis.Game.Bats;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+using Side = TableTennis.Game.Match.GameManager.TableSides;
+
+namespace TableTennis.Game.Tests.Bats;
+
+/// <summary>What the player's bat does when the ball enters its volume: the stroke, its latches and the rules around it.</summary>
+public class PlayerStrokeComponentTests
+{
+    private static Vector3 BallInFront(Bots.Lab.LabRig rig, float height = 1.0f)
+    {
+        Vector3 bat = rig.Player.Transform.Position;
+        return new Vector3(bat.X, height, bat.Z + 0.2f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1.0f)]
+    [InlineData(-1f, 2f, 1.2f)]
+    [InlineData(2.5f, -1.5f, 1.68f)]
+    public void A_still_bat_returns_the_ball_along_its_axes_with_the_distance_and_height_rules(float x, float z, float ballY)
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        var bat = rig.Player;
+        bat.Transform.Position = new Vector3(x, MatchLayout.PlayerBatHeight, z);
+        bat.deltaBatPos = Vector3.Zero;
+        rig.Host.RunFrames(1);
+        var ball = BatRig.BallAt(rig, BallInFront(rig, ballY));
+        Vector3 forward = bat.Transform.Forward, right = bat.Transform.Right;
+
+        BatRig.Enter(bat, ball);
+
+        float dist = MatchLayout.NetZ - z;
+        float f = MathF.Min(1.15f * dist + 2f, 10f);
+        float up = 4f * (ballY < 1.68f ? 1.1f : 0.75f);
+        Vector3 expected = forward * f + Vector3.UnitY * up + right * 0f;
+        Vector3 v = rig.Ball.Rb!.Velocity;
+        Assert.Equal(expected.X, v.X, 4);
+        Assert.Equal(expected.Y, v.Y, 4);
+        Assert.Equal(expected.Z, v.Z, 4);
+        Assert.False(rig.Ball.Rb.IsKinematic);
+        Assert.Null(rig.Ball.Transform.Parent);
+        Assert.Equal(0f, TennisBall.spinStrength);
+        var gm = rig.Game;
+        Assert.True(gm.lastHitByPlayer);
+        Assert.False(gm.isBallFromAI);
+        Assert.True(gm.isBallBatCollided);
+        Assert.Equal(Side.NoSide, gm.lastBounceTableSide);
+        Assert.True(PlayerBat.ballHit);
+    }
+
+    [Fact]
+    public void A_sideways_step_adds_a_sideways_part_and_leaves_the_opposite_spin()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        var bat = rig.Player;
+        bat.Transform.Position = new Vector3(0f, MatchLayout.PlayerBatHeight, 0f);
+        rig.Host.RunFrames(1);
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        bat.deltaBatPos = new Vector3(2f, 0f, 0f);
+        Vector3 right = bat.Transform.Right;
+
+        BatRig.Enter(bat, ball);
+
+        Assert.Equal(-1f, TennisBall.spinStrength);
+        Vector3 v = rig.Ball.Rb!.Velocity;
+        Assert.Equal((bat.Transform.Forward * 6.6f + right * 2f).X, v.X, 4);
+    }
+
+    [Fact]
+    public void The_bat_strikes_once_between_table_contacts_even_if_the_ball_comes_back_in()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        var bat = rig.Player;
+        rig.Host.RunFrames(1);
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        BatRig.Enter(bat, ball);
+        Vector3 first = rig.Ball.Rb!.Velocity;
+
+        rig.Ball.Rb.Velocity = new Vector3(0f, 0f, -3f);
+        BatRig.Enter(bat, ball);
+        Assert.Equal(new Vector3(0f, 0f, -3f), rig.Ball.Rb.Velocity);
+
+        // Clearing the contact latch alone is not enough: the class-wide stroke latch still holds...
+        rig.Game.isBallBatCollided = false;
+        BatRig.Enter(bat, ball);
+        Assert.Equal(new Vector3(0f, 0f, -3f), rig.Ball.Rb.Velocity);
+
+        // ...until a contact of the ball clears both, as a table bounce does.
+        rig.Game.isBallBatCollided = false;
+        PlayerBat.ballHit = false;
+        rig.Game.lastBounceTableSide = Side.PlayerSide;
+        BatRig.Enter(bat, ball);
+        Assert.Equal(first.Z, rig.Ball.Rb.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void Anything_but_the_ball_is_ignored()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        var netCollider = rig.Host.FindWithTag(Tags.Net)!.GetComponent<Engine.Physics.Collider>()!;
+        BatRig.Enter(rig.Player, netCollider);
+        Assert.False(rig.Game.isBallBatCollided);
+        Assert.False(PlayerBat.ballHit);
+    }
+
+    [Fact]
+    public void A_closed_can_hit_latch_stops_the_stroke_until_the_ball_is_seen_past_the_net_sensor()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        var bat = rig.Player;
+        bat.canHit = false;
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        BatRig.Enter(bat, ball);
+        Assert.False(PlayerBat.ballHit);
+        Assert.Equal(Vector3.Zero, rig.Ball.Rb!.Velocity);
+
+        rig.Launch(new Vector3(0f, 2f, MatchLayout.NetZ + 1f), Vector3.Zero);
+        rig.Host.RunFrames(1);
+        Assert.True(bat.canHit);
+    }
+
+    [Fact]
+    public void A_return_without_a_bounce_on_the_players_half_is_played_but_faulted()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig, lastBounce: Side.NoSide);
+        var gm = rig.Game;
+        int ai = gm.currentGameAIPoints;
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        BatRig.Enter(rig.Player, ball);
+        Assert.True(rig.Ball.Rb!.Velocity.Z > 0f);
+        Assert.True(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
+        rig.Host.RunSeconds(0.15f);
+        Assert.Equal(ai + 1, gm.currentGameAIPoints);
+    }
+
+    [Theory]
+    [InlineData(1, Side.NoSide)]      // the first return after the AI's serve is exempt
+    [InlineData(0, Side.AISide)]
+    [InlineData(3, Side.PlayerSide)]  // a bounce on the player's own half makes any return legal
+    public void Returns_that_follow_the_bounce_rule_are_not_faulted(int count, Side lastBounce)
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig, lastBounce);
+        rig.Game.noOfShotsInCurrentRally = count;
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        BatRig.Enter(rig.Player, ball);
+        Assert.Equal(Side.NoSide, rig.Game.lastBounceTableSide);
+        Assert.False(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
+        Assert.Equal(count, rig.Game.noOfShotsInCurrentRally);
+    }
+
+    [Fact]
+    public void The_ball_leaving_the_bat_after_the_players_serve_passes_through_and_aims_the_AI()
+    {
+        using var rig = BatRig.Open();
+        var gm = rig.Game;
+        gm.gameState = GameState.Running;
+        gm.bPlayerServiceOn = true;
+        gm.noOfShotsInCurrentRally = 1;
+        rig.Ai.isTweeningForward = true;
+        var bat = rig.Player;
+        Vector3 start = BallInFront(rig);
+        var ball = BatRig.BallAt(rig, start);
+        var body = rig.Ball.Rb!;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1f, 0f, 8f);
+
+        BatRig.Enter(bat, ball);
+        Assert.False(PlayerBat.ballHit);
+        Assert.False(rig.Ai.isTweeningForward);
+        Assert.Equal(new Vector3(1f, 0f, 8f), body.Velocity);
+
+        rig.Host.RunSeconds(0.25f);
+        // The straight line through the two samples meets the AI's plane at its depth, 1/8 unit aside per unit on.
+        Vector3 hit = AIBat.ballPlaneHitPoint;
+        Assert.Equal(MatchLayout.AIHitZ - MatchLayout.AIBatPlaneSize.Z / 2f, hit.Z, 2);
+        Assert.Equal(start.X + (hit.Z - start.Z) / 8f, hit.X, 2);
+        Assert.Equal(new Vector3(hit.X, rig.Ai.Transform.Position.Y, hit.Z), rig.Ai.newBatPos);
+    }
+
+    [Fact]
+    public void A_ball_that_has_not_moved_in_the_two_samples_leaves_the_AI_on_its_target()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        var target = rig.Ai.newBatPos;
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        rig.Player.StartRoutine(rig.Player.DetermineDirection(ball, ball.Transform.Position));
+        var body = rig.Ball.Rb!;
+        body.IsKinematic = true;
+        rig.Host.RunSeconds(0.3f);
+        Assert.Equal(target, rig.Ai.newBatPos);
+    }
+
+    [Fact]
+    public void In_arcade_a_return_after_a_bounce_spends_a_ball_and_the_last_one_ends_the_game_2_s_later()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig);
+        rig.Settings.currentGameMode = GeneralManager.GAME_MODE.ARCADE_MODE;
+        rig.Settings.ballCounterArcadeMode = 1;
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        BatRig.Enter(rig.Player, ball);
+        Assert.Equal(0, rig.Settings.ballCounterArcadeMode);
+        Assert.True(rig.Ball.Rb!.Velocity.Z > 0f);
+        rig.Host.RunSeconds(1.9f);
+        Assert.NotEqual(GameState.GameOver, rig.Game.gameState);
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(GameState.GameOver, rig.Game.gameState);
+    }
+
+    [Fact]
+    public void In_arcade_a_volley_shows_the_fault_and_ends_the_game()
+    {
+        using var rig = BatRig.Open();
+        BatRig.MidRally(rig, lastBounce: Side.NoSide);
+        rig.Settings.currentGameMode = GeneralManager.GAME_MODE.ARCADE_MODE;
+        rig.Settings.ballCounterArcadeMode = 5;
+        var ball = BatRig.BallAt(rig, BallInFront(rig));
+        BatRig.Enter(rig.Player, ball);
+        Assert.Equal(5, rig.Settings.ballCounterArcadeMode);
+        Assert.True(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
+        rig.Host.RunSeconds(2.05f);
+        Assert.Equal(GameState.GameOver, rig.Game.gameState);
+    }
+}

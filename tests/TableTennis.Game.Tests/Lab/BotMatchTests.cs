@@ -1,0 +1,90 @@
+using TableTennis.Game.Bots;
+using TableTennis.Game.Match;
+using Xunit.Abstractions;
+using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
+
+namespace TableTennis.Game.Tests.Lab;
+
+/// <summary>Whole games between the scripted player and the computer, headless, on fixed seeds.</summary>
+public class BotMatchTests(ITestOutputHelper output)
+{
+    private MatchReport Play(D difficulty, ulong seed)
+    {
+        // The easy computer rarely misses: its games run long, so they get an hour of game time.
+        var r = BotMatch.PlayGame(difficulty, seed, maxSeconds: 3600f);
+        output.WriteLine($"{difficulty} seed {seed}: {r.PlayerPoints}-{r.AIPoints}, {r.Rallies.Count} rallies, mean {r.MeanRally:F1}, longest {r.LongestRally}, " +
+            string.Join(", ", r.Rallies.GroupBy(x => x.End).Select(g => $"{g.Key} {g.Count()}")));
+        return r;
+    }
+
+    private static void AssertAWholeGame(MatchReport r)
+    {
+        Assert.True(r.Finished);
+        int high = Math.Max(r.PlayerPoints, r.AIPoints), low = Math.Min(r.PlayerPoints, r.AIPoints);
+        Assert.True(high >= 11 && high - low >= 2 && (high == 11 || high - low == 2), $"{r.PlayerPoints}-{r.AIPoints}");
+        Assert.Equal(r.PlayerPoints + r.AIPoints, r.Rallies.Count);
+        Assert.Equal(r.PlayerPoints, r.Rallies.Count(x => x.PlayerWon));
+    }
+
+    [Fact]
+    public void Against_EASY1_the_bot_plays_long_rallies_and_takes_points()
+    {
+        var games = new[] { Play(D.EASY1, 1), Play(D.EASY1, 2) };
+        foreach (var g in games) AssertAWholeGame(g);
+        Assert.All(games, g => Assert.True(g.LongestRally >= 5, $"longest {g.LongestRally}"));
+        int player = games.Sum(g => g.PlayerPoints), ai = games.Sum(g => g.AIPoints);
+        Assert.True(ai < 0.85 * (player + ai), $"{player}-{ai}");
+    }
+
+    [Fact]
+    public void Against_HARD1_the_computer_wins_nearly_every_point()
+    {
+        var games = new[] { Play(D.HARD1, 1), Play(D.HARD1, 2) };
+        foreach (var g in games) AssertAWholeGame(g);
+        int player = games.Sum(g => g.PlayerPoints), ai = games.Sum(g => g.AIPoints);
+        Assert.True(ai >= 0.85 * (player + ai), $"{player}-{ai}");
+        Assert.All(games, g => Assert.False(g.PlayerWon));
+    }
+}
+
+/// <summary>The bot plays only through the pointer, and a game replays bit for bit from its seed.</summary>
+public class BotPlayerTests
+{
+    [Fact]
+    public void The_bot_serves_with_a_slide_and_an_upward_swipe_through_the_input()
+    {
+        using var match = BotMatch.Start(D.MEDIUM1, 2, playerServes: true);
+        var host = match.Host;
+        Assert.IsType<BotPlayer>(host.InputSource);
+        bool pressed = false, released = false;
+        float servedFrom = float.NaN;
+        host.RunFrame();
+        for (int f = 0; f < 60 * 10 && !match.Game.Ball!.IsFired; f++)
+        {
+            host.RunFrame();
+            pressed |= host.Input.PointerWentDown;
+            released |= host.Input.PointerCameUp;
+            servedFrom = match.Game.playerBat!.newBatPos.X;
+        }
+        Assert.True(match.Game.Ball!.IsFired);
+        Assert.True(pressed && released);
+        Assert.Equal(GameState.Running, match.Game.gameState);
+        Assert.InRange(servedFrom, -1.05f, 1.05f);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        static (int, int, string, System.Numerics.Vector3) Run()
+        {
+            using var match = BotMatch.Start(D.MEDIUM2, 5);
+            match.Host.RunFrames(60 * 90);
+            var r = match.Report();
+            return (r.PlayerPoints, r.AIPoints, string.Join(",", r.Rallies.Select(x => $"{x.Shots}{x.End}")), match.Game.Ball!.Transform.Position);
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(a, b);
+        Assert.True(a.Item1 + a.Item2 > 0);
+    }
+}

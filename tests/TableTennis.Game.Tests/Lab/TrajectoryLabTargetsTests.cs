@@ -1,0 +1,124 @@
+using TableTennis.Game.Bots.Lab;
+using TableTennis.Game.Scenes;
+using Xunit.Abstractions;
+using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
+
+namespace TableTennis.Game.Tests.Lab;
+
+/// <summary>
+/// The match's geometry against the fixed constants of the serves and strokes, played by the real bats in
+/// the real scene and physics: where the ball comes down over each shot's random range. The bench's lab
+/// report runs the same shots over finer grids.
+/// </summary>
+public class TrajectoryLabTargetsTests(ITestOutputHelper output)
+{
+    private static readonly float[] EntryHeights =
+    {
+        MatchLayout.TableTop + MatchLayout.BallRadius + 0.05f,
+        MatchLayout.PlayerBatHeight + 0.1f,
+        MatchLayout.PlayerBatHeight + 0.4f,
+    };
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void The_players_serve_from_the_middle_of_its_range_lands_on_the_AIs_half(float x)
+    {
+        int good = 0, total = 0;
+        for (float yaw = -20f; yaw <= 20f; yaw += 2f)
+        {
+            var landing = TrajectoryLab.PlayerServe(x, yaw, (ulong)total + 1);
+            total++;
+            if (landing == Landing.AIHalf) good++;
+            else output.WriteLine($"serve from x {x} yaw {yaw}: {landing}");
+        }
+        Assert.True(good >= total * 0.95, $"{good} of {total}");
+    }
+
+    [Theory]
+    [InlineData(D.EASY1)]
+    [InlineData(D.MEDIUM2)]
+    [InlineData(D.HARD1)]
+    public void The_AIs_serve_reaches_the_players_half(D difficulty)
+    {
+        int good = 0, total = 0;
+        foreach (float x in new[] { -1.2f, -0.6f, 0f, 0.6f, 1.2f })
+        {
+            float lo = 0f, hi = 0f;
+            if (difficulty >= D.HARD1) { if (x > 0f) hi = 20f; else lo = -20f; }
+            else if (difficulty >= D.MEDIUM1) { lo = -10f; hi = 10f; }
+            for (int i = 0; i < 5; i++)
+            {
+                float yaw = lo + (hi - lo) * i / 4f;
+                total++;
+                if (TrajectoryLab.AIServeIsLegal(difficulty, x, yaw, (ulong)total)) good++;
+                else output.WriteLine($"AI serve {difficulty} from x {x} yaw {yaw} is not legal");
+                if (hi == lo) break;
+            }
+        }
+        Assert.True(good >= total * 0.95, $"{good} of {total}");
+    }
+
+    [Fact]
+    public void A_still_bat_anywhere_in_the_steering_range_returns_onto_the_AIs_half()
+    {
+        int good = 0, total = 0;
+        foreach (float x in new[] { -3f, -1.5f, 0f, 1.5f, 3f })
+        foreach (float z in new[] { -1.8f, 0f, 1.5f, 3.5f })
+        foreach (float y in EntryHeights)
+        {
+            var landing = TrajectoryLab.PlayerStroke(x, z, y);
+            total++;
+            if (landing == Landing.AIHalf) good++;
+            else output.WriteLine($"still bat at ({x}, {z}), ball at {y}: {landing}");
+        }
+        Assert.True(good >= total * 0.9, $"{good} of {total}");
+    }
+
+    private static readonly float[] NearHalfOrBehind = { -1.8f, -0.8f, 0.4f, 1.5f };
+    private static readonly float[] AcrossTheTable = { -3f, -2f, -1f, 0f, 1f, 2f, 3f };
+
+    private Dictionary<AIOutcome, int> Returns(D difficulty, int[]? draws, ulong seed)
+    {
+        var counts = new Dictionary<AIOutcome, int>();
+        foreach (float x in AcrossTheTable)
+        foreach (float z in NearHalfOrBehind)
+        {
+            var o = TrajectoryLab.AIReturn(difficulty, x, z, EntryHeights[(int)(seed % 3)], seed++, draws);
+            counts[o] = counts.GetValueOrDefault(o) + 1;
+        }
+        output.WriteLine($"{difficulty}: " + string.Join(", ", counts.Select(k => $"{k.Key} {k.Value}")));
+        // The AI meets every one of these still-bat returns after its bounce.
+        Assert.Equal(0, counts.GetValueOrDefault(AIOutcome.Missed) + counts.GetValueOrDefault(AIOutcome.Volleyed));
+        return counts;
+    }
+
+    [Theory]
+    [InlineData(D.EASY1, 0.85f)]
+    [InlineData(D.EASY2, 0.85f)]
+    [InlineData(D.MEDIUM1, 0.75f)]
+    [InlineData(D.HARD2, 0.75f)]
+    public void The_AIs_plain_returns_land_while_the_player_stands_in_the_near_half_or_behind(D difficulty, float share)
+    {
+        // At the medium and hard levels the smash draw is fixed at 499, which never smashes.
+        var counts = Returns(difficulty, difficulty >= D.MEDIUM1 ? new[] { 499 } : null, 200);
+        int landed = counts.GetValueOrDefault(AIOutcome.PlainLanded), failed = counts.GetValueOrDefault(AIOutcome.PlainFailed);
+        Assert.Equal(0, counts.GetValueOrDefault(AIOutcome.SmashLanded) + counts.GetValueOrDefault(AIOutcome.SmashFailed));
+        Assert.True(landed >= (landed + failed) * share, $"{landed} of {landed + failed}");
+    }
+
+    [Theory]
+    [InlineData(D.MEDIUM1, 1)]
+    [InlineData(D.HARD2, 250)]
+    [InlineData(D.HARD1, 500)]
+    [InlineData(D.MEDIUM2, 750)]
+    public void The_AIs_smashes_of_each_kind_mostly_land(D difficulty, int kind)
+    {
+        var counts = Returns(difficulty, new[] { 1, kind }, 300);
+        int landed = counts.GetValueOrDefault(AIOutcome.SmashLanded), failed = counts.GetValueOrDefault(AIOutcome.SmashFailed);
+        Assert.Equal(0, counts.GetValueOrDefault(AIOutcome.PlainLanded) + counts.GetValueOrDefault(AIOutcome.PlainFailed));
+        // The flattest kinds find the net when the player crowds it (a slow smash); over the kinds it is 60% or more.
+        Assert.True(landed >= (landed + failed) * (kind < 500 ? 0.6f : 0.5f), $"{landed} of {landed + failed}");
+    }
+}
