@@ -15,16 +15,16 @@ public static class MatchLayout
     // ---- Table ----------------------------------------------------------------------------------------
     // A real table is 2.74 × 1.525. The length comes from the player's stroke: a still bat returns the
     // ball about 2 units past the net whatever its distance (F = 1.15 × dist + 2 at an up speed of 4.4),
-    // a full swing adds up to 3 more, so the far half needs about 5 units. The width is a little more
-    // than the real proportion: the steering reaches x = ±3, and a still bat out there must still put
-    // the ball on the table (its tilt turns the return only 4° inwards), and the AI's widest easy
-    // returns from near a side line must come down inside the other.
+    // a full swing adds up to 3 more, so the far half needs about 5 units. The width is more than the
+    // real proportion: the steering reaches x = ±3, and a still bat out there must still put the ball on
+    // the table (its tilt turns the return only 4° inwards), and EASY2's widest returns (1.75 a second
+    // sideways) from a ball that came that wide must mostly come down inside the side line (89%).
     // The top is low because two of the game's heights are fixed: the smash is struck from y = 1.3 and
     // a ball met at 1.68 or higher gets less lift. At 0.6 a smash falls 0.7 to the table and clears the
     // net from the AI's depth; the bats stand at the same heights above the table as before.
     public const float TableTop = 0.6f;
     public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
-    public const float TableWidth = 6.2f;
+    public const float TableWidth = 6.4f;
     public const float TableNearZ = -1.0f;
     public const float TableFarZ = 9.0f;
     public const float NetZ = 4.0f;
