@@ -1,0 +1,131 @@
+using System.Diagnostics;
+
+namespace TableTennis.Window.Tests;
+
+/// <summary>
+/// Playing a match in a real window with the real mouse: an upward swipe serves, a drag steers the bat, and
+/// a point is scored. Pictures taken during the rally are kept in the temporary folder's tt-window-shots.
+/// Positions are window pixels from the top-left corner of the 1280×720 window.
+/// </summary>
+public class MatchPlayTests
+{
+    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(40);
+
+    /// <summary>The strip's deep blue (not the black of a screen with no window on it yet).</summary>
+    private static bool StripBlue((byte R, byte G, byte B) p) => p.R < 35 && p.G < 50 && p.B > 30 && p.B > p.R + 20;
+
+    /// <summary>The light green of the game-start ribbon.</summary>
+    private static bool RibbonGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 70 && p.G > p.B + 40;
+
+    /// <summary>The red of the player's blade.</summary>
+    private static bool BladeRed((byte R, byte G, byte B) p) => p.R > 140 && p.G < 45 && p.B < 55;
+
+    private static GameProcess StartMatch(VirtualDisplay display)
+    {
+        var game = GameProcess.Start(display.Name, "--match", "quick", "--difficulty", "medium", "--mute", "--no-ads", "--windowed", "1280x720");
+        game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, StripBlue) > 2500, Startup, "the match's score strip");
+        // The countdown, then the game-start pop-up, which holds both bats while it is up.
+        game.WaitUntil(() => display.Capture().Count(400, 160, 480, 40, RibbonGreen) > 9000, TimeSpan.FromSeconds(10), "the game-start pop-up");
+        game.WaitUntil(() => display.Capture().Count(0, 140, 1280, 120, RibbonGreen) < 500, TimeSpan.FromSeconds(10), "the pop-up to slide away");
+        Thread.Sleep(300);
+        return game;
+    }
+
+    /// <summary>A quick upward flick of the mouse with the button held, as a person serves.</summary>
+    private static void SwipeUp(VirtualDisplay display, int x, int y)
+    {
+        display.Xdotool("mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        display.Xdotool("mousedown", "1");
+        Thread.Sleep(40);
+        for (int i = 1; i <= 4; i++)
+        {
+            display.Xdotool("mousemove", x.ToString(), (y - 30 * i).ToString());
+            Thread.Sleep(20);
+        }
+        display.Xdotool("mouseup", "1");
+    }
+
+    /// <summary>The middle of the player's red blade on the screen, or null when it is not in sight.</summary>
+    private static (float X, float Y)? Blade(Frame f)
+    {
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 300; y < 700; y += 2)
+        for (int x = 0; x < f.Width; x += 2)
+        {
+            if (!BladeRed(f.Pixel(x, y))) continue;
+            sx += x;
+            sy += y;
+            n++;
+        }
+        return n < 200 ? null : (sx / (float)n, sy / (float)n);
+    }
+
+    private static void SaveScreen(VirtualDisplay display, string file)
+    {
+        var psi = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", "root", file }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        using var p = Process.Start(psi)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit(20000);
+    }
+
+    private static int Points(GameProcess game) => game.Log.Split('\n').Count(l => l.Contains("[info] Point ", StringComparison.Ordinal));
+
+    [SkippableFact]
+    public void An_upward_swipe_serves_and_the_rally_ends_in_a_point()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        using var game = StartMatch(display);
+        Assert.Equal(0, Points(game));
+        string shots = InMatchUiTests.ShotFolder;
+        Directory.CreateDirectory(shots);
+
+        SwipeUp(display, 640, 520);
+        // Pictures of the flight while it is on: the serve going away, the AI's return coming back.
+        for (int i = 0; i < 6; i++)
+        {
+            Thread.Sleep(150);
+            SaveScreen(display, Path.Combine(shots, $"rally-{i}.png"));
+        }
+        game.WaitUntil(() => Points(game) >= 1, TimeSpan.FromSeconds(20), "a point after the serve");
+        Assert.Matches(@"\[info\] Point (1-0|0-1)", game.Log);
+        Assert.False(game.HasExited);
+    }
+
+    [SkippableFact]
+    public void Dragging_the_mouse_steers_the_bat_across_the_table()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        using var game = StartMatch(display);
+        // Serve first: while serving the bat only slides; in the rally it follows the drag.
+        SwipeUp(display, 640, 520);
+        Thread.Sleep(200);
+        string shots = InMatchUiTests.ShotFolder;
+        Directory.CreateDirectory(shots);
+        SaveScreen(display, Path.Combine(shots, "steer-before.png"));
+        var before = Blade(Frame.Load(Path.Combine(shots, "steer-before.png")));
+        Assert.NotNull(before);
+
+        display.Xdotool("mousemove", "640", "560");
+        Thread.Sleep(100);
+        display.Xdotool("mousedown", "1");
+        Thread.Sleep(40);
+        for (int x = 660; x <= 940; x += 20)
+        {
+            display.Xdotool("mousemove", x.ToString(), "560");
+            Thread.Sleep(15);
+        }
+        Thread.Sleep(120);
+        SaveScreen(display, Path.Combine(shots, "steer-after.png"));
+        var after = Blade(Frame.Load(Path.Combine(shots, "steer-after.png")));
+        display.Xdotool("mouseup", "1");
+        Assert.NotNull(after);
+        // A 300-pixel drag carries the bat about as far across the table (the gain is one to one at its
+        // depth); the follow camera slides after it, so on the screen it moves a good part of that.
+        float moved = after!.Value.X - before!.Value.X;
+        Assert.InRange(moved, 80f, 450f);
+        Assert.False(game.HasExited);
+    }
+}
