@@ -83,7 +83,7 @@ public static class AllocBench
 
         for (int i = 0; i < warmup; i++)
         {
-            Serve(host, gm);
+            ScriptedServe.WhenDue(host, gm);
             Watch(gm);
             host.RunFrame(host.FrameTime);
         }
@@ -99,7 +99,7 @@ public static class AllocBench
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
-            Serve(host, gm);
+            ScriptedServe.WhenDue(host, gm);
             var ball = gm.Ball;
             var watcher = Watch(gm);
             int bounces = watcher?.Bounces ?? 0, strokes = watcher?.Strokes ?? 0;
@@ -143,16 +143,6 @@ public static class AllocBench
         return ball.GetComponent<Watcher>() ?? ball.GameObject.AddComponent<Watcher>();
     }
 
-    // The scripted player of the match benchmark: an upward swipe whenever it holds the serve.
-    private static void Serve(HeadlessHost host, GameManager gm)
-    {
-        if (gm.gameState != GameState.PlayerService || host.Script.Pending != 0 || gm.Ball is not { IsFired: false }) return;
-        if (gm.isCountDownGoingOn || host.Clock.SceneTime - gm.serviceChangePopupTime < 0.6f) return;
-        host.Script.PointerDown(new Vector2(640f, 200f)).NextFrame()
-            .MoveTo(new Vector2(640f, 260f)).NextFrame()
-            .MoveTo(new Vector2(640f, 330f)).NextFrame()
-            .PointerUp().NextFrame();
-    }
 
     private static ulong Fold(ulong h, Vector3 v)
     {

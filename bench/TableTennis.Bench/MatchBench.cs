@@ -35,7 +35,7 @@ public static class MatchBench
 
         for (int i = 0; i < warmup; i++)
         {
-            Serve(host, gm);
+            ScriptedServe.WhenDue(host, gm);
             host.RunFrame(host.FrameTime);
         }
 
@@ -46,7 +46,7 @@ public static class MatchBench
         Vector3 gravityStep = host.Physics.Gravity * host.FrameTime;
         for (int i = 0; i < frames; i++)
         {
-            Serve(host, gm);
+            ScriptedServe.WhenDue(host, gm);
             var ball = gm.Ball;
             bool inFlight = ball is { IsFired: true, Rb.IsKinematic: false };
             int rally = ball?.Rally ?? 0;
@@ -78,16 +78,6 @@ public static class MatchBench
         return 0;
     }
 
-    // The scripted player: an upward swipe whenever it holds the serve and the service guard has passed.
-    private static void Serve(HeadlessHost host, GameManager gm)
-    {
-        if (gm.gameState != GameState.PlayerService || host.Script.Pending != 0 || gm.Ball is not { IsFired: false }) return;
-        if (gm.isCountDownGoingOn || host.Clock.SceneTime - gm.serviceChangePopupTime < 0.6f) return;
-        host.Script.PointerDown(new Vector2(640f, 200f)).NextFrame()
-            .MoveTo(new Vector2(640f, 260f)).NextFrame()
-            .MoveTo(new Vector2(640f, 330f)).NextFrame()
-            .PointerUp().NextFrame();
-    }
 
     private sealed class Stats(string what)
     {
