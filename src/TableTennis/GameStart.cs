@@ -1,5 +1,6 @@
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
+using TableTennis.Game.Bots;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 
@@ -15,6 +16,8 @@ public static class GameStart
         {
             case MatchChoice.Quick:
                 GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, options.QuickMatchDifficulty);
+                // The demo: the built-in player takes the pointer; its own randomness never shifts the game's.
+                if (options.Bot) host.InputSource = new BotPlayer(BotSkill.Club, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue));
                 break;
             case MatchChoice.Training:
             case MatchChoice.Arcade:

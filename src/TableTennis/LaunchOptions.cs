@@ -56,6 +56,10 @@ public sealed record LaunchOptions
     public string? ScriptPath { get; init; }
 
     public bool Showcase { get; init; }
+
+    /// <summary>The scripted player plays the quick match through the pointer, as a demo (<c>--bot</c>).</summary>
+    public bool Bot { get; init; }
+
     public MatchChoice? Match { get; init; }
     public DifficultyChoice? Difficulty { get; init; }
     public bool Help { get; init; }

@@ -114,6 +114,8 @@ public class CommandLineTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--showcase and --match cannot be combined", "--showcase", "--match", "quick")]
+    [InlineData("--bot applies only to --match quick", "--bot")]
+    [InlineData("--bot and --script cannot be combined", "--bot", "--match", "quick", "--script", "s.txt")]
     [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]
     [InlineData("--difficulty applies only to --match quick", "--match", "arcade", "--difficulty", "easy")]
     public void ABadCommandLineSaysWhatIsWrong(string message, params string[] args) => Assert.Equal(message, Bad(args));
