@@ -46,7 +46,7 @@ public static class MainMenuScene
         Button(scene, card, menu, "ExpertBtn", "Expert", nameof(StartMenu.QuickMatchExpert), y -= 75f, Rgba.FromHex(0xC0392B));
         Button(scene, card, menu, "QuitBtn", "Quit", nameof(StartMenu.QuitBtn), y -= 75f, ButtonGrey);
 
-        Widgets.Text(scene, root, "Hint", "Hold the mouse button to show your bat, drag to move it, swipe up to serve. Esc pauses.", 22f, new Rgba(200, 215, 235), new Vector2(0f, 40f), new Vector2(1200f, 36f), Widgets.Bottom);
+        Widgets.Text(scene, root, "Hint", "Drag with the mouse button held to move your bat, swipe up to serve. Esc pauses.", 22f, new Rgba(200, 215, 235), new Vector2(0f, 40f), new Vector2(1200f, 36f), Widgets.Bottom);
     }
 
     private static void Button(Scene scene, SceneObject parent, StartMenu menu, string name, string label, string handler, float y, Rgba color)
