@@ -43,7 +43,6 @@ public sealed class BotPlayer : IInputSource
     private double _meetAt;
     private float _swingSide;
     private float _readyZ;
-    private bool _wasComing;
 
     public BotPlayer(BotSkill skill, ulong seed)
     {
@@ -104,7 +103,6 @@ public sealed class BotPlayer : IInputSource
     {
         _ball = ball;
         _ballComing = false;
-        _wasComing = false;
         _readyZ = Skill.ReadyZ + _random.Range(0f, Skill.ReadyZSpread);
         _serve = ServeStage.Waiting;
     }
@@ -143,7 +141,7 @@ public sealed class BotPlayer : IInputSource
                     return;
                 }
                 // One service step a frame, whatever the speed: a short sideways drag each frame.
-                MovePointer(host, _pointer + new Vector2(MathF.Sign(dx) * 12f, 0f));
+                MovePointer(_pointer + new Vector2(MathF.Sign(dx) * 12f, 0f));
                 return;
 
             case ServeStage.Swiping:
@@ -154,7 +152,7 @@ public sealed class BotPlayer : IInputSource
                 }
                 else if (_swipeFrame <= 3)
                 {
-                    MovePointer(host, _pointer + new Vector2(_random.Range(-4f, 4f), 30f));
+                    MovePointer(_pointer + new Vector2(_random.Range(-4f, 4f), 30f));
                 }
                 else
                 {
@@ -175,7 +173,9 @@ public sealed class BotPlayer : IInputSource
     {
         if (!_held)
         {
-            Press(cam, bat, ToScreen(cam, bat.Transform.Position));
+            // The hand goes onto the bat (or as near as the window allows).
+            Vector2 onBat = ToScreen(cam, bat.Transform.Position);
+            Press(cam, bat, Vector2.Clamp(onBat, Vector2.Zero, new Vector2(host.ScreenWidth, host.ScreenHeight)));
             return;
         }
 
@@ -189,8 +189,7 @@ public sealed class BotPlayer : IInputSource
             double now = host.Clock.TimePrecise;
             if (coming && !_ballComing) BeginFlight(now, v);
             // Each time the ball goes away, the bot picks where to wait for the next one.
-            if (!coming && _wasComing) _readyZ = Skill.ReadyZ + _random.Range(0f, Skill.ReadyZSpread);
-            _wasComing = coming;
+            if (!coming && _ballComing) _readyZ = Skill.ReadyZ + _random.Range(0f, Skill.ReadyZSpread);
             _ballComing = coming;
             if (coming && now - _comingSince >= Skill.ReactionSeconds)
             {
@@ -241,6 +240,7 @@ public sealed class BotPlayer : IInputSource
     private Vector3 Aim(Vector3 ballPos, Vector3 ballVelocity, PlayerBat bat, Vector3 batPos, out float seconds)
     {
         seconds = float.PositiveInfinity;
+        // The volume as it is now: widened while the bat moves fast, the bot reaches as far as it can.
         Vector3 box = bat.ColliderBox?.Size ?? MatchLayout.PlayerBatBox;
         float halfDepth = box.Z * 0.5f + MatchLayout.BallRadius;
         if (_forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
@@ -291,7 +291,7 @@ public sealed class BotPlayer : IInputSource
             }
             next = Vector2.Clamp(next, Vector2.Zero, new Vector2(host.ScreenWidth, host.ScreenHeight));
         }
-        MovePointer(host, next);
+        MovePointer(next);
     }
 
     private float Noise() => _random.Range(-Skill.ReadError, Skill.ReadError);
@@ -307,7 +307,7 @@ public sealed class BotPlayer : IInputSource
         _held = true;
     }
 
-    private void MovePointer(GameHost host, Vector2 to)
+    private void MovePointer(Vector2 to)
     {
         _pointer = to;
         _script.MoveTo(to).NextFrame();
