@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace TableTennis.Window.Tests;
 
@@ -43,6 +44,7 @@ public sealed class VirtualDisplay : IDisposable
         for (int i = 0; i < 40; i++)
         {
             int n = first + i;
+            ClearIfStale(n);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
@@ -60,6 +62,31 @@ public sealed class VirtualDisplay : IDisposable
         }
         throw new InvalidOperationException("No free display number for Xvfb.");
     }
+
+    /// <summary>
+    /// A server that was killed outright leaves its lock and socket behind, and enough of them use up every
+    /// display number: a lock whose server process is gone is removed before the number is tried.
+    /// </summary>
+    private static void ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's lock, or one being written right now: leave it and try the next number.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private const int SigTerm = 15;
 
     /// <summary>Runs xdotool on this display and waits for it.</summary>
     public void Xdotool(params string[] args) => RunTool("xdotool", args);
@@ -117,7 +144,9 @@ public sealed class VirtualDisplay : IDisposable
     {
         try
         {
-            if (!_server.HasExited) _server.Kill();
+            // A terminated server removes its own lock and socket; only one that will not stop is killed.
+            if (!_server.HasExited) SendSignal(_server.Id, SigTerm);
+            if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
