@@ -22,15 +22,8 @@ public sealed partial class AIBat
         if (gm is null) return;
         gm.isBallFromAI = true;
 
-        var body = other.AttachedBody;
         var ballTransform = other.Transform;
-        if (body is not null)
-        {
-            body.AngularVelocity = Vector3.Zero;
-            body.Velocity = Vector3.Zero;
-            body.IsKinematic = true;
-        }
-        ballTransform.SetParent(Transform);
+        BallGrip.Take(other, Transform);
 
         var tuning = AIStrokeTuning.Of(this);
         float forward = AIStroke.ForwardStrength(tuning, gm.GetDistanceBetweenNetAndBat());
@@ -46,12 +39,7 @@ public sealed partial class AIBat
         }
         Vector3 velocity = AIStroke.Velocity(forward, lift, GetSidewayForce().X);
 
-        ballTransform.SetParent(null);
-        if (body is not null)
-        {
-            body.IsKinematic = false;
-            body.AddVelocityChange(velocity);
-        }
+        BallGrip.Release(other, velocity);
         // A computer's return carries no spin and cancels any still pending.
         TennisBall.spinStrength = 0f;
         gm.PlaySound(gm.bounceOnRacket);

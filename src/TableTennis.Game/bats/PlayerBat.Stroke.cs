@@ -46,25 +46,13 @@ public sealed partial class PlayerBat
         ballHit = true;
         StopAITween();
 
-        var body = other.AttachedBody;
         var ballTransform = other.Transform;
-        if (body is not null)
-        {
-            body.AngularVelocity = Vector3.Zero;
-            body.Velocity = Vector3.Zero;
-            body.IsKinematic = true;
-        }
-        ballTransform.SetParent(Transform);
+        BallGrip.Take(other, Transform);
 
         var stroke = PlayerStroke.Compute(PlayerStrokeTuning.Of(this), Transform.Forward, Transform.Right,
             gm.GetDistanceBetweenNetAndBat(), deltaBatPos, ballTransform.Position.Y);
 
-        ballTransform.SetParent(null);
-        if (body is not null)
-        {
-            body.IsKinematic = false;
-            body.AddVelocityChange(stroke.Velocity);
-        }
+        BallGrip.Release(other, stroke.Velocity);
         TennisBall.spinStrength = -stroke.Sideways;
 
         StartRoutine(DetermineDirection(other, ballTransform.Position));

@@ -1,0 +1,31 @@
+using System.Numerics;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Physics;
+
+namespace TableTennis.Game.Bats;
+
+/// <summary>How both bats hold the ball for the instant of a stroke: stopped, kinematic, a child of the bat; then let go with a new velocity.</summary>
+internal static class BallGrip
+{
+    public static void Take(Collider ball, Transform bat)
+    {
+        var body = ball.AttachedBody;
+        if (body is not null)
+        {
+            body.AngularVelocity = Vector3.Zero;
+            body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }
+        ball.Transform.SetParent(bat);
+    }
+
+    /// <summary>The ball was stopped by <see cref="Take"/>, so the velocity change is its whole new velocity, whatever its mass.</summary>
+    public static void Release(Collider ball, Vector3 velocity)
+    {
+        ball.Transform.SetParent(null);
+        var body = ball.AttachedBody;
+        if (body is null) return;
+        body.IsKinematic = false;
+        body.AddVelocityChange(velocity);
+    }
+}
