@@ -6,7 +6,7 @@ using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Tests.Menu;
 
-public class StartMenuTests
+public class MenuSceneTests
 {
     private static HeadlessHost MenuHost()
     {
