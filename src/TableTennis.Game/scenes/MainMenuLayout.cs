@@ -25,6 +25,7 @@ public static class MainMenuLayout
 
     public static void Header(Scene scene, SceneObject root, MenuController menu)
     {
+        // The right-hand corner is left to the coin balance of the screens that show one.
         var header = Widgets.Box(scene, root, "Header", Vector2.Zero, new Vector2(0, 84), Widgets.Top, Widgets.Top).GameObject;
         var rect = header.GetComponent<UIRect>()!;
         rect.AnchorFrom = new Vector2(0, 1);
@@ -34,7 +35,7 @@ public static class MainMenuLayout
         var title = UiKit.Caption(scene, header, "GameTitle", GameTitle, 44, UiKit.Gold, new Vector2(96, -12), new Vector2(420, 58), Widgets.TopLeft, Widgets.TopLeft, TextAlign.Start, bold: true);
         title.ShadowColor = new Rgba(0, 0, 0, 170);
 
-        var badge = Widgets.Image(scene, header, "PlayerBadge", Rgba.FromHex(0x0B1526, 220), new Vector2(-22, -14), new Vector2(330, 58), Widgets.TopRight, Widgets.TopRight, 29f);
+        var badge = Widgets.Image(scene, header, "PlayerBadge", Rgba.FromHex(0x0B1526, 220), new Vector2(-256, -14), new Vector2(330, 58), Widgets.TopRight, Widgets.TopRight, 29f);
         badge.OutlineColor = new Rgba(120, 160, 230, 150);
         badge.BlocksPointer = false;
         var flag = Widgets.Image(scene, badge.GameObject, "PCFlag", Rgba.White, new Vector2(6, 0), new Vector2(48, 48), Widgets.Left, Widgets.Left);
@@ -43,6 +44,10 @@ public static class MainMenuLayout
         flag.BlocksPointer = false;
         menu.PCFlag = flag;
         menu.PCName = UiKit.Caption(scene, badge.GameObject, "PCName", "", 26, Rgba.White, new Vector2(64, 0), new Vector2(250, 40), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        var show = header.AddComponent<PlayerBadge>();
+        show.badge = badge;
+        show.nameText = menu.PCName;
+        show.flag = flag;
     }
 
     public static void BuildScreens(Scene scene, SceneObject root, MenuController menu)
@@ -71,33 +76,34 @@ public static class MainMenuLayout
         var screen = UiKit.Screen(scene, root, "SplashScreen", dim: false);
         var art = Widgets.Panel(scene, screen, "Art", Rgba.White);
         art.Texture = MenuArt.Backdrop;
-        var logo = UiKit.Picture(scene, screen, "Logo", MenuArt.Bats, new Vector2(0, 120), new Vector2(180, 180));
+        var logo = UiKit.Picture(scene, screen, "Logo", MenuArt.Bats, new Vector2(0, 190), new Vector2(170, 170));
         logo.Color = Rgba.White;
-        var title = UiKit.Caption(scene, screen, "Title", GameTitle, 110, UiKit.Gold, new Vector2(0, -40), new Vector2(1100, 130), bold: true);
+        var title = UiKit.Caption(scene, screen, "Title", GameTitle, 110, UiKit.Gold, new Vector2(0, 40), new Vector2(1100, 130), bold: true);
         title.ShadowColor = new Rgba(0, 0, 0, 190);
-        UiKit.Caption(scene, screen, "Tagline", "Serve. Rally. Win the world.", 34, Rgba.White, new Vector2(0, -130), new Vector2(900, 48));
+        var tagline = UiKit.Caption(scene, screen, "Tagline", "Serve. Rally. Win the world.", 34, Rgba.White, new Vector2(0, -42), new Vector2(900, 48));
+        tagline.ShadowColor = new Rgba(0, 0, 0, 190);
         screen.SetActive(false);
         return screen;
     }
 
     private static SceneObject Profile(Scene scene, SceneObject root, MenuController menu)
     {
-        var screen = UiKit.MenuScreen(scene, root, "PlayerProfileScreen", "YOUR PROFILE", out var panel, new Vector2(900, 580));
+        var screen = UiKit.MenuScreen(scene, root, "PlayerProfileScreen", "YOUR PROFILE", out var panel, new Vector2(900, 620));
         var profile = screen.AddComponent<ProfileSelectionScreen>();
 
-        UiKit.Caption(scene, panel, "NameLabel", "NAME", 26, UiKit.TextSoft, new Vector2(-250, -112), new Vector2(200, 34), Widgets.Top, Widgets.Top, TextAlign.Start, bold: true);
+        UiKit.Caption(scene, panel, "NameLabel", "NAME", 26, UiKit.TextSoft, new Vector2(-200, -112), new Vector2(200, 34), Widgets.Top, Widgets.Top, TextAlign.Start, bold: true);
         var input = Widgets.TextInput(scene, panel, "PlayerName", "Type your name", MenuController.NameLimit, new Vector2(0, -148), new Vector2(600, 66), Widgets.Top, Widgets.Top, 32f);
         input.Changed += _ => KeepToNameRules(input);
         menu.PlayerName = input;
         profile.PlayerName = input;
         UiKit.Caption(scene, panel, "NameHint", $"Up to {MenuController.NameLimit} letters, digits, spaces or punctuation", 20, UiKit.TextSoft, new Vector2(0, -220), new Vector2(640, 28), Widgets.Top, Widgets.Top);
 
-        UiKit.Caption(scene, panel, "CountryLabel", "COUNTRY", 26, UiKit.TextSoft, new Vector2(-250, -256), new Vector2(200, 34), Widgets.Top, Widgets.Top, TextAlign.Start, bold: true);
-        var (flag, name) = UiKit.CountryCard(scene, panel, "PlayerCountry", new Vector2(0, -46), 150f);
+        UiKit.Caption(scene, panel, "CountryLabel", "COUNTRY", 26, UiKit.TextSoft, new Vector2(0, -262), new Vector2(200, 34), Widgets.Top, Widgets.Top, bold: true);
+        var (flag, name) = UiKit.CountryCard(scene, panel, "PlayerCountry", new Vector2(0, -63), 150f);
         menu.PlayerCountryFlag = flag;
         menu.PlayerCountryName = name;
-        UiKit.Arrow(scene, panel, "PlayerCountryLeft", false, new Vector2(-230, -30), menu, nameof(MenuController.PlayerCountrySelect_LeftArrow));
-        UiKit.Arrow(scene, panel, "PlayerCountryRight", true, new Vector2(230, -30), menu, nameof(MenuController.PlayerCountrySelect_RightArrow));
+        UiKit.Arrow(scene, panel, "PlayerCountryLeft", false, new Vector2(-230, -41), menu, nameof(MenuController.PlayerCountrySelect_LeftArrow));
+        UiKit.Arrow(scene, panel, "PlayerCountryRight", true, new Vector2(230, -41), menu, nameof(MenuController.PlayerCountrySelect_RightArrow));
 
         UiKit.Button(scene, panel, "ConfirmBtn", "CONFIRM", UiKit.Green, new Vector2(0, 58), new Vector2(320, 76), profile, nameof(ProfileSelectionScreen.setPlayerProfile_NextBtn), UiArt.Play, Widgets.Bottom);
         UiKit.Caption(scene, panel, "CareerHint", "Confirming starts a new career", 20, UiKit.TextSoft, new Vector2(0, 22), new Vector2(600, 28), Widgets.Bottom, Widgets.Bottom);
@@ -133,8 +139,12 @@ public static class MainMenuLayout
             ("AboutUsBtn", MenuArt.Info, "ABOUT", Rgba.FromHex(0x3C8DBC), nameof(MenuController.AboutUsBtn)),
             ("LeaderBoardBtn", UiArt.Bag, "SHOP", UiKit.Orange, nameof(MenuController.LeaderBoardBtn)),
         };
+        // A dark dock under the row keeps the captions readable over the lit table.
+        var dock = Widgets.Image(scene, screen, "Dock", Rgba.FromHex(0x0B1526, 215), new Vector2(0, -118), new Vector2(940, 176), cornerRadius: 30f);
+        dock.OutlineColor = new Rgba(120, 160, 230, 140);
+        dock.BlocksPointer = false;
         for (int i = 0; i < row.Length; i++)
-            UiKit.IconButton(scene, screen, row[i].Name, row[i].Icon, row[i].Caption, row[i].Color, new Vector2(-375 + i * 150, -110), 108, menu, row[i].Handler);
+            UiKit.IconButton(scene, screen, row[i].Name, row[i].Icon, row[i].Caption, row[i].Color, new Vector2(-375 + i * 150, -96), 98, menu, row[i].Handler);
 
         UiKit.IconButton(scene, screen, "ExitBtn", MenuArt.Exit, "EXIT", UiKit.Red, new Vector2(40, 58), 84, menu, nameof(MenuController.ExitBtn), Widgets.BottomLeft);
         UiKit.IconButton(scene, screen, "MoreBtn", MenuArt.More, "MORE", UiKit.Slate, new Vector2(-40, 58), 84, menu, nameof(MenuController.OptionWindowOpen), Widgets.BottomRight);

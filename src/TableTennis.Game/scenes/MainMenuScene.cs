@@ -38,6 +38,7 @@ public static class MainMenuScene
         var menu = root.AddComponent<MenuController>();
         menu.Flags = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.PathOf).ToArray();
         menu.LeagueFlags = Enumerable.Range(0, EmblemArt.Count).Select(EmblemArt.PathOf).ToArray();
+        root.AddComponent(new MenuMusicLoader { make = () => MenuMusic.Shared.Loop });
 
         MainMenuLayout.Backdrop(scene, root);
         MainMenuLayout.Header(scene, root, menu);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.UI;
 
 namespace TableTennis.Game.UI;
 
@@ -43,6 +44,8 @@ public sealed class MenuDropDown : Component
         // Folded away it is switched off, so its buttons catch no clicks.
         bool visible = _open > 0f;
         foreach (var child in p.Transform.Children) child.Owner.SetActive(visible);
+        var image = p.GetComponent<UIImage>();
+        if (image is not null) image.Enabled = visible;
         p.Transform.LocalScale = new Vector3(1f, MathF.Max(_open, 0.001f), 1f);
     }
 }
