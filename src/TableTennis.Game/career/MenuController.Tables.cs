@@ -65,8 +65,6 @@ public sealed partial class MenuController : Component
         FillStages(clubs, LeagueMatches, LeagueMatchesQFinal, LeagueMatchesSFinal, LeagueMatchesFinal);
     }
 
-    partial void BuildTablesWhenPresent() => setGameData();
-
     /// <summary>The player's list of a stage: the value under the key at <paramref name="team"/>, split at "#".</summary>
     public static int[] ReadList(Dictionary<string, string> table, List<string> keys, int team) => BracketList.Parse(table[keys[team]]);
 

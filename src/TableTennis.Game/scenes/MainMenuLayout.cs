@@ -25,6 +25,7 @@ public static class MainMenuLayout
 
     public static void Header(Scene scene, SceneObject root, MenuController menu)
     {
+        // The right-hand corner is left to the coin balance of the screens that show one.
         var header = Widgets.Box(scene, root, "Header", Vector2.Zero, new Vector2(0, 84), Widgets.Top, Widgets.Top).GameObject;
         var rect = header.GetComponent<UIRect>()!;
         rect.AnchorFrom = new Vector2(0, 1);
@@ -34,7 +35,7 @@ public static class MainMenuLayout
         var title = UiKit.Caption(scene, header, "GameTitle", GameTitle, 44, UiKit.Gold, new Vector2(96, -12), new Vector2(420, 58), Widgets.TopLeft, Widgets.TopLeft, TextAlign.Start, bold: true);
         title.ShadowColor = new Rgba(0, 0, 0, 170);
 
-        var badge = Widgets.Image(scene, header, "PlayerBadge", Rgba.FromHex(0x0B1526, 220), new Vector2(-22, -14), new Vector2(330, 58), Widgets.TopRight, Widgets.TopRight, 29f);
+        var badge = Widgets.Image(scene, header, "PlayerBadge", Rgba.FromHex(0x0B1526, 220), new Vector2(-256, -14), new Vector2(330, 58), Widgets.TopRight, Widgets.TopRight, 29f);
         badge.OutlineColor = new Rgba(120, 160, 230, 150);
         badge.BlocksPointer = false;
         var flag = Widgets.Image(scene, badge.GameObject, "PCFlag", Rgba.White, new Vector2(6, 0), new Vector2(48, 48), Widgets.Left, Widgets.Left);

@@ -38,11 +38,13 @@ public static class MainMenuScene
         var menu = root.AddComponent<MenuController>();
         menu.Flags = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.PathOf).ToArray();
         menu.LeagueFlags = Enumerable.Range(0, EmblemArt.Count).Select(EmblemArt.PathOf).ToArray();
+        root.AddComponent(new MenuMusicLoader { make = () => MenuMusic.Shared.Loop });
 
         MainMenuLayout.Backdrop(scene, root);
         MainMenuLayout.Header(scene, root, menu);
         MainMenuLayout.BuildScreens(scene, root, menu);
         MainMenuInfoScreens.Build(scene, root, menu);
+        MainMenuPlayScreens.Build(scene, root, menu);
         MainMenuCareerScreens.Build(scene, root, menu);
         MainMenuLayout.BuildDialogs(scene, root, menu);
     }

@@ -120,7 +120,7 @@ public sealed partial class MenuController : Component
         var services = PluginHandler.instance;
         if (services is not null) services.StartSdk();
         else Log.Error("Unable to get PluginHandler");
-        BuildTables();
+        setGameData();
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null) Log.Error("Unable to get Audio Source " + GetType().Name);
         PlaySound(menuBackgroundSound, true);
@@ -480,10 +480,6 @@ public sealed partial class MenuController : Component
     // Tournaments: the career's own operations take over once the tables are in this build.
     partial void EnterTournamentByMode(GeneralManager.GAME_MODE mode, ref bool entered);
 
-    partial void BuildTablesWhenPresent();
-
-    private void BuildTables() => BuildTablesWhenPresent();
-
     private void EnterTournament(GeneralManager.GAME_MODE mode)
     {
         bool entered = false;
@@ -518,9 +514,11 @@ public sealed partial class MenuController : Component
     /// <summary>The player's country from the store, kept within the table.</summary>
     public int PlayerCountry() => ReadStoredIndex(PrefKeys.PlayerCountryIndex);
 
-    public string CountryName(int index) => TeamNames.Of(TeamNames.Countries, index);
+    /// <summary>The name of country <paramref name="index"/> in the country table (the first for an index outside it).</summary>
+    public string CountryName(int index) => (uint)index < (uint)TEAMS.Count ? TEAMS[index] : TeamNames.Of(TeamNames.Countries, index);
 
-    public string ClubName(int index) => TeamNames.Of(TeamNames.Clubs, index);
+    /// <summary>The name of club <paramref name="index"/> in the club table (the first for an index outside it).</summary>
+    public string ClubName(int index) => (uint)index < (uint)LEAGUE_TEAMS.Count ? LEAGUE_TEAMS[index] : TeamNames.Of(TeamNames.Clubs, index);
 
     private void ShowPlayerCountry()
     {
