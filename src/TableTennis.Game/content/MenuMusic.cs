@@ -112,7 +112,7 @@ public sealed class MenuMusic
         for (int e = 0; e < 8; e++)
         {
             // Hi-hat on the off-beats, a quieter shaker on the rest; a little spread so it does not sound stamped.
-            float level = e % 2 == 1 ? 0.07f : 0.03f;
+            float level = e % 2 == 1 ? 0.09f : 0.04f;
             Hat(at + e * 0.5f, level * noise.Range(0.8f, 1.1f), ref noise);
         }
     }
@@ -137,7 +137,7 @@ public sealed class MenuMusic
         {
             float v = MathF.Sin(2f * MathF.PI * f * t) + 0.25f * MathF.Sin(4f * MathF.PI * f * t) * MathF.Exp(-t / 0.08f);
             float release = t < hold ? 1f : MathF.Exp(-(t - hold) / 0.05f);
-            return 0.3f * v * Envelope(t, 0.006f, 0.45f) * release;
+            return 0.2f * v * Envelope(t, 0.006f, 0.45f) * release;
         });
     }
 
@@ -149,7 +149,7 @@ public sealed class MenuMusic
         {
             float v = MathF.Sin(2f * MathF.PI * f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 4f * f * t) * MathF.Exp(-t / 0.03f);
             float release = t < hold ? 1f : MathF.Exp(-(t - hold) / 0.08f);
-            return 0.2f * v * Envelope(t, 0.002f, 0.4f) * release;
+            return 0.26f * v * Envelope(t, 0.002f, 0.4f) * release;
         });
     }
 
@@ -157,7 +157,7 @@ public sealed class MenuMusic
     {
         // A soft thump: the pitch falls from 110 to 50 Hz as it dies.
         float phase = 2f * MathF.PI * (50f * t + 60f * 0.03f * (1f - MathF.Exp(-t / 0.03f)));
-        return 0.25f * MathF.Sin(phase) * Envelope(t, 0.002f, 0.12f);
+        return 0.18f * MathF.Sin(phase) * Envelope(t, 0.002f, 0.12f);
     });
 
     private void Rim(float beat, ref Noise noise)
