@@ -170,6 +170,8 @@ public sealed partial class GameManager : Component
             bPlayerServiceOn = false;
         }
 
+        if (!machine) Log.Info(bPlayerServiceOn ? "Match starts: the player serves" : "Match starts: the computer serves");
+
         score = 0;
         pointsPlayed = 0;
         noOfShotsInCurrentRally = 0;

@@ -45,6 +45,8 @@ public static class MainMenuScene
         MainMenuLayout.Header(scene, root, menu);
         MainMenuLayout.BuildScreens(scene, root, menu);
         MainMenuInfoScreens.Build(scene, root, menu);
+        MainMenuPlayScreens.Build(scene, root, menu);
+        MainMenuCareerScreens.Build(scene, root, menu);
         MainMenuLayout.BuildDialogs(scene, root, menu);
     }
 }
