@@ -65,6 +65,9 @@ public sealed partial class MenuController : Component
         FillStages(clubs, LeagueMatches, LeagueMatchesQFinal, LeagueMatchesSFinal, LeagueMatchesFinal);
     }
 
+    /// <summary>The player's list of a stage: the value under the key at <paramref name="team"/>, split at "#".</summary>
+    public static int[] ReadList(Dictionary<string, string> table, List<string> keys, int team) => BracketList.Parse(table[keys[team]]);
+
     private static void FillStages(string[] names, params Dictionary<string, string>[] stages)
     {
         for (int team = 0; team < BracketTables.TeamCount; team++)

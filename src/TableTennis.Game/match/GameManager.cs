@@ -176,6 +176,7 @@ public sealed partial class GameManager : Component
         pointsPlayed = 0;
         noOfShotsInCurrentRally = 0;
         lastBounceTableSide = TableSides.NoSide;
+        BeginMatchGames();
 
         if (!machine)
         {

@@ -45,6 +45,7 @@ public static class MainMenuScene
         MainMenuLayout.BuildScreens(scene, root, menu);
         MainMenuInfoScreens.Build(scene, root, menu);
         MainMenuPlayScreens.Build(scene, root, menu);
+        MainMenuCareerScreens.Build(scene, root, menu);
         MainMenuLayout.BuildDialogs(scene, root, menu);
     }
 }

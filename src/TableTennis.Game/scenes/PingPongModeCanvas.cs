@@ -42,6 +42,7 @@ public static class PingPongModeCanvas
         ui.HelpScreen = BuildHelp(scene, canvas, ui);
         ui.AchivmentScreen = BuildAchievements(scene, canvas, ui);
         ui.ShopScreen = ShopScreenLayout.Build(scene, canvas).GameObject;
+        PingPongModeResultScreens.Build(scene, canvas, ui);
         return canvas;
     }
 
