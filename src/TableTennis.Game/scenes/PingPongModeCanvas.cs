@@ -138,6 +138,8 @@ public static class PingPongModeCanvas
     {
         var screen = UiKit.Screen(scene, canvas, "PauseMenuScreen");
         var panel = UiKit.Panel(scene, screen, "PAUSED", new Vector2(580, 620));
+        // The balance, between the title and the resume button.
+        screen.AddComponent<PauseMenuPanel>().totalCoins = UiKit.CoinPill(scene, panel, "TotalCoins", new Vector2(0, 190), 190, height: 44f);
         UiKit.Button(scene, panel, "ResumeBtn", "RESUME", UiKit.Green, new Vector2(0, 118), new Vector2(440, 88), ui, nameof(PingPongMachineUIController.PingPong_ResumeBtn), UiArt.Play, fontSize: 38);
         var row = new (string Name, string Icon, string Caption, Rgba Color, string Handler)[]
         {
