@@ -170,7 +170,7 @@ public sealed partial class GameManager : Component
             bPlayerServiceOn = false;
         }
 
-        if (!machine) Log.Info(bPlayerServiceOn ? "Match starts: the player serves" : "Match starts: the computer serves");
+        Log.Info(machine ? "Match starts: " + mode : bPlayerServiceOn ? "Match starts: the player serves" : "Match starts: the computer serves");
 
         score = 0;
         pointsPlayed = 0;

@@ -38,11 +38,11 @@ public static class MainMenuPlayScreens
         if (menu.MainMenuScreen is { } main) Balance<MainMenuScreen>(scene, main);
     }
 
-    /// <summary>The balance in the header row, just left of the player's badge.</summary>
+    /// <summary>The balance in the header's right-hand corner, which the header leaves free for it.</summary>
     private static void Balance<T>(Scene scene, SceneObject screen) where T : CoinText, new()
     {
         var coins = screen.AddComponent<T>();
-        coins.totalCoins = UiKit.CoinPill(scene, screen, "TotalCoins", new Vector2(-370, -14), 200, Widgets.TopRight, 58f);
+        coins.totalCoins = UiKit.CoinPill(scene, screen, "TotalCoins", new Vector2(-22, -14), 218, Widgets.TopRight, 58f);
     }
 
     private static SceneObject BuildToss(Scene scene, SceneObject root, MenuController menu)
@@ -87,7 +87,7 @@ public static class MainMenuPlayScreens
     private static void BuildTossResult(Scene scene, SceneObject panel, TossScreen toss)
     {
         // Over both coins, so that neither can be called again under it, but clear of the back button.
-        var popUp = Widgets.Image(scene, panel, "TossResultPopUp", UiKit.PanelColor, new Vector2(0, -10), new Vector2(760, 330), cornerRadius: 26f);
+        var popUp = Widgets.Image(scene, panel, "TossResultPopUp", UiKit.PanelColor, new Vector2(0, -26), new Vector2(760, 300), cornerRadius: 26f);
         popUp.OutlineColor = UiKit.Gold;
         popUp.OutlineWidth = 3f;
         var o = popUp.GameObject;
@@ -96,7 +96,7 @@ public static class MainMenuPlayScreens
 
         var won = Widgets.Fill(scene, o, "PlayerWonPanel").GameObject;
         toss.playerWonPanel = won;
-        UiKit.Picture(scene, won, "Trophy", UiArt.Trophy, new Vector2(0, 104), new Vector2(64, 64)).Color = UiKit.Gold;
+        UiKit.Picture(scene, won, "Trophy", UiArt.Trophy, new Vector2(0, 96), new Vector2(60, 60)).Color = UiKit.Gold;
         UiKit.Caption(scene, won, "Title", "YOU WON THE TOSS", 46, Rgba.White, new Vector2(0, 40), new Vector2(700, 60), bold: true);
         UiKit.Caption(scene, won, "Ask", "Do you want to serve first or receive?", 26, UiKit.TextSoft, new Vector2(0, -10), new Vector2(700, 34));
         UiKit.Button(scene, won, "ServiceBtn", "SERVE", UiKit.Green, new Vector2(-160, -94), new Vector2(260, 80), toss, nameof(TossScreen.ServiceClicked), fontSize: 36);
@@ -104,10 +104,10 @@ public static class MainMenuPlayScreens
 
         var lost = Widgets.Fill(scene, o, "AiWonPanel").GameObject;
         toss.aiWonPanel = lost;
-        UiKit.Caption(scene, lost, "Title", "THE COMPUTER WON THE TOSS", 42, Rgba.White, new Vector2(0, 80), new Vector2(720, 60), bold: true);
+        UiKit.Caption(scene, lost, "Title", "THE COMPUTER WON THE TOSS", 42, Rgba.White, new Vector2(0, 72), new Vector2(720, 60), bold: true);
         toss.aiWillServe = UiKit.Caption(scene, lost, "AiWillServe", "It serves first: you receive", 32, UiKit.Orange, new Vector2(0, 14), new Vector2(700, 44), bold: true).GameObject;
         toss.aiWillReceive = UiKit.Caption(scene, lost, "AiWillReceive", "It receives: you serve first", 32, UiKit.Green, new Vector2(0, 14), new Vector2(700, 44), bold: true).GameObject;
-        UiKit.Caption(scene, lost, "Starting", "The match starts in a moment...", 24, UiKit.TextSoft, new Vector2(0, -84), new Vector2(700, 32));
+        UiKit.Caption(scene, lost, "Starting", "The match starts in a moment...", 24, UiKit.TextSoft, new Vector2(0, -76), new Vector2(700, 32));
         o.SetActive(false);
     }
 
@@ -223,7 +223,7 @@ public static class MainMenuPlayScreens
     /// <summary>The cover over a locked tournament: its name under a padlock. A press goes through to the card, which tells why.</summary>
     private static SceneObject LockCover(Scene scene, SceneObject card, string name, string title)
     {
-        var cover = Widgets.Panel(scene, card, name, new Rgba(12, 20, 38, 240), cornerRadius: 24f);
+        var cover = Widgets.Panel(scene, card, name, Rgba.FromHex(0x0E1830), cornerRadius: 24f);
         cover.BlocksPointer = false;
         UiKit.Picture(scene, cover.GameObject, "Lock", UiArt.Lock, new Vector2(0, 50), new Vector2(110, 110));
         UiKit.Caption(scene, cover.GameObject, "Title", title, 25, UiKit.TextSoft, new Vector2(0, -44), new Vector2(300, 36), bold: true);
