@@ -8,7 +8,9 @@ namespace TableTennis.Bench;
 
 /// <summary>
 /// Writes every generated clip, each take on its own, as a WAV file into a folder so that anyone can listen
-/// to them (or draw spectrograms), and prints what each measures: level, attack, decay, spectrum.
+/// to them (or draw spectrograms), and prints what each measures: loudness (loudest 50 ms, and from 45 ms
+/// on: a spin's swish after its bounce), attack, the time to fall 40 dB, spectral centre, the share of the
+/// energy in its two strongest spectral lines and in five bands.
 /// </summary>
 public static class SoundsTool
 {
@@ -22,7 +24,7 @@ public static class SoundsTool
         string dir = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(dir);
         var clips = new List<AudioClip>(MatchSounds.Shared.All) { MenuMusic.Shared.Loop };
-        Console.WriteLine($"{"file",-22} {"len s",6} {"peak",6} {"loud dB",7} {"attack ms",9} {"-40dB ms",8} {"centroid",8} {"2 lines",7} {"<1k",5} {"1-2k",5} {"2-4k",5} {"4-6k",5} {">6k",5}");
+        Console.WriteLine($"{"file",-22} {"len s",6} {"peak",6} {"loud dB",7} {"from45ms",8} {"attack ms",9} {"-40dB ms",8} {"centroid",8} {"2 lines",7} {"<1k",5} {"1-2k",5} {"2-4k",5} {"4-6k",5} {">6k",5}");
         foreach (var clip in clips)
         {
             for (int t = 0; t < clip.Takes.Count; t++)
@@ -44,6 +46,6 @@ public static class SoundsTool
         var sp = ClipAnalysis.SpectrumOf(s, rate);
         string Pct(double v) => (v * 100).ToString("F0", CultureInfo.InvariantCulture).PadLeft(5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{file,-22} {take.Length,6:F3} {ClipAnalysis.Peak(s),6:F3} {ClipAnalysis.LoudnessDb(s, rate),7:F1} {ClipAnalysis.AttackTime(s, rate) * 1000,9:F1} {ClipAnalysis.DecayTime(s, rate, 40) * 1000,8:F0} {sp.CentroidHz(),8:F0} {Pct(sp.LineShare(2))} {Pct(sp.Share(0, 1000))} {Pct(sp.Share(1000, 2000))} {Pct(sp.Share(2000, 4000))} {Pct(sp.Share(4000, 6000))} {Pct(sp.Share(6000, 20000))}");
+            $"{file,-22} {take.Length,6:F3} {ClipAnalysis.Peak(s),6:F3} {ClipAnalysis.LoudnessDb(s, rate),7:F1} {ClipAnalysis.LoudnessDb(s.AsSpan(Math.Min(s.Length, rate * 45 / 1000)), rate),8:F1} {ClipAnalysis.AttackTime(s, rate) * 1000,9:F1} {ClipAnalysis.DecayTime(s, rate, 40) * 1000,8:F0} {sp.CentroidHz(),8:F0} {Pct(sp.LineShare(2))} {Pct(sp.Share(0, 1000))} {Pct(sp.Share(1000, 2000))} {Pct(sp.Share(2000, 4000))} {Pct(sp.Share(4000, 6000))} {Pct(sp.Share(6000, 20000))}");
     }
 }

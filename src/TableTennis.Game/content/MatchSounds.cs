@@ -26,10 +26,10 @@ public sealed class MatchSounds
 
     private MatchSounds()
     {
-        TableBounce = BallTakes("table_bounce", seed: 11, (n, p, d, soft) => Bounce(n, p, d, soft));
-        Racket = BallTakes("racket", seed: 23, (n, p, d, soft) => Strike(n, p, d, soft));
-        Spin = Takes("spin", seed: 37, count: 3, (n, p, d) => SpinSwish(n, p, d));
-        Applause = Takes("applause", seed: 53, count: 2, (n, p, _) => Crowd(n, p));
+        TableBounce = Takes("table_bounce", seed: 11, count: 6, soft: 2, Bounce);
+        Racket = Takes("racket", seed: 23, count: 6, soft: 2, Strike);
+        Spin = Takes("spin", seed: 37, count: 3, soft: 0, (n, p, d, _) => SpinSwish(n, p, d));
+        Applause = Takes("applause", seed: 53, count: 2, soft: 0, (n, p, _, _) => Crowd(n, p));
     }
 
     /// <summary>The clips are generated once per process and shared; nothing writes to them.</summary>
@@ -49,32 +49,22 @@ public sealed class MatchSounds
 
     public IEnumerable<AudioClip> All => [TableBounce, Racket, Spin, Applause];
 
-    private delegate float[] BallVoice(Noise noise, float pitch, float decay, bool soft);
+    private delegate float[] Voice(Noise noise, float pitch, float decay, bool soft);
 
-    private delegate float[] Voice(Noise noise, float pitch, float decay);
-
-    // Four full takes and two soft ones: the caller has one clip for every hit, so the softer touch comes by chance.
-    private static AudioClip BallTakes(string name, uint seed, BallVoice voice)
-    {
-        var vary = new Noise(seed);
-        var takes = new List<AudioClip>();
-        for (int k = 0; k < 6; k++)
-        {
-            bool soft = k >= 4;
-            float pitch = vary.Range(0.96f, 1.04f), decay = vary.Range(0.92f, 1.08f);
-            takes.Add(new AudioClip(name, voice(new Noise(seed * 7919u + (uint)k * 104729u), pitch, decay, soft), SampleRate));
-        }
-        return AudioClip.WithTakes(name, takes);
-    }
-
-    private static AudioClip Takes(string name, uint seed, int count, Voice voice)
+    /// <summary>
+    /// <paramref name="count"/> takes of one voice, each with its own noise and a few per cent on pitch and
+    /// decay; the last <paramref name="soft"/> of them are the softer touch. The caller has one clip for every
+    /// hit, so a soft one comes by chance.
+    /// </summary>
+    private static AudioClip Takes(string name, uint seed, int count, int soft, Voice voice)
     {
         var vary = new Noise(seed);
         var takes = new List<AudioClip>();
         for (int k = 0; k < count; k++)
         {
-            float pitch = vary.Range(0.95f, 1.05f), decay = vary.Range(0.92f, 1.08f);
-            takes.Add(new AudioClip(name, voice(new Noise(seed * 7919u + (uint)k * 104729u), pitch, decay), SampleRate));
+            float pitch = vary.Range(0.96f, 1.04f), decay = vary.Range(0.92f, 1.08f);
+            var noise = new Noise(seed * 7919u + (uint)k * 104729u);
+            takes.Add(new AudioClip(name, voice(noise, pitch, decay, k >= count - soft), SampleRate));
         }
         return AudioClip.WithTakes(name, takes);
     }

@@ -112,7 +112,7 @@ public sealed class MenuMusic
         for (int e = 0; e < 8; e++)
         {
             // Hi-hat on the off-beats, a quieter shaker on the rest; a little spread so it does not sound stamped.
-            float level = e % 2 == 1 ? 0.07f : 0.03f;
+            float level = e % 2 == 1 ? 0.09f : 0.04f;
             Hat(at + e * 0.5f, level * noise.Range(0.8f, 1.1f), ref noise);
         }
     }
@@ -120,7 +120,7 @@ public sealed class MenuMusic
     private void Piano(float beat, int note, float level)
     {
         float f = Hz(note);
-        AddNote(beat, 1.6f, (t, _) =>
+        AddNote(beat, 1.6f, t =>
         {
             // Two-operator FM: the bell of the tine fades, leaving the soft body.
             float index = 1.3f * MathF.Exp(-t / 0.25f);
@@ -133,11 +133,11 @@ public sealed class MenuMusic
     {
         float f = Hz(note);
         float hold = beats * _beat;
-        AddNote(beat, beats + 0.5f, (t, _) =>
+        AddNote(beat, beats + 0.5f, t =>
         {
             float v = MathF.Sin(2f * MathF.PI * f * t) + 0.25f * MathF.Sin(4f * MathF.PI * f * t) * MathF.Exp(-t / 0.08f);
             float release = t < hold ? 1f : MathF.Exp(-(t - hold) / 0.05f);
-            return 0.3f * v * Envelope(t, 0.006f, 0.45f) * release;
+            return 0.2f * v * Envelope(t, 0.006f, 0.45f) * release;
         });
     }
 
@@ -145,36 +145,36 @@ public sealed class MenuMusic
     {
         float f = Hz(note);
         float hold = beats * _beat;
-        AddNote(beat, beats + 0.8f, (t, _) =>
+        AddNote(beat, beats + 0.8f, t =>
         {
             float v = MathF.Sin(2f * MathF.PI * f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 4f * f * t) * MathF.Exp(-t / 0.03f);
             float release = t < hold ? 1f : MathF.Exp(-(t - hold) / 0.08f);
-            return 0.2f * v * Envelope(t, 0.002f, 0.4f) * release;
+            return 0.26f * v * Envelope(t, 0.002f, 0.4f) * release;
         });
     }
 
-    private void Kick(float beat) => AddNote(beat, 0.6f, (t, _) =>
+    private void Kick(float beat) => AddNote(beat, 0.6f, t =>
     {
         // A soft thump: the pitch falls from 110 to 50 Hz as it dies.
         float phase = 2f * MathF.PI * (50f * t + 60f * 0.03f * (1f - MathF.Exp(-t / 0.03f)));
-        return 0.25f * MathF.Sin(phase) * Envelope(t, 0.002f, 0.12f);
+        return 0.18f * MathF.Sin(phase) * Envelope(t, 0.002f, 0.12f);
     });
 
     private void Rim(float beat, ref Noise noise)
     {
         var band = Biquad.BandPass(1900f, 1.2f, SampleRate);
         var n = new Noise((uint)(noise.Unit() * 1e6f) + 1u);
-        AddNote(beat, 0.15f, (t, _) => 0.14f * band.Next(n.Next()) * Envelope(t, 0.001f, 0.025f));
+        AddNote(beat, 0.15f, t => 0.14f * band.Next(n.Next()) * Envelope(t, 0.001f, 0.025f));
     }
 
     private void Hat(float beat, float level, ref Noise noise)
     {
         var high = Biquad.HighPass(7000f, 0.8f, SampleRate);
         var n = new Noise((uint)(noise.Unit() * 1e6f) + 1u);
-        AddNote(beat, 0.08f, (t, _) => level * high.Next(n.Next()) * Envelope(t, 0.0005f, 0.012f));
+        AddNote(beat, 0.08f, t => level * high.Next(n.Next()) * Envelope(t, 0.0005f, 0.012f));
     }
 
-    private delegate float Sound(float t, int i);
+    private delegate float Sound(float t);
 
     /// <summary>Adds a sound starting at <paramref name="beat"/> for <paramref name="beats"/>, wrapping past the end onto the start.</summary>
     private void AddNote(float beat, float beats, Sound sound)
@@ -184,7 +184,7 @@ public sealed class MenuMusic
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            float v = sound(t, i);
+            float v = sound(t);
             // The last 5 ms fade, so a cut note never clicks.
             if (i > n - 110) v *= (n - i) / 110f;
             _ring[(start + i) % _ring.Length] += v;

@@ -5,22 +5,6 @@ internal static class SynthKit
 {
     public static int Samples(float seconds, int sampleRate) => (int)MathF.Round(seconds * sampleRate);
 
-    /// <summary>Scales the samples so that their RMS is <paramref name="rms"/>, but never lets the peak pass <paramref name="maxPeak"/>.</summary>
-    public static void ScaleTo(float[] samples, float rms, float maxPeak)
-    {
-        double sum = 0;
-        float peak = 0f;
-        foreach (float s in samples)
-        {
-            sum += (double)s * s;
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
-        if (peak <= 0f) return;
-        float now = (float)Math.Sqrt(sum / samples.Length);
-        float k = MathF.Min(rms / now, maxPeak / peak);
-        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
-    }
-
     /// <summary>Scales the samples so that their peak is <paramref name="peak"/>.</summary>
     public static void Normalise(float[] samples, float peak)
     {
