@@ -34,6 +34,28 @@ public static class MenuArt
         }
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PictureRegistry, object> Prepared = new();
+
+    /// <summary>
+    /// Makes the pictures that the first menu frame draws (the hall, the header, the main menu's and the
+    /// profile's signs, the player's flag and emblem) side by side on worker threads, instead of one after
+    /// another on the first frame. Once per registry: later visits of the menu find them made.
+    /// </summary>
+    public static void MakeFirstScreenPictures(PictureRegistry pictures, int playerCountry)
+    {
+        if (Prepared.TryGetValue(pictures, out _)) return;
+        Prepared.Add(pictures, Prepared);
+        int country = Math.Clamp(playerCountry, 0, FlagArt.Count - 1);
+        var jobs = new List<(string Path, Func<Picture> Make)>();
+        foreach (var path in new[] { Backdrop, Bats, Person, Info, Exit, More }) jobs.Add((path, () => Make(path)));
+        foreach (var path in new[] { UiArt.Play, UiArt.Gear, UiArt.Help, UiArt.Trophy, UiArt.Bag, UiArt.Coin, UiArt.ArrowLeft, UiArt.ArrowRight }) jobs.Add((path, () => UiArt.Make(path)));
+        jobs.Add((FlagArt.PathOf(country), () => FlagArt.Make(country)));
+        jobs.Add((EmblemArt.PathOf(country), () => EmblemArt.Make(country)));
+        var made = new Picture[jobs.Count];
+        Parallel.For(0, jobs.Count, i => made[i] = jobs[i].Make());
+        for (int i = 0; i < jobs.Count; i++) pictures.Register(jobs[i].Path, made[i]);
+    }
+
     public static Picture Make(string path) => path switch
     {
         Backdrop => Hall(),

@@ -16,8 +16,8 @@ namespace TableTennis.Game.Scenes;
 public static class MainMenuCareerScreens
 {
     /// <summary>A bracket panel: as wide as the canvas allows under the header.</summary>
-    private static readonly Vector2 BracketPanel = new(1220, 610);
-    private static readonly Vector2 BracketPanelAt = new(0, -48);
+    private static readonly Vector2 BracketPanel = new(1220, 600);
+    private static readonly Vector2 BracketPanelAt = new(0, -44);
 
     /// <summary>Bracket columns from the outside in (last sixteen, quarter-final, semi-final, final) and their rows.</summary>
     private static readonly float[] ColumnX = { 548f, 448f, 348f, 248f };
@@ -247,7 +247,7 @@ public static class MainMenuCareerScreens
         // The lock lies over the whole rung but lets the click through: the rung itself ignores it while locked.
         var shade = Widgets.Image(scene, c, "LockWD" + slot, new Rgba(6, 10, 20, 190), Vector2.Zero, size, cornerRadius: 16f);
         shade.BlocksPointer = false;
-        var lockIcon = UiKit.Picture(scene, shade.GameObject, "Lock", UiArt.Lock, Vector2.Zero, new Vector2(44, 44));
+        var lockIcon = UiKit.Picture(scene, shade.GameObject, "Lock", UiArt.Lock, new Vector2(34, 0), new Vector2(44, 44), Widgets.Left, Widgets.Left);
         lockIcon.Color = new Rgba(230, 236, 248);
         shade.GameObject.SetActive(false);
         menu.LockWD[slot] = shade;

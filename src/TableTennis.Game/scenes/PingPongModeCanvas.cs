@@ -168,10 +168,8 @@ public static class PingPongModeCanvas
         ui.MusicSound_Toggle = UiKit.SoundSwitch(scene, panel, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
         // These two switches are on while their sound is off (they then show the "off" picture).
         var own = PlayerSettings.For(scene.Host);
-        ui.BallSound_Toggle = UiKit.SoundSwitch(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off);
-        ui.BallSound_Toggle.SetIsOnQuietly(!own.BallSounds);
-        ui.ClappingSound_Toggle = UiKit.SoundSwitch(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off);
-        ui.ClappingSound_Toggle.SetIsOnQuietly(!own.Applause);
+        ui.BallSound_Toggle = UiKit.SoundSwitch(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off, toggleOn: !own.BallSounds);
+        ui.ClappingSound_Toggle = UiKit.SoundSwitch(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off, toggleOn: !own.Applause);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;

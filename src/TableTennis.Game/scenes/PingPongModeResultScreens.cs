@@ -112,8 +112,9 @@ public static class PingPongModeResultScreens
     private static SceneObject BuildChampion(Scene scene, SceneObject canvas, Ui ui, string name, string title, string line1, string line2)
     {
         var screen = UiKit.Screen(scene, canvas, name);
-        var glow = Widgets.Image(scene, screen, "Glow", new Rgba(255, 200, 58, 40), new Vector2(0, 60), new Vector2(520, 520), cornerRadius: 260f);
-        glow.BlocksPointer = false;
+        // Deeper than the result screen's shade: the win screen under it is not to show through.
+        var shade = Widgets.Panel(scene, screen, "ChampionShade", new Rgba(4, 8, 18, 200));
+        shade.BlocksPointer = true;
         var panel = Widgets.Image(scene, screen, "Panel", UiKit.PanelColor, new Vector2(0, -30), new Vector2(820, 520), cornerRadius: 28f);
         panel.OutlineColor = ChampionGold;
         panel.OutlineWidth = 4f;

@@ -593,7 +593,13 @@ public sealed partial class MenuController : Component
 
     private static bool IsOn(SceneObject? screen) => screen is { ActiveSelf: true, IsDestroyed: false };
 
-    private static void Open(SceneObject? screen) => screen?.SetActive(true);
+    private static void Open(SceneObject? screen)
+    {
+        if (screen is null) return;
+        screen.SetActive(true);
+        // One line a screen: a log then tells the way a player went through the menus.
+        Log.Info("Menu screen: " + screen.Name);
+    }
 
     private static void Close(SceneObject? screen) => screen?.SetActive(false);
 }

@@ -10,20 +10,25 @@ namespace TableTennis.Game.UI;
 /// </summary>
 public sealed class MenuMusicLoader : Component
 {
-    /// <summary>Makes the clip; called once, on a worker thread.</summary>
+    /// <summary>Makes the clip; called once, on a worker thread, from the second frame on.</summary>
     public Func<AudioClip>? make;
 
     private Task<AudioClip>? _making;
-
-    public bool IsReady => _making is null;
-
-    public override void OnCreated()
-    {
-        if (make is not null) _making = Task.Run(make);
-    }
+    private bool _asked;
 
     public override void OnFrame()
     {
+        if (!_asked)
+        {
+            // Asked for after the first frame is drawn, so the making does not hold up that frame.
+            _asked = true;
+            return;
+        }
+        if (_making is null && make is not null)
+        {
+            _making = Task.Run(make);
+            make = null;
+        }
         if (_making is not { IsCompleted: true } done) return;
         _making = null;
         if (!done.IsCompletedSuccessfully)

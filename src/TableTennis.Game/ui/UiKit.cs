@@ -199,7 +199,7 @@ public static class UiKit
     /// beside it. The pictures start as <paramref name="showOn"/> says; the handler keeps them in step.
     /// </summary>
     public static UIToggle SoundSwitch(Scene scene, SceneObject panel, string name, float y, string label, string detail, string onIcon, string offIcon,
-        bool showOn, Component owner, string handler, out SceneObject? onPicture, out SceneObject? offPicture, float width = 580f)
+        bool showOn, Component owner, string handler, out SceneObject? onPicture, out SceneObject? offPicture, float width = 580f, bool toggleOn = false)
     {
         var card = Widgets.Image(scene, panel, name + "Row", CardColor, new Vector2(0, y), new Vector2(width, 80), cornerRadius: 18f);
         card.BlocksPointer = false;
@@ -211,7 +211,7 @@ public static class UiKit
         var off = Picture(scene, box.GameObject, "Off", offIcon, Vector2.Zero, new Vector2(50, 50));
         on.GameObject.SetActive(showOn);
         off.GameObject.SetActive(!showOn);
-        toggle.SetIsOnQuietly(false);
+        toggle.SetIsOnQuietly(toggleOn);
         toggle.Bind(owner, handler);
         box.GameObject.AddComponent<ButtonFeedback>();
         Caption(scene, card.GameObject, "Label", label, 28, Rgba.White, new Vector2(94, 13), new Vector2(width - 160, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
