@@ -14,9 +14,10 @@ namespace TableTennis.Engine.Window;
 /// </summary>
 public sealed class WindowHost
 {
+    // The executable's other codes are 1 (an unexpected error) and 2 (a bad command line).
     public const int ExitOk = 0;
-    public const int ExitNoWindow = 1;
-    public const int ExitScreenshotFailed = 1;
+    public const int ExitNoWindow = 3;
+    public const int ExitScreenshotFailed = 4;
 
     private readonly WindowOptions _options;
     private readonly TextWriter _errors;
