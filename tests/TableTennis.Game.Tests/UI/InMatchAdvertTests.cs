@@ -77,9 +77,16 @@ public class InMatchAdvertTests
         Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.PendingSceneLoad);
         Assert.Equal(before + 1, rig.Services.Stage.PresentedCount); // the second network is reloading: the first stands in
         Assert.IsType<SimulatedInterstitial>(rig.Services.Stage.Current);
-        rig.Host.RunFrames(1);
-        // The advertisement lives with the services, over the menu scene.
-        Assert.NotNull(rig.Services.Stage.Current);
+        var shown = rig.Services.Stage.Current;
+        rig.Host.RunFrames(3);
+        // The advertisement lives with the services, over the menu scene, whose start asks for the next one.
+        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.ActiveScene!.Name);
+        Assert.Same(shown, rig.Services.Stage.Current);
         Assert.True(rig.Host.Persistent.FindIncludingInactive("Advert")!.ActiveSelf);
+
+        // Once it is closed, the next one is on its way.
+        rig.Services.Stage.CloseCurrent();
+        rig.Host.RunSeconds(2f);
+        Assert.True(AdsManager.instance!.interstitial!.IsLoaded());
     }
 }
