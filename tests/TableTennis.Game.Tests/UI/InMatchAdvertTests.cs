@@ -68,7 +68,8 @@ public class InMatchAdvertTests
     [Fact]
     public void TheMainMenuButtonAsksForAnAdvertisementAfterTheMenuIsRequested()
     {
-        using var rig = new MatchUiRig();
+        // Without the frequency cap, which would hold back a second advertisement this soon.
+        using var rig = new MatchUiRig(beforeLoad: h => ServiceEnvironment.Install(h, ServiceSettings.Defaults with { InterstitialCapSeconds = 0f }, new MemoryAnalyticsRecorder()));
         rig.Host.RunSeconds(3f);
         rig.Ui.PingPong_PauseBtn();
         rig.Services.Stage.CloseCurrent();
