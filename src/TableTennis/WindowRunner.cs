@@ -21,7 +21,7 @@ public static class WindowRunner
             Width = size.Width,
             Height = size.Height,
             Fullscreen = options.Fullscreen,
-            Msaa = !options.NoMsaa,
+            Msaa = options.Msaa,
             Mute = options.Mute,
             FrameLimit = options.FrameLimit,
             ScreenshotPath = options.ScreenshotPath,
