@@ -88,12 +88,25 @@ public sealed class PictureCache
                 fs.Write(levels);
             }
             File.Move(temp, file, overwrite: true);
+            RemoveOtherVersions(path, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
             // Once is enough: without a cache the pictures are simply made each run.
             if (Interlocked.Increment(ref _writeFailures) == 1) _logger?.Write(LogLevel.Warning, $"Cannot keep pictures in {Folder} ({e.Message}); they are made at each start.");
+        }
+    }
+
+    /// <summary>The same picture kept by other builds is of no more use: the cache holds one set.</summary>
+    private void RemoveOtherVersions(string path, string keep)
+    {
+        string prefix = Path.GetFileName(FileFor(path, ""))[..^".pic".Length];
+        foreach (var f in Directory.EnumerateFiles(Folder, prefix + "*.pic"))
+        {
+            // Only this path's files: its name, a dash and a version of 32 hex digits.
+            if (f == keep || Path.GetFileName(f).Length != prefix.Length + 32 + ".pic".Length) continue;
+            try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

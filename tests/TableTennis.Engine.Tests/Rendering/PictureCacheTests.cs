@@ -58,6 +58,19 @@ public class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void ANewBuildsPictureReplacesTheOldBuildsFileAndLeavesOtherPicturesAlone()
+    {
+        var cache = new PictureCache(_dir.Path);
+        string old = new string('a', 32), now = new string('b', 32);
+        cache.Write("ui/icon", old, Picture.WithLevels(Checker()));
+        cache.Write("ui/icon_big", old, Picture.WithLevels(Checker()));
+        cache.Write("ui/icon", now, Picture.WithLevels(Checker()));
+        Assert.False(File.Exists(cache.FileFor("ui/icon", old)));
+        Assert.True(File.Exists(cache.FileFor("ui/icon", now)));
+        Assert.True(File.Exists(cache.FileFor("ui/icon_big", old)));
+    }
+
+    [Fact]
     public void TheCacheLivesInTheUsersCacheFolder()
     {
         Assert.Equal("/x/cache/tabletennis/pictures", PictureCache.DefaultFolder(k => k == "XDG_CACHE_HOME" ? "/x/cache" : "/home/u"));
