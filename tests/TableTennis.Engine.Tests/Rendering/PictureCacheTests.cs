@@ -37,6 +37,20 @@ public class PictureCacheTests : IDisposable
         Assert.Equal(2, made); // only in the first run
     }
 
+    [Fact]
+    public void OnlyPicturesAskedForAheadAreMadeBeforeTheyAreDrawnAndARegistrationAgainCanAsk()
+    {
+        var made = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var registry = new PictureRegistry { PrepareAhead = true };
+        registry.RegisterLazy("ui/icon", () => { made.Add("ui/icon"); return Checker(); });
+        registry.RegisterLazy("flags/0", () => { made.Add("flags/0"); return Checker(); });
+        registry.RegisterLazy("ui/icon", () => { made.Add("ui/icon"); return Checker(); }, makeAhead: true); // a later scene's registration
+        SpinWait.SpinUntil(() => made.Contains("ui/icon"), TimeSpan.FromSeconds(10));
+        Assert.Equal(new[] { "ui/icon" }, made.ToArray());
+        Assert.NotNull(registry.Load("ui/icon")!.Levels);
+        Assert.Single(made);
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("garbage")]
