@@ -9,7 +9,8 @@ namespace TableTennis.Engine.Tests.Storage;
 public partial class JsonFilePreferenceStoreSaveTests : IDisposable
 {
     private static readonly DateTimeOffset Moment = new(2026, 12, 24, 8, 30, 0, TimeSpan.Zero);
-    
+    private const string ExpectedAside = "prefs.json.corrupt-20261224-083000";
+
     private readonly TempFolder _dir = new();
     private readonly Logger _logger = new() { MinimumLevel = LogLevel.Trace };
     private readonly LogCapture _log;
@@ -43,6 +44,34 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
         var session = Open();
         foreach (string value in values) session.SetString("PlayerName", value);
         Assert.Equal(values[^1], Open().GetString("PlayerName", "?"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsMovedAsideWholeAndTheNextSaveSucceeds()
+    {
+        // Reading a folder fails as an unreadable file does, for every user, root included.
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "keep me");
+
+        var store = Open();
+
+        string aside = _dir.File(ExpectedAside);
+        Assert.Equal(aside, store.MovedAsidePath);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.Equal(100, store.GetInt("TOTAL_COINS", 100));
+        var problem = Assert.Single(_log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, problem.Level);
+        Assert.Contains(PrefsPath, problem.Message);
+        Assert.Contains(aside, problem.Message);
+
+        store.SetInt("TOTAL_COINS", 90);
+        store.SetString("PlayerName", "Sam");
+        Assert.True(store.IsSavedToDisk);
+        Assert.True(File.Exists(PrefsPath));
+        var again = Open();
+        Assert.Equal(90, again.GetInt("TOTAL_COINS"));
+        Assert.Equal("Sam", again.GetString("PlayerName"));
+        Assert.Single(_log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [SkippableFact]
