@@ -39,7 +39,7 @@ public class PhysicsWorldContactStartTests
     [InlineData(3)]
     public void ABallSwitchedOffAndOnReportsEachTouchOnce(int timesSwitched)
     {
-        List<(string Other, long Frame)> Bounces(int switches)
+        List<(string Other, long Frame, int Points)> Bounces(int switches)
         {
             using var lab = new PhysicsLab();
             lab.Slab("Table", Top, new Vector3(2f, 0.3f, 2f));
@@ -63,7 +63,7 @@ public class PhysicsWorldContactStartTests
             // Dropped with a push towards the net: bounces on the table, then meets the net.
             ball.Velocity = new Vector3(0f, 0f, 1.5f);
             lab.Step(120);
-            return log.Collisions.Select(c => (c.Other, c.Frame)).ToList();
+            return log.Collisions.Select(c => (c.Other, c.Frame, c.Count)).ToList();
         }
 
         var fresh = Bounces(0);
@@ -72,7 +72,39 @@ public class PhysicsWorldContactStartTests
         Assert.Contains(fresh, c => c.Other == "Net");
         Assert.True(fresh.Count(c => c.Other == "Table") >= 2, $"{fresh.Count} contacts");
         Assert.Equal(fresh.Count, again.Count);
-        // Never two starts of one pair in one step.
-        Assert.Equal(again.Count, again.Distinct().Count());
+        // Never two starts of one pair in one step, and each with the one point a sphere touches by.
+        Assert.Equal(again.Count, again.Select(c => (c.Other, c.Frame)).Distinct().Count());
+        Assert.All(again, c => Assert.Equal(1, c.Points));
+    }
+
+    // Two bodies that meet both have handlers of their own; each hears of the meeting once, seen from its own side.
+    [Fact]
+    public void TwoBallsThatMeetEachHearOfItOnceFromTheirOwnSide()
+    {
+        using var lab = new PhysicsLab();
+        var left = lab.Ball(new Vector3(-0.3f, 1f, 0f), continuous: false, name: "Left");
+        var right = lab.Ball(new Vector3(0.3f, 1f, 0f), continuous: false, name: "Right");
+        foreach (var b in new[] { left, right }) b.UseGravity = false;
+        left.Velocity = new Vector3(2f, 0f, 0f);
+        right.Velocity = new Vector3(-1f, 0f, 0f);
+        var leftLog = left.GameObject.AddComponent<ContactLog>();
+        var rightLog = right.GameObject.AddComponent<ContactLog>();
+
+        lab.Step(30);
+
+        var l = Assert.Single(leftLog.Collisions);
+        var r = Assert.Single(rightLog.Collisions);
+        Assert.Equal("Right", l.Other);
+        Assert.Equal("Left", r.Other);
+        Assert.Equal(l.Frame, r.Frame);
+        Assert.Equal(1, l.Count);
+        // Each normal points from the other ball at this one; each relative velocity is its own less the other's.
+        Assert.True(l.First.Normal.X < -0.99f, $"left's normal {l.First.Normal}");
+        Assert.True(r.First.Normal.X > 0.99f, $"right's normal {r.First.Normal}");
+        Assert.Equal(3f, l.RelativeVelocity.X, 3);
+        Assert.Equal(-3f, r.RelativeVelocity.X, 3);
+        // Between two bodies that both give way, the point lies between them.
+        Assert.InRange(l.First.Point.X, left.Position.X - 0.2f, right.Position.X + 0.2f);
+        Assert.Equal(l.First.Point, r.First.Point);
     }
 }
