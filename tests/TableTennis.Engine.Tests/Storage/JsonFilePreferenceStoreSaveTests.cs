@@ -117,8 +117,8 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
         string trace = _dir.File("calls.txt");
         string prefs = PrefsPath;
         RunWriterTraced(strace!, trace, prefs);
-        var calls = File.ReadAllLines(trace);
-        Skip.If(calls.Length == 0, "this machine does not allow tracing a child process");
+        var calls = JoinInterruptedCalls(File.ReadAllLines(trace));
+        Skip.If(calls.Count == 0, "this machine does not allow tracing a child process");
 
         var fdPath = new Dictionary<int, string>();
         var synced = new HashSet<string>();        // temporary files whose data reached the disk while open
@@ -167,6 +167,37 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
         Assert.True(checkedFolderSyncs >= renames - 1, $"{checkedFolderSyncs} folder syncs for {renames} renames");
     }
 
+    /// <summary>
+    /// A call another thread interrupts is written in two lines, "pid call(args &lt;unfinished ...&gt;" and later
+    /// "pid &lt;... call resumed&gt;rest": put together where it completed.
+    /// </summary>
+    private static List<string> JoinInterruptedCalls(string[] lines)
+    {
+        const string Unfinished = " <unfinished ...>";
+        var started = new Dictionary<string, string>();
+        var joined = new List<string>(lines.Length);
+        foreach (string line in lines)
+        {
+            string pid = line.Split(' ', 2)[0];
+            if (line.EndsWith(Unfinished, StringComparison.Ordinal))
+            {
+                started[pid] = line[..^Unfinished.Length];
+                continue;
+            }
+            var resumed = ResumedCall().Match(line);
+            if (resumed.Success && started.Remove(pid, out string? head))
+            {
+                joined.Add(head + line[(resumed.Index + resumed.Length)..]);
+                continue;
+            }
+            joined.Add(line);
+        }
+        return joined;
+    }
+
+    [GeneratedRegex(@"<\.\.\. \w+ resumed>")]
+    private static partial Regex ResumedCall();
+
     [GeneratedRegex("""openat\(AT_FDCWD, "(?<path>[^"]+)", (?<flags>[A-Z_|]+)[^)]*\)\s+=\s+(?<fd>\d+)""")]
     private static partial Regex OpenCall();
 
@@ -187,7 +218,7 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-f", "-qq", "-e", "trace=openat,fsync,fdatasync,rename,renameat,renameat2", "-o", trace, DotnetHost(), writer, prefs })
+        foreach (string arg in new[] { "-f", "-qq", "-e", "trace=openat,fsync,fdatasync,rename,renameat,renameat2", "-o", trace, StoreCrashTests.DotnetHost(), writer, prefs })
         {
             psi.ArgumentList.Add(arg);
         }
@@ -217,14 +248,5 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
             if (File.Exists(candidate)) return candidate;
         }
         return null;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet"; // strace looks it up on the PATH
     }
 }
