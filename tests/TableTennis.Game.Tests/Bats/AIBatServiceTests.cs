@@ -46,6 +46,7 @@ public class AIBatServiceTests
         gm.lastHitByPlayer = true;
         gm.lastBounceTableSide = Side.AISide;
         int points = gm.currentGamePlayerPoints;
+        float serveClock = ai.startTime;
         rig.Ball.StartRoutine(gm.ResetPlay(0.1f));
 
         Assert.True(rig.RunUntil(() => gm.currentGamePlayerPoints > points, 1f));
@@ -56,6 +57,9 @@ public class AIBatServiceTests
         Assert.Equal(ai.originalAIBatPos.Y, p.Y, 4);
         Assert.InRange(p.X, -AIBat.ServeSideRange, AIBat.ServeSideRange);
         Assert.Equal(p.X, ai.newBatPos.X);
+        // The ball stays with the player, and no serve of the AI's is timed.
+        Assert.Equal(rig.Player.Transform.Position, rig.Ball.Transform.Position);
+        Assert.Equal(serveClock, ai.startTime);
     }
 
     [Fact]

@@ -45,11 +45,12 @@ public class FastBodyCollisionPreventionTests
         { new[] { 0.2f, 0f }, -0.25f, 0.45f },
         { new[] { 0.3f, 0.1f, 0f }, -0.2f, 0.5f },
         { new[] { 0f, -0.2f }, 0.25f, -0.45f }, // the other way
+        { new[] { 2f, -2f }, -0.25f, 0.45f },   // nothing on the way but the ball's own volume at its end
     };
 
     [Theory]
     [MemberData(nameof(Crossings))]
-    public void AStepAcrossSeveralWallsIsStoppedShortOfTheNearestOne(float[] depths, float fromZ, float toZ)
+    public void AStepAcrossWallsIsStoppedShortOfTheNearestOneAndOtherwiseLeftAlone(float[] depths, float fromZ, float toZ)
     {
         var (host, guard, body) = Rig(depths);
         using var _ = host;
@@ -61,7 +62,13 @@ public class FastBodyCollisionPreventionTests
         guard.Guard();
 
         float dirZ = MathF.Sign(toZ - fromZ);
-        int nearest = Enumerable.Range(0, depths.Length).OrderBy(i => (depths[i] - fromZ) * dirZ).First();
+        var crossed = Enumerable.Range(0, depths.Length).Where(i => (depths[i] - fromZ) * dirZ > 0f && (depths[i] - toZ) * dirZ < 0f);
+        if (!crossed.Any())
+        {
+            Assert.Equal(to, body.Position);
+            return;
+        }
+        int nearest = crossed.OrderBy(i => (depths[i] - fromZ) * dirZ).First();
         Vector3 dir = Vector3.Normalize(to - from);
         float face = depths[nearest] - 0.01f * dirZ;
         float t = (face - from.Z) / dir.Z;
