@@ -47,6 +47,21 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
     }
 
     [Fact]
+    public void AStringWrittenAgainAfterAFailedSaveIsSaved()
+    {
+        var store = Open();
+        store.SetString("PlayerName", "Ann");
+        store.BeforeReplace = _ => throw new IOException("No space left on device");
+        store.SetString("PlayerName", "Bob");
+        Assert.False(store.IsSavedToDisk);
+        store.BeforeReplace = null;
+
+        store.SetString("PlayerName", "Bob"); // the same value, but the file still holds the old one
+        Assert.True(store.IsSavedToDisk);
+        Assert.Equal("Bob", Open().GetString("PlayerName"));
+    }
+
+    [Fact]
     public void AFolderInPlaceOfTheFileIsMovedAsideWholeAndTheNextSaveSucceeds()
     {
         // Reading a folder fails as an unreadable file does, for every user, root included.
