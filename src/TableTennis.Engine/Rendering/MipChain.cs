@@ -20,14 +20,20 @@ public static class MipChain
         return n;
     }
 
+    /// <summary>Bytes of all levels of a <paramref name="width"/>×<paramref name="height"/> picture of <paramref name="channels"/> bytes a pixel.</summary>
+    public static long ByteCount(int width, int height, int channels)
+    {
+        long total = 0;
+        for (int w = width, h = height, i = 0, n = LevelCount(width, height); i < n; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * channels;
+        return total;
+    }
+
     /// <summary>The bytes of all levels of a picture of <paramref name="channels"/> bytes a pixel, level 0 first.</summary>
     public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, int channels)
     {
         if (width <= 0 || height <= 0 || channels <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
         if (level0.Length != width * height * channels) throw new ArgumentException("The bytes do not match the size.", nameof(level0));
-        long total = 0;
-        for (int w = width, h = height, i = 0, n = LevelCount(width, height); i < n; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * channels;
-        var chain = new byte[total];
+        var chain = new byte[ByteCount(width, height, channels)];
         level0.CopyTo(chain);
         int srcOffset = 0, sw = width, sh = height;
         int dstOffset = level0.Length;

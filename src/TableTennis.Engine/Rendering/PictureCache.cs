@@ -112,8 +112,7 @@ public sealed class PictureCache
 
     private static int ChainBytes(int width, int height)
     {
-        long total = 0;
-        for (int w = width, h = height, i = 0, n = MipChain.LevelCount(width, height); i < n; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        long total = MipChain.ByteCount(width, height, 4);
         return total > int.MaxValue ? -1 : (int)total;
     }
 }

@@ -17,6 +17,7 @@ public class MipChainTests
         long expected = 0;
         for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += w * h * 2;
         Assert.Equal(expected, chain.Length);
+        Assert.Equal(expected, MipChain.ByteCount(width, height, 2));
     }
 
     [Fact]
