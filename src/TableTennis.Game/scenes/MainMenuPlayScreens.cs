@@ -68,8 +68,26 @@ public static class MainMenuPlayScreens
         (toss.frame7, toss.frame8, toss.frame9, toss.frame10, toss.frame11, toss.frame12) = (frames[6], frames[7], frames[8], frames[9], frames[10], frames[11]);
 
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.BackFromTossScreen));
+        var matchup = screen.AddComponent<TossMatchup>();
+        (matchup.playerFlag, matchup.playerName) = Side(scene, panel, "Player", "YOU", -1f);
+        (matchup.opponentFlag, matchup.opponentName) = Side(scene, panel, "Opponent", "OPPONENT", 1f);
         BuildTossResult(scene, panel, toss);
         return screen;
+    }
+
+    /// <summary>One side of the match in a bottom corner of the toss panel: a flag, and the country's name beside it.</summary>
+    private static (UIImage Flag, UIText Name) Side(Scene scene, SceneObject panel, string name, string who, float side)
+    {
+        var corner = side < 0 ? Widgets.BottomLeft : Widgets.BottomRight;
+        var frame = Widgets.Image(scene, panel, name + "FlagFrame", new Rgba(255, 255, 255, 235), new Vector2(-side * 40, 32), new Vector2(74, 52), corner, corner, 8f);
+        frame.BlocksPointer = false;
+        var flag = Widgets.Image(scene, frame.GameObject, name + "Flag", Rgba.White, Vector2.Zero, new Vector2(68, 46), cornerRadius: 6f);
+        flag.Texture = FlagArt.PathOf(0);
+        flag.BlocksPointer = false;
+        var align = side < 0 ? TextAlign.Start : TextAlign.End;
+        UiKit.Caption(scene, panel, name + "Who", who, 16, UiKit.TextSoft, new Vector2(-side * 128, 64), new Vector2(220, 20), corner, corner, align, bold: true);
+        var country = UiKit.Caption(scene, panel, name + "Country", "", 26, Rgba.White, new Vector2(-side * 128, 32), new Vector2(240, 32), corner, corner, align, bold: true);
+        return (flag, country);
     }
 
     /// <summary>A face of the coin on its card, with the button that calls it; the card slides away during the toss.</summary>
