@@ -157,7 +157,7 @@ public class MenuWindowTests
     }
 
     [SkippableFact]
-    public void AQuickMatchGoesThroughDifficultyAndOpponentIntoTheMatch()
+    public void AQuickMatchGoesThroughDifficultyAndOpponentToTheToss()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, Profile);
@@ -179,8 +179,10 @@ public class MenuWindowTests
         display.Click(OpponentLeft.X, OpponentLeft.Y);
         Thread.Sleep(300);
         // Left twice from Hong Kong: China, then past the end to England.
-        display.Click(OpponentPlay.X, OpponentPlay.Y);
-        game.WaitUntil(() => IntPref(game, "OppCountryIndex") == 15, Soon, "England stored as the opponent");
+        Step(game, display, OpponentPlay, "TossScreen");
+        Assert.Equal(15, IntPref(game, "OppCountryIndex"));
+        Keep(display, "toss");
+        // The toss itself, and the match it starts, are the toss's own journey.
     }
 
     [SkippableFact]
