@@ -31,9 +31,10 @@ public static class MainMenuPlayScreens
         menu.carrierMenu = BuildCareerMenu(scene, root, menu);
         if (menu.PractiseModeScreen is { } practise)
         {
+            // The balance first, so that the set-count choice's shade lies over it like over the rest.
+            Balance<PractiseModeScreen>(scene, practise);
             menu.SetselectionScreen = BuildSetSelection(scene, practise, menu);
             RouteCareerThroughSetCount(practise, menu.SetselectionScreen);
-            Balance<PractiseModeScreen>(scene, practise);
         }
         if (menu.MainMenuScreen is { } main) Balance<MainMenuScreen>(scene, main);
     }
@@ -179,18 +180,18 @@ public static class MainMenuPlayScreens
         var screen = UiKit.Screen(scene, practise, "SetselectionScreen");
         var sets = screen.AddComponent<SetSelectionPanel>();
         var panel = UiKit.Panel(scene, screen, "CAREER", new Vector2(820, 500));
-        UiKit.Caption(scene, panel, "Ask", "How many sets in each match?", 28, UiKit.TextSoft, new Vector2(0, 128), new Vector2(720, 36));
-        var choices = new (string Label, string Handler, Rgba Color)[]
+        UiKit.Caption(scene, panel, "Ask", "How many games in each career match?", 28, UiKit.TextSoft, new Vector2(0, 128), new Vector2(720, 36));
+        var choices = new (string Label, string Caption, string Handler, Rgba Color)[]
         {
-            ("1", nameof(MenuController.OneSetSelected), UiKit.Green),
-            ("3", nameof(MenuController.ThreeSetSelected), UiKit.Blue),
-            ("5", nameof(MenuController.FiveSetSelected), UiKit.Orange),
+            ("1", "ONE GAME", nameof(MenuController.OneSetSelected), UiKit.Green),
+            ("3", "BEST OF 3", nameof(MenuController.ThreeSetSelected), UiKit.Blue),
+            ("5", "BEST OF 5", nameof(MenuController.FiveSetSelected), UiKit.Orange),
         };
         for (int i = 0; i < choices.Length; i++)
         {
             var b = UiKit.Button(scene, panel, $"Set{choices[i].Label}Btn", choices[i].Label, choices[i].Color, new Vector2(-220 + i * 220, 6), new Vector2(180, 150), menu, choices[i].Handler, fontSize: 72);
             b.GameObject.Transform.Find("Label")!.Owner.GetComponent<UIRect>()!.Position = new Vector2(0, 14);
-            UiKit.Caption(scene, b.GameObject, "Sets", choices[i].Label == "1" ? "SET" : "SETS", 24, Rgba.White, new Vector2(0, 14), new Vector2(160, 30), Widgets.Bottom, Widgets.Bottom, bold: true);
+            UiKit.Caption(scene, b.GameObject, "Games", choices[i].Caption, 22, Rgba.White, new Vector2(0, 14), new Vector2(160, 30), Widgets.Bottom, Widgets.Bottom, bold: true);
         }
         UiKit.BackButton(scene, panel, sets, nameof(SetSelectionPanel.Close));
         screen.SetActive(false);
