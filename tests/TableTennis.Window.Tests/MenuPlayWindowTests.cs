@@ -133,6 +133,7 @@ public class MenuPlayWindowTests
         Click(display, HeadsButton);
         game.WaitUntil(() => game.Log.Contains("Toss won by", StringComparison.Ordinal), Soon, "the toss's result");
         // The result panel's gold rim stands where the coins were.
+        // (The log line comes in the frame that shows it, before that frame is drawn.)
         game.WaitUntil(() => display.Capture().Count(260, 268, 760, 8, Gold) > 300, Soon, "the result panel");
         Keep(display, $"toss-result-seed{seed}");
 
