@@ -111,11 +111,13 @@ public class MenuWindowTests
         WaitFor(game, "PlayerProfileScreen");
         var log = game.Log;
         Assert.True(log.IndexOf("Menu screen: SplashScreen", StringComparison.Ordinal) < log.IndexOf("Menu screen: PlayerProfileScreen", StringComparison.Ordinal));
-        var f = Keep(display, "profile");
         // The name field's light box and the white-framed flag of the first country.
-        Assert.True(f.Count(620, 245, 300, 40, p => p.R > 230 && p.G > 230 && p.B > 230) > 10000, "no name field");
-        Assert.True(f.Count(570, 380, 140, 90, Red) > 5000, "no flag of China");
-        Assert.False(MainMenuIsUp(f));
+        game.WaitUntil(() =>
+        {
+            var f = display.Capture();
+            return f.Count(620, 245, 300, 40, p => p.R > 230 && p.G > 230 && p.B > 230) > 10000 && f.Count(570, 380, 140, 90, Red) > 5000 && !MainMenuIsUp(f);
+        }, Soon, "the name field and the flag of China");
+        Keep(display, "profile");
     }
 
     [SkippableFact]
@@ -149,15 +151,15 @@ public class MenuWindowTests
         Keep(display, "profile-filled");
         Step(game, display, ConfirmButton, "MainMenuScreen");
 
-        var f = Keep(display, "main");
-        Assert.True(MainMenuIsUp(f), "no main menu after confirming");
+        game.WaitUntil(() => MainMenuIsUp(display.Capture()), Soon, "the main menu's play button");
+        Keep(display, "main");
         Assert.Equal(1, IntPref(game, "isProfileNotSelected"));
         Assert.Equal("Ana Lucia", Prefs(game)["PlayerName"].GetString());
         Assert.Equal(2, IntPref(game, "PlayerCountryIndex"));
     }
 
     [SkippableFact]
-    public void AQuickMatchGoesThroughDifficultyAndOpponentIntoTheMatch()
+    public void AQuickMatchGoesThroughDifficultyAndOpponentToTheToss()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, Profile);
@@ -170,17 +172,18 @@ public class MenuWindowTests
 
         // The opponent starts on China (0); the player's Singapore (1) is stepped over both ways.
         display.Click(OpponentRight.X, OpponentRight.Y);
-        Thread.Sleep(300);
-        var f = Keep(display, "opponent");
         // Hong Kong's flag is red with a white flower; China's stars would be gold.
-        Assert.True(f.Count(530, 270, 220, 130, Gold) < 200, "the opponent is still China");
+        game.WaitUntil(() => display.Capture().Count(530, 270, 220, 130, Gold) < 200, Soon, "the opponent to leave China");
+        Keep(display, "opponent");
         display.Click(OpponentLeft.X, OpponentLeft.Y);
         Thread.Sleep(200);
         display.Click(OpponentLeft.X, OpponentLeft.Y);
         Thread.Sleep(300);
         // Left twice from Hong Kong: China, then past the end to England.
-        display.Click(OpponentPlay.X, OpponentPlay.Y);
-        game.WaitUntil(() => IntPref(game, "OppCountryIndex") == 15, Soon, "England stored as the opponent");
+        Step(game, display, OpponentPlay, "tossScreen");
+        Assert.Equal(15, IntPref(game, "OppCountryIndex"));
+        Keep(display, "toss");
+        // The toss itself, and the match it starts, are the toss's own journey.
     }
 
     [SkippableFact]
@@ -228,14 +231,17 @@ public class MenuWindowTests
         using var game = Start(display, Profile);
         WaitFor(game, "MainMenuScreen");
         Step(game, display, ShopButton, "LeaderBoardScreen");
-        var f = Keep(display, "shop");
-        Assert.False(MainMenuIsUp(f));
-        // The shop's title band.
-        Assert.True(f.IsNear(300, 103, (0x1E, 0x3A, 0x70), 16), "no shop panel");
+        // The shop's title band over the place of the main menu's play button.
+        game.WaitUntil(() =>
+        {
+            var f = display.Capture();
+            return !MainMenuIsUp(f) && f.IsNear(300, 103, (0x1E, 0x3A, 0x70), 16);
+        }, Soon, "the shop's panel");
+        Keep(display, "shop");
         int before = Opened(game, "MainMenuScreen");
         PressKey(display, "Escape");
         WaitFor(game, "MainMenuScreen", before);
-        Assert.True(MainMenuIsUp(display.Capture()));
+        game.WaitUntil(() => MainMenuIsUp(display.Capture()), Soon, "the main menu again");
     }
 
     [SkippableFact]
@@ -250,7 +256,7 @@ public class MenuWindowTests
         game.WaitUntil(() => display.Capture().Count(380, 430, 260, 60, Red) > 8000, Soon, "the exit dialog");
         PressKey(display, "Escape");
         game.WaitUntil(() => display.Capture().Count(380, 430, 260, 60, Red) < 500, Soon, "the exit dialog to close");
-        Assert.True(MainMenuIsUp(display.Capture()));
+        game.WaitUntil(() => MainMenuIsUp(display.Capture()), Soon, "the main menu again");
 
         // Play modes → main menu; difficulty → play modes; opponent → difficulty; settings → main menu.
         var rows = new (Action Open, string Screen, string Back)[]
@@ -277,7 +283,8 @@ public class MenuWindowTests
         mains = Opened(game, "MainMenuScreen");
         PressKey(display, "Escape");
         WaitFor(game, "MainMenuScreen", mains);
-        Assert.True(MainMenuIsUp(Keep(display, "main-after-back")));
+        game.WaitUntil(() => MainMenuIsUp(display.Capture()), Soon, "the main menu at the end");
+        Keep(display, "main-after-back");
         Assert.False(game.HasExited);
     }
 
@@ -301,8 +308,8 @@ public class MenuWindowTests
         using var game = Start(display, Profile);
         WaitFor(game, "MainMenuScreen");
         Step(game, display, ProfileButton, "PlayerProfileScreen");
-        var f = Keep(display, "profile-again");
         // Singapore's flag: red over white.
-        Assert.True(f.Count(570, 380, 140, 40, Red) > 3000, "no flag of Singapore");
+        game.WaitUntil(() => display.Capture().Count(570, 380, 140, 40, Red) > 3000, Soon, "the flag of Singapore");
+        Keep(display, "profile-again");
     }
 }

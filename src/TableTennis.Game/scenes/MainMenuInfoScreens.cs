@@ -38,7 +38,7 @@ public static class MainMenuInfoScreens
     private static SceneObject Help(Scene scene, SceneObject root, MenuController menu)
     {
         var screen = UiKit.MenuScreen(scene, root, "HelpScreen", "HOW TO PLAY", out var panel, InfoPanel);
-        InfoScreenLayout.Help(scene, panel, 360f);
+        InfoScreenLayout.Help(scene, panel, 330f);
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.HelpBackBtn));
         return screen;
     }

@@ -152,11 +152,13 @@ public static class MainMenuLayout
         return screen;
     }
 
-    /// <summary>The drop-down over the "more" button: the maker's pages.</summary>
+    /// <summary>The bar that unfolds to the left of the "more" button, under the dock: the maker's pages.</summary>
     private static SceneObject MoreOptions(Scene scene, SceneObject screen, MenuController menu)
     {
-        var drop = Widgets.Image(scene, screen, "MenuOtherOption", Rgba.FromHex(0x0B1526, 235), new Vector2(-24, 150), new Vector2(300, 300), Widgets.BottomRight, Widgets.BottomRight, 20f);
-        drop.OutlineColor = UiKit.PanelEdge;
+        var bar = Widgets.Image(scene, screen, "MenuOtherOption", Rgba.FromHex(0x0B1526), new Vector2(-140, 54), new Vector2(806, 84), Widgets.BottomRight, Widgets.BottomRight, 22f);
+        bar.OutlineColor = UiKit.PanelEdge;
+        // It unfolds from its right-hand end, next to the button that opens it.
+        bar.Rect.Pivot = new Vector2(1f, 0f);
         var links = new (string Name, string Icon, string Label, Rgba Color, string Handler)[]
         {
             ("MoreGamesBtn", MenuArt.Link, "MORE GAMES", UiKit.Blue, nameof(MenuController.MoreGamesBtn)),
@@ -164,10 +166,11 @@ public static class MainMenuLayout
             ("LikeUsBtn", MenuArt.Heart, "LIKE US", UiKit.Red, nameof(MenuController.LikeUsBtn)),
         };
         for (int i = 0; i < links.Length; i++)
-            UiKit.Button(scene, drop.GameObject, links[i].Name, links[i].Label, links[i].Color, new Vector2(0, -20 - i * 70), new Vector2(264, 58), menu, links[i].Handler, links[i].Icon, Widgets.Top, 24f);
-        var dropDown = drop.GameObject.AddComponent<MenuDropDown>();
-        UiKit.Button(scene, drop.GameObject, "CloseBtn", "CLOSE", UiKit.Slate, new Vector2(0, 16), new Vector2(180, 44), dropDown, nameof(MenuDropDown.Close), fontSize: 22f, anchor: Widgets.Bottom);
-        return drop.GameObject;
+            UiKit.Button(scene, bar.GameObject, links[i].Name, links[i].Label, links[i].Color, new Vector2(14 + i * 236, 0), new Vector2(224, 58), menu, links[i].Handler, links[i].Icon, Widgets.Left, 23f);
+        var dropDown = bar.GameObject.AddComponent<MenuDropDown>();
+        dropDown.horizontal = true;
+        UiKit.IconButton(scene, bar.GameObject, "CloseBtn", UiArt.Close, "", UiKit.Slate, new Vector2(-14, 0), 58, dropDown, nameof(MenuDropDown.Close), Widgets.Right);
+        return bar.GameObject;
     }
 
     private static SceneObject PlayModes(Scene scene, SceneObject root, MenuController menu)

@@ -5,8 +5,8 @@ using TableTennis.Engine.UI;
 namespace TableTennis.Game.UI;
 
 /// <summary>
-/// The main menu's drop-down of further options: while <see cref="enabled"/> it unfolds downwards from
-/// its top edge, otherwise it folds away. Its close control switches it off again.
+/// The main menu's drop-down of further options: while <see cref="enabled"/> it unfolds from its pivot,
+/// otherwise it folds away. Its close control switches it off again.
 /// </summary>
 public sealed class MenuDropDown : Component
 {
@@ -15,6 +15,9 @@ public sealed class MenuDropDown : Component
 
     /// <summary>Seconds to unfold fully (real time: the menus never pause).</summary>
     public float unfoldSeconds = 0.18f;
+
+    /// <summary>Unfolds sideways (from its pivot) instead of downwards.</summary>
+    public bool horizontal;
 
     /// <summary>The folding part; the drop-down's own object when not set.</summary>
     public SceneObject? panel;
@@ -46,6 +49,7 @@ public sealed class MenuDropDown : Component
         foreach (var child in p.Transform.Children) child.Owner.SetActive(visible);
         var image = p.GetComponent<UIImage>();
         if (image is not null) image.Enabled = visible;
-        p.Transform.LocalScale = new Vector3(1f, MathF.Max(_open, 0.001f), 1f);
+        float f = MathF.Max(_open, 0.001f);
+        p.Transform.LocalScale = horizontal ? new Vector3(f, 1f, 1f) : new Vector3(1f, f, 1f);
     }
 }
