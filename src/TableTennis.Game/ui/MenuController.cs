@@ -182,6 +182,7 @@ public sealed partial class MenuController : Component
     private void OnBackKey()
     {
         if (IsOn(exitGameScreen)) exitGameScreen!.SetActive(false);
+        else if (IsOn(PlayerProfileScreen) && IsOn(ProfileBackButton)) ProfileBackBtn();
         else if (IsOn(PlayerProfileScreen)) exitGameScreen?.SetActive(true);
         else if (IsOn(PractiseModeScreen)) SettingBackBtn();
         else if (IsOn(difficultySelectionScreen)) DifficultyBackButton();

@@ -101,7 +101,8 @@ public class MenuSceneTests
     {
         // operation that opens the screen, the screen, where the back key leads
         { nameof(MenuController.MainMenu), "MainMenuScreen", "MainMenuScreen exitGameScreen" },
-        { nameof(MenuController.OnChangeTeamButtonClick), "PlayerProfileScreen", "PlayerProfileScreen exitGameScreen" },
+        // a profile exists here: its screen was reopened from the main menu and goes back there
+        { nameof(MenuController.OnChangeTeamButtonClick), "PlayerProfileScreen", "MainMenuScreen" },
         { nameof(MenuController.PlayModeBtn), "PractiseModeScreen", "MainMenuScreen" },
         { nameof(MenuController.QuickMatchBtn), "difficultySelectionScreen", "PractiseModeScreen" },
         { nameof(MenuController.GotoOpponentSelection), "OpponentSelectScreen", "difficultySelectionScreen" },
