@@ -1,8 +1,11 @@
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.Storage;
 using TableTennis.Game.Bots;
+using TableTennis.Game.Career;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
+using TableTennis.Game.UI;
 
 namespace TableTennis;
 
@@ -15,6 +18,7 @@ public static class GameStart
         switch (options.Match)
         {
             case MatchChoice.Quick:
+                KeepOpponentOffPlayer(host.Store);
                 GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, options.QuickMatchDifficulty);
                 // The demo: the built-in player takes the pointer; its own randomness never shifts the game's.
                 if (options.Bot) host.InputSource = new DemoInput(new BotPlayer(BotSkill.Club, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host);
@@ -29,5 +33,15 @@ public static class GameStart
                 host.LoadSceneNow(GameScenes.MainMenu);
                 break;
         }
+    }
+
+    // The menus never let a player meet their own country; a match started from the command line skips
+    // them, and on a fresh data folder both indexes are still 0.
+    private static void KeepOpponentOffPlayer(IPreferenceStore store)
+    {
+        int player = StoredIndex.Team(store, PrefKeys.PlayerCountryIndex);
+        int opponent = StoredIndex.Team(store, PrefKeys.OppCountryIndex);
+        int moved = CountryStep.AwayFrom(opponent, player);
+        if (moved != store.GetInt(PrefKeys.OppCountryIndex, 0)) store.SetInt(PrefKeys.OppCountryIndex, moved);
     }
 }
