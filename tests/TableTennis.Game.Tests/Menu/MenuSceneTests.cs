@@ -128,6 +128,21 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void TheBackKeyOnTheSetCountChoiceClosesItOverThePlayModes()
+    {
+        using var rig = new MenuRig();
+        rig.Menu.PlayModeBtn();
+        rig.Host.RunFrames(1);
+        rig.Click("CareerBtn");
+        Assert.True(rig.Menu.SetselectionScreen is { ActiveInHierarchy: true });
+        rig.Back();
+        Assert.False(rig.Menu.SetselectionScreen!.ActiveSelf);
+        Assert.Equal(new[] { "PractiseModeScreen" }, rig.OpenScreens());
+        rig.Back();
+        Assert.Equal(new[] { "MainMenuScreen" }, rig.OpenScreens());
+    }
+
+    [Fact]
     public void TheBackKeyOnTheTossLeadsToThePlayModesAndTheExitDialogGoesFirst()
     {
         using var rig = new MenuRig();
