@@ -32,6 +32,8 @@ public class MenuWindowTests
     private static readonly (float X, float Y) NameInput = (640, 267);
     private static readonly (float X, float Y) CountryRight = (870, 437);
     private static readonly (float X, float Y) ConfirmButton = (640, 610);
+    // A reopened profile has its back control to the left of the confirm control.
+    private static readonly (float X, float Y) ProfileBackButton = (465, 610);
 
     // Settings: the switches' boxes
     private static readonly (float X, float Y) EffectsSwitch = (383, 326);
@@ -311,5 +313,7 @@ public class MenuWindowTests
         // Singapore's flag: red over white.
         game.WaitUntil(() => display.Capture().Count(570, 380, 140, 40, Red) > 3000, Soon, "the flag of Singapore");
         Keep(display, "profile-again");
+        Step(game, display, ProfileBackButton, "MainMenuScreen");
+        Assert.Equal(1, IntPref(game, "isProfileNotSelected"));
     }
 }
