@@ -85,6 +85,15 @@ public sealed partial class PlayerBat : Component
     public Vector3 originalColliderBoxSize;
     public Vector3 increasedColliderBoxSize;
 
+    private readonly BatSwing _swing = new();
+
+    // Where the hand has taken the bat: the sum of the steering's moves only, so that the game (or a test)
+    // putting the bat somewhere is never read as a swing.
+    private Vector3 _hand;
+
+    /// <summary>The bat's recent movement as the stroke reads it: its velocity over the last frames times <see cref="BatSwing.ReferenceSeconds"/>.</summary>
+    public Vector3 SwingStep => _swing.Step(Host.Clock.TimePrecise);
+
     private static GeneralManager.GAME_MODE Mode => GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE;
 
     /// <summary>Prepares the bat once, when the match controller is created.</summary>
@@ -172,8 +181,11 @@ public sealed partial class PlayerBat : Component
         // (a drag on the pause screen would otherwise serve).
         if (!(Host.Clock.TimeScale > 0f)) return;
 
+        Vector3 before = Transform.Position;
         if (useRelativeMove) RelativeMovement_Algorithm();
         else AbsoluteMovement_Algorithm_PlaneMethod();
+        _hand += Transform.Position - before;
+        _swing.Record(_hand, Host.Clock.TimePrecise);
 
         if (gm is null) return;
         var ball = gm.Ball;

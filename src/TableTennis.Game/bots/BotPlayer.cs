@@ -269,16 +269,7 @@ public sealed class BotPlayer : IInputSource
         if (len < 0.01f) return;
         if (len > maxStep) want *= maxStep / len;
 
-        // The bat moves by (pointer's movement at the drag's depth) × gain × 1/60 s: invert that.
-        Vector3 o = cam.ScreenToWorldPoint(new Vector3(0f, 0f, _pressDepth));
-        Vector3 ex = cam.ScreenToWorldPoint(new Vector3(1f, 0f, _pressDepth)) - o;
-        Vector3 ey = cam.ScreenToWorldPoint(new Vector3(0f, 1f, _pressDepth)) - o;
-        float kx = bat.relativeMoveFactor_X * BatSteering.ReferenceFrameTime;
-        float kz = bat.relativeMoveFactor_Z * BatSteering.ReferenceFrameTime;
-        float a = ex.X * kx, b = ey.X * kx, c = ex.Y * kz, d = ey.Y * kz;
-        float det = a * d - b * c;
-        if (MathF.Abs(det) < 1e-9f) return;
-        var pixels = new Vector2((want.X * d - b * want.Y) / det, (a * want.Y - c * want.X) / det);
+        if (!PointerSteering.PixelsFor(cam, bat, _pressDepth, want, out var pixels)) return;
         Vector2 next = _pointer + pixels;
 
         // Out of the window: lift the hand and put it back on the bat, unless the ball is about to arrive.

@@ -95,10 +95,11 @@ public static class MatchLayout
     /// at 60 the bat follows the pointer across the table one to one, so a drag over the window's width
     /// (6.1 units at the bat's depth) takes the bat from one steering limit to the other. Along the table
     /// the screen is foreshortened, so the gain is higher: a drag up the window's height takes the bat
-    /// 2.2 units towards the net, the whole of its range along the table.
+    /// 4.4 units towards the net: a third of it crosses the whole range along the table, and a quick push
+    /// up the screen drives the ball (the stroke reads the bat's speed).
     /// </summary>
     public const float RelativeMoveFactorX = 60f;
-    public const float RelativeMoveFactorZ = 40f;
+    public const float RelativeMoveFactorZ = 80f;
 
     /// <summary>
     /// With a mouse the bat stays shown, and keeps its contact, when the button is let go: releasing and
