@@ -29,8 +29,11 @@ public sealed partial class PlayerBat : Component
     /// <summary>A swipe made this soon after a service set-up does not serve, and the bat is not yet held at its serving point.</summary>
     public const float ServiceGuardSeconds = 0.5f;
 
-    /// <summary>While serving, the ball is carried this far in front of the bat.</summary>
-    public static readonly Vector3 ServiceBallOffset = new(0f, 0f, 0.25f);
+    /// <summary>
+    /// While serving, the ball is held here, beside the blade on the free hand's side and a little in front:
+    /// straight in front of the blade the blade hides it from the camera behind the player.
+    /// </summary>
+    public static readonly Vector3 ServiceBallOffset = new(-0.42f, 0.05f, 0.1f);
 
     /// <summary>Stroke latch shared by the class: one stroke per flight, cleared by every contact of the ball.</summary>
     public static bool ballHit
@@ -138,7 +141,7 @@ public sealed partial class PlayerBat : Component
         var ball = GameManager.Instance?.Ball;
         ball?.SetServiceMode();
         ResetPlayerBat();
-        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position;
+        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position + ServiceBallOffset;
         Transform.Rotation = Rotations.Euler(20f, 0f, 0f);
     }
 

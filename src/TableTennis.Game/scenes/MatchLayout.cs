@@ -163,6 +163,16 @@ public static class MatchLayout
     /// its own height and lets it track the bat sideways only.
     /// </summary>
     public static readonly Vector3 CameraFollowOffset = new(0f, 3.3f - PlayerBatHeight, 0f);
+
+    /// <summary>
+    /// The camera follows the bat only beyond this angle (seen from the world origin, between the camera and
+    /// the bat). The bat must stay under the mouse: the steering moves it one to one with the pointer at its
+    /// depth, and a camera that swung after it would take the table away under it and make the incoming ball
+    /// jump sideways. Over the whole steering range the bat lies at most some 95° from the camera, so at 120°
+    /// the camera holds the view of the whole table still.
+    /// </summary>
+    public const float CameraFollowAngle = 120f;
+
     public static readonly Vector3 TopCameraPosition = new(0f, 9f, (TableNearZ + TableFarZ) / 2f);
     public static readonly Vector3 TopCameraRotation = new(90f, 0f, 0f);
     public static readonly Vector4 TopCameraViewport = new(0.72f, 0.62f, 0.26f, 0.36f);
