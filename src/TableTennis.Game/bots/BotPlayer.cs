@@ -203,11 +203,14 @@ public sealed class BotPlayer : IInputSource
                     _meetAt = now + seconds;
                 }
                 target = _aim;
-                if (_swingSide != 0f)
+                bool sweep = _meetAt - now < _swingLead;
+                if (_swingSide != 0f || _drive)
                 {
-                    // Wait to one side, then sweep through the ball's path as it arrives.
-                    bool sweep = _meetAt - now < SwingLeadSeconds;
-                    target.X += sweep ? _swingSide * SwingReach : -_swingSide * SwingReach;
+                    // Wait a little to one side (or back), then swing through the ball's path as it
+                    // arrives: sideways to place it, up the table to drive it.
+                    float reach = Skill.SwingSpeed * _swingLead * 0.5f;
+                    target.X += _swingSide * (sweep ? reach : -reach);
+                    if (_drive) target.Z += sweep ? reach : -reach;
                     if (sweep)
                     {
                         Steer(host, cam, bat, batPos, target, Skill.SwingSpeed);
@@ -219,9 +222,8 @@ public sealed class BotPlayer : IInputSource
         Steer(host, cam, bat, batPos, target, Skill.MaxBatSpeed);
     }
 
-    // The swing starts this long before the ball arrives, from this far to the side.
-    private const float SwingLeadSeconds = 0.1f;
-    private const float SwingReach = 0.8f;
+    private float _swingLead;
+    private bool _drive;
 
     private void BeginFlight(double now, Vector3 v)
     {
@@ -235,7 +237,12 @@ public sealed class BotPlayer : IInputSource
             float sign = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;
             _aimError += new Vector2(_random.Range(-0.4f, 0.4f), sign * _random.Range(0.5f, 0.9f));
         }
-        _swingSide = _random.Range(0f, 1f) < Skill.SwingChance ? (_random.Range(0f, 1f) < 0.5f ? -1f : 1f) : 0f;
+        // Placing: mostly away from the computer's bat, now and then the other way.
+        float away = AIBat.instance is { } ai && MathF.Abs(ai.Transform.Position.X) > 0.2f ? -MathF.Sign(ai.Transform.Position.X) : (_random.Range(0f, 1f) < 0.5f ? -1f : 1f);
+        _swingSide = _random.Range(0f, 1f) < Skill.SwingChance ? (_random.Range(0f, 1f) < Skill.AimAwayShare ? away : -away) : 0f;
+        _drive = _random.Range(0f, 1f) < Skill.DriveChance;
+        // Timing noise: the swing starts a little early or late.
+        _swingLead = Skill.SwingLeadSeconds + _random.Range(-Skill.TimingError, Skill.TimingError);
     }
 
     private Vector3 Aim(Vector3 ballPos, Vector3 ballVelocity, PlayerBat bat, Vector3 batPos, out float seconds)
