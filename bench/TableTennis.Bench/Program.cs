@@ -11,6 +11,7 @@ public static class Program
         ["bots"] = ("bot matches against each difficulty: points, rallies, causes, speed (--games N)", BotReport.Run),
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
+        ["sounds"] = ("writes every generated clip and take as a WAV into DIR and prints its level, envelope and spectrum (DIR)", SoundsTool.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),
         ["window"] = ("frame time in a real window next to a cleared screen, and time to the first frame (--frames N, --no-msaa, --scene showcase|match)", WindowBench.Run),
     };
