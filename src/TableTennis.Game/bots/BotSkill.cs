@@ -32,7 +32,7 @@ public sealed record BotSkill
     public float ServeXRange { get; init; } = 1f;
 
     /// <summary>Where the bat waits while the ball is at the far end: somewhere from this depth to <see cref="ReadyZSpread"/> further in, drawn for each wait.</summary>
-    public float ReadyZ { get; init; } = -0.5f;
+    public float ReadyZ { get; init; } = -0.45f;
     public float ReadyZSpread { get; init; } = 0.3f;
 
     /// <summary>
@@ -56,7 +56,7 @@ public sealed record BotSkill
     public float WideBallSpeed { get; init; } = 1.5f;
 
     /// <summary>Chance that the bot flicks the bat sideways through the ball to place it (and spin it), instead of blocking.</summary>
-    public float SwingChance { get; init; } = 0.2f;
+    public float SwingChance { get; init; } = 0.15f;
 
     /// <summary>Of those flicks, the share aimed away from the computer's bat.</summary>
     public float AimAwayShare { get; init; } = 0.6f;
