@@ -22,7 +22,7 @@ public static class BallMachineScene
     // end the line to the bat points down and the lift makes up for it, so the landing hardly depends on
     // where the bat stands, and every speed comes down on the player's half past the net. It stands just
     // behind the far end, out of the way of returns that land deep.
-    public const float MuzzleAboveTable = 1.5f;
+    public const float MuzzleAboveTable = 2.6f;
     public const float MuzzleBehindTable = 0.4f;
     public static Vector3 MuzzlePosition => new(0f, TableTop + MuzzleAboveTable, TableFarZ + MuzzleBehindTable);
 
@@ -32,8 +32,20 @@ public static class BallMachineScene
     /// </summary>
     public static readonly Vector3 FiringAngles = new(20f, 0f, 0f);
 
-    /// <summary>The muzzle's rotation: its right axis points to +z, so the random mode's base direction (right reversed) is straight at the player.</summary>
-    public static Quaternion MuzzleRotation => Rotations.Euler(0f, -90f, 0f);
+    /// <summary>
+    /// The muzzle's rotation: its right axis reversed, the random mode's base direction, points at the bat's
+    /// home, so the swept shots come down where the aimed ones do when the bat waits there.
+    /// </summary>
+    public static Quaternion MuzzleRotation
+    {
+        get
+        {
+            Vector3 right = Vector3.Normalize(MuzzlePosition - PlayerBatHome);
+            Vector3 axis = Vector3.Cross(Vector3.UnitX, right);
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitX, right), -1f, 1f));
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+        }
+    }
 
     // ---- Accuracy zones -------------------------------------------------------------------------------
     // Six targets on the far half, three across and two deep, with a gap between them and the lines.
