@@ -32,7 +32,12 @@ internal sealed class MachineKit : IDisposable
     public ArcadeModeResultScreen Result => Ui.arcadeModeResultScreen!.GetComponent<ArcadeModeResultScreen>()!;
     public int Coins => Host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
 
-    public static MachineKit Training(ulong seed = 3) => Open(seed, h => MachineGames.StartTraining(h));
+    /// <summary>A training game; <paramref name="panel"/> puts the control panel on screen, as F1 would.</summary>
+    public static MachineKit Training(ulong seed = 3, bool panel = false) => Open(seed, h =>
+    {
+        if (panel) DevPanelOption.Set(h, true);
+        MachineGames.StartTraining(h);
+    });
 
     /// <summary>An arcade game on <paramref name="balls"/> balls for <paramref name="stake"/> coins out of <paramref name="coins"/>.</summary>
     public static MachineKit Arcade(int stake = 50, int balls = 5, int coins = 100, ulong seed = 3) => Open(seed, h =>
