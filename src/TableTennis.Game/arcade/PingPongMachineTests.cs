@@ -59,6 +59,7 @@ public sealed class PingPongMachineTests : Component
     private void Fire(GameManager gm, TennisBall ball, SceneObject muzzle)
     {
         ball.StopBall();
+        ball.ownLastBounce = GameManager.TableSides.NoSide;
         ball.Transform.Position = muzzle.Transform.Position;
         Vector3 baseDirection;
         if (useRandomAngle)

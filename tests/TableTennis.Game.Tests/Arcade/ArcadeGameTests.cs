@@ -130,4 +130,24 @@ public class ArcadeGameTests
         Assert.Equal(GameScenes.MainMenu, again.Host.ActiveScene!.Name);
         Assert.Equal(GeneralManager.GAME_MODE.NONE, again.Settings.currentGameMode);
     }
+
+    [Fact]
+    public void A_return_is_judged_by_its_own_bounce_when_another_ball_has_bounced_since()
+    {
+        using var kit = MachineKit.Arcade(stake: 50, balls: 5, coins: 100);
+        kit.Hold();
+        var ball = kit.FireOnce();
+        var player = kit.Host.FindWithTag(Tags.PlayerSideTable)!;
+        var far = kit.Host.FindWithTag(Tags.AISideTable)!;
+        ball.OnCollisionStarted(Match.MatchKit.Contact(player, ball.Transform.Position, Vector3.UnitY));
+        // The ball returned a moment ago comes down on the far half before this one reaches the bat.
+        var other = kit.FireOnce();
+        other.OnCollisionStarted(Match.MatchKit.Contact(far, other.Transform.Position, Vector3.UnitY));
+        Assert.Equal(GameManager.TableSides.AISide, kit.Gm.lastBounceTableSide);
+
+        kit.Gm.isBallBatCollided = false;
+        kit.Bat.OnTriggerEntered(ball.GetComponent<Collider>()!);
+        Assert.Equal(4, kit.Settings.ballCounterArcadeMode);
+        Assert.False(kit.Ui.FaultPopup!.ActiveSelf);
+    }
 }

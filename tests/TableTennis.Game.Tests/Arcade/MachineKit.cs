@@ -77,6 +77,7 @@ internal sealed class MachineKit : IDisposable
         Gm.isBallBatCollided = false;
         PlayerBat.ballHit = false;
         Gm.lastBounceTableSide = lastBounce;
+        ball.ownLastBounce = lastBounce;
         ball.Transform.Position = Bat.Transform.Position + new Vector3(0f, 0f, 0.3f);
         Bat.OnTriggerEntered(ball.GetComponent<Collider>()!);
     }
