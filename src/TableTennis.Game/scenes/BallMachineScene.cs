@@ -18,11 +18,12 @@ namespace TableTennis.Game.Scenes;
 public static class BallMachineScene
 {
     // The machine fires at 9-11 units/s, lifted 20° above the line to the player's bat. Level with the
-    // bat the slow shots fall into the net and the fast ones past the near end; from high above the far
-    // end the line to the bat points down and the lift makes up for it, so the landing hardly depends on
-    // where the bat stands, and every speed comes down on the player's half past the net. It stands just
-    // behind the far end, out of the way of returns that land deep.
-    public const float MuzzleAboveTable = 2.6f;
+    // bat, the slow shots fall into the net and the fast ones past the near end; from high above the far
+    // end the line to the bat points down and the lift makes up for it, so where a shot comes down hardly
+    // depends on where the bat stands. At 2.4 over the table every speed comes down on the player's half
+    // except the widest fast shots at the net's corners (58 of 60 in the lab); at 2.2 the corners lose
+    // both ends of the speed range, and much higher the machine leaves the top of the player's view.
+    public const float MuzzleAboveTable = 2.4f;
     public const float MuzzleBehindTable = 0.4f;
     public static Vector3 MuzzlePosition => new(0f, TableTop + MuzzleAboveTable, TableFarZ + MuzzleBehindTable);
 
@@ -54,7 +55,7 @@ public static class BallMachineScene
     public const float ZoneGap = 0.3f;
     /// <summary>A zone's trigger rises this far above the table: a return passes it as it comes down to bounce.</summary>
     public const float ZoneHeight = 0.25f;
-    public static readonly Rgba ZoneColor = new(255, 200, 40, 150);
+    public static readonly Rgba ZoneColor = new(255, 214, 40, 215);
 
     private static readonly Rgba BodyColor = Rgba.FromHex(0x30353F);
     private static readonly Rgba TrimColor = Rgba.FromHex(0xE0A020);
@@ -67,27 +68,35 @@ public static class BallMachineScene
         Vector3 muzzleAt = MuzzlePosition;
         machine.Transform.Position = new Vector3(muzzleAt.X, FloorY, muzzleAt.Z + 0.35f);
 
-        // Looks only: no colliders, the balls never meet the machine.
-        float bodyY = muzzleAt.Y - FloorY;
-        Part(scene, machine, "Stand", new Vector3(0f, (bodyY - 0.3f) / 2f, 0f), new Vector3(0.12f, bodyY - 0.3f, 0.12f), MeshShape.Cylinder, BodyColor);
+        // Looks only: no colliders, the balls never meet the machine. The body sits just under the muzzle
+        // and the hopper low behind it: higher up they would leave the top of the player's view.
+        float bodyY = muzzleAt.Y - FloorY - 0.1f;
         Part(scene, machine, "Foot", new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.06f, 0.9f), MeshShape.Cylinder, BodyColor);
-        Part(scene, machine, "Body", new Vector3(0f, bodyY, 0f), new Vector3(0.7f, 0.5f, 0.6f), MeshShape.Box, BodyColor);
-        Part(scene, machine, "Trim", new Vector3(0f, bodyY - 0.2f, 0f), new Vector3(0.72f, 0.06f, 0.62f), MeshShape.Box, TrimColor);
-        Part(scene, machine, "Hopper", new Vector3(0f, bodyY + 0.45f, 0.05f), new Vector3(0.62f, 0.42f, 0.62f), MeshShape.Sphere, HopperColor);
+        Part(scene, machine, "Stand", new Vector3(0f, bodyY / 2f, 0f), new Vector3(0.14f, bodyY, 0.14f), MeshShape.Cylinder, BodyColor);
+        Part(scene, machine, "Body", new Vector3(0f, bodyY, 0f), new Vector3(0.8f, 0.46f, 0.6f), MeshShape.Box, BodyColor);
+        Part(scene, machine, "Trim", new Vector3(0f, bodyY - 0.18f, -0.01f), new Vector3(0.82f, 0.06f, 0.6f), MeshShape.Box, TrimColor);
+        Part(scene, machine, "Hopper", new Vector3(0f, bodyY + 0.24f, 0.22f), new Vector3(0.5f, 0.34f, 0.4f), MeshShape.Sphere, HopperColor);
         for (int i = 0; i < 5; i++)
         {
             float a = i * 1.2566f;
-            Part(scene, machine, "HopperBall", new Vector3(0.13f * MathF.Cos(a), bodyY + 0.36f + 0.03f * i, 0.05f + 0.13f * MathF.Sin(a)), new Vector3(BallRadius * 2f), MeshShape.Sphere, BallColor);
+            Part(scene, machine, "HopperBall", new Vector3(0.1f * MathF.Cos(a), bodyY + 0.2f + 0.02f * i, 0.22f + 0.08f * MathF.Sin(a)), new Vector3(BallRadius * 2f), MeshShape.Sphere, BallColor);
         }
 
         // The barrel points at the player, its mouth at the muzzle.
         var barrel = scene.CreateObject("Barrel", machine);
-        barrel.Transform.LocalPosition = new Vector3(0f, bodyY, -0.35f - 0.15f);
+        barrel.Transform.LocalPosition = new Vector3(0f, muzzleAt.Y - FloorY, -0.35f - 0.1f);
         barrel.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         var barrelMesh = barrel.AddComponent<MeshRenderer>();
         barrelMesh.Shape = MeshShape.Cylinder;
-        barrelMesh.Size = new Vector3(0.2f, 0.3f, 0.2f);
+        barrelMesh.Size = new Vector3(0.22f, 0.3f, 0.22f);
         barrelMesh.Color = TrimColor;
+        var mouth = scene.CreateObject("Mouth", barrel);
+        mouth.Transform.LocalPosition = new Vector3(0f, -0.151f, 0f);
+        var mouthMesh = mouth.AddComponent<MeshRenderer>();
+        mouthMesh.Shape = MeshShape.Cylinder;
+        mouthMesh.Size = new Vector3(0.14f, 0.01f, 0.14f);
+        mouthMesh.Color = Rgba.FromHex(0x101010);
+        mouthMesh.Unlit = true;
 
         var muzzle = scene.CreateObject("Muzzle");
         muzzle.Transform.Position = muzzleAt;
