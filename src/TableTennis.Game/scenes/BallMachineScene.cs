@@ -18,13 +18,14 @@ namespace TableTennis.Game.Scenes;
 public static class BallMachineScene
 {
     // The machine fires at 9-11 units/s, lifted 20° above the line to the player's bat. Level with the
-    // bat, the slow shots fall into the net and the fast ones past the near end; from high above the far
-    // end the line to the bat points down and the lift makes up for it, so where a shot comes down hardly
-    // depends on where the bat stands. At 2.4 over the table every speed comes down on the player's half
-    // except the widest fast shots at the net's corners (58 of 60 in the lab); at 2.2 the corners lose
-    // both ends of the speed range, and much higher the machine leaves the top of the player's view.
-    public const float MuzzleAboveTable = 2.4f;
-    public const float MuzzleBehindTable = 0.4f;
+    // bat, the slow shots fall into the net and the fast ones past the near end; from above the far end
+    // the line to the bat points down and the lift makes up for it, so where a shot comes down depends
+    // less on where the bat stands. 1.4 over the table and 0.6 behind it puts every speed on the player's
+    // half but for the fast shots at a bat on the side line by the net (105 of 108 in the lab), and a
+    // still bat where the ball passes returns nearly all; 1.3 loses more corners, and above 1.5 the
+    // machine leaves the top of the player's view.
+    public const float MuzzleAboveTable = 1.4f;
+    public const float MuzzleBehindTable = 0.6f;
     public static Vector3 MuzzlePosition => new(0f, TableTop + MuzzleAboveTable, TableFarZ + MuzzleBehindTable);
 
     /// <summary>
@@ -70,16 +71,16 @@ public static class BallMachineScene
 
         // Looks only: no colliders, the balls never meet the machine. The body sits just under the muzzle
         // and the hopper low behind it: higher up they would leave the top of the player's view.
-        float bodyY = muzzleAt.Y - FloorY - 0.1f;
+        float bodyY = muzzleAt.Y - FloorY - 0.12f;
         Part(scene, machine, "Foot", new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.06f, 0.9f), MeshShape.Cylinder, BodyColor);
         Part(scene, machine, "Stand", new Vector3(0f, bodyY / 2f, 0f), new Vector3(0.14f, bodyY, 0.14f), MeshShape.Cylinder, BodyColor);
-        Part(scene, machine, "Body", new Vector3(0f, bodyY, 0f), new Vector3(0.8f, 0.46f, 0.6f), MeshShape.Box, BodyColor);
-        Part(scene, machine, "Trim", new Vector3(0f, bodyY - 0.18f, -0.01f), new Vector3(0.82f, 0.06f, 0.6f), MeshShape.Box, TrimColor);
-        Part(scene, machine, "Hopper", new Vector3(0f, bodyY + 0.24f, 0.22f), new Vector3(0.5f, 0.34f, 0.4f), MeshShape.Sphere, HopperColor);
+        Part(scene, machine, "Body", new Vector3(0f, bodyY, 0f), new Vector3(0.8f, 0.4f, 0.6f), MeshShape.Box, BodyColor);
+        Part(scene, machine, "Trim", new Vector3(0f, bodyY - 0.15f, -0.01f), new Vector3(0.82f, 0.06f, 0.6f), MeshShape.Box, TrimColor);
+        Part(scene, machine, "Hopper", new Vector3(0f, bodyY + 0.16f, 0.3f), new Vector3(0.5f, 0.3f, 0.4f), MeshShape.Sphere, HopperColor);
         for (int i = 0; i < 5; i++)
         {
             float a = i * 1.2566f;
-            Part(scene, machine, "HopperBall", new Vector3(0.1f * MathF.Cos(a), bodyY + 0.2f + 0.02f * i, 0.22f + 0.08f * MathF.Sin(a)), new Vector3(BallRadius * 2f), MeshShape.Sphere, BallColor);
+            Part(scene, machine, "HopperBall", new Vector3(0.1f * MathF.Cos(a), bodyY + 0.14f + 0.02f * i, 0.3f + 0.08f * MathF.Sin(a)), new Vector3(BallRadius * 2f), MeshShape.Sphere, BallColor);
         }
 
         // The barrel points at the player, its mouth at the muzzle.

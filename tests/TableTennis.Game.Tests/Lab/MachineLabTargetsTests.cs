@@ -1,6 +1,7 @@
 using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Bots.Lab;
+using TableTennis.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace TableTennis.Game.Tests.Lab;
@@ -13,21 +14,29 @@ namespace TableTennis.Game.Tests.Lab;
 public class MachineLabTargetsTests(ITestOutputHelper output)
 {
     private static readonly float[] Speeds = { PingPongMachineTests.MinSpeed, 10f, PingPongMachineTests.MaxSpeed };
-    private static readonly float[] BatXs = { -BatSteering.SideLimit, -1.5f, 0f, 1.5f, BatSteering.SideLimit };
 
-    /// <summary>The steering range along the table, from its deepest point to nearest the net.</summary>
-    private static float[] BatZs()
+    /// <summary>
+    /// Across, evenly over the steering range as far as it lies over the table: the shots are aimed at the
+    /// bat, so a bat standing beside the table is sent balls that pass beside it.
+    /// </summary>
+    private static readonly float Wide = MathF.Min(BatSteering.SideLimit, MatchLayout.TableWidth / 2f);
+    private static readonly float[] BatXs = Enumerable.Range(0, 9).Select(i => -Wide + Wide * i / 4f).ToArray();
+
+    /// <summary>Along the table, the steering range from its deepest point to nearest the net.</summary>
+    private static readonly float[] BatZs =
     {
-        var bat = new PlayerBat();
-        return new[] { bat.towardsScreenLimit, 0f, 1.5f, bat.towardsNetLimit };
-    }
+        MatchLayout.PlayerTowardsScreenLimit,
+        (2f * MatchLayout.PlayerTowardsScreenLimit + MatchLayout.PlayerTowardsNetLimit) / 3f,
+        (MatchLayout.PlayerTowardsScreenLimit + 2f * MatchLayout.PlayerTowardsNetLimit) / 3f,
+        MatchLayout.PlayerTowardsNetLimit,
+    };
 
     [Fact]
     public void Aimed_shots_land_on_the_players_half_wherever_the_bat_stands()
     {
         int good = 0, total = 0;
         foreach (float x in BatXs)
-        foreach (float z in BatZs())
+        foreach (float z in BatZs)
         foreach (float v in Speeds)
         {
             var landing = MachineLab.Shot(x, z, v, seed: (ulong)++total);
@@ -61,7 +70,7 @@ public class MachineLabTargetsTests(ITestOutputHelper output)
     {
         int good = 0, total = 0;
         foreach (float x in BatXs)
-        foreach (float z in BatZs())
+        foreach (float z in BatZs)
         foreach (float v in Speeds)
         {
             var result = MachineLab.StillBatReturn(x, z, v, (ulong)++total);

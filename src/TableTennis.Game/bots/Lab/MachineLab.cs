@@ -155,19 +155,21 @@ internal sealed class MachineRig : IDisposable
         float y = bat.Transform.Position.Y;
         Vector3 box = bat.ColliderBox?.Size ?? MatchLayout.PlayerBatBox;
         float half = box.Y * 0.5f - 0.1f;
-        // The bat's volume reaches past the steering limit by half its width.
+        // The bat's volume reaches half its width past the steering limit, and half its depth in front of the bat.
         float side = BatSteering.SideLimit + box.X * 0.5f - 0.1f;
+        float front = box.Z * 0.5f;
+        // From the bounce itself on: a bat standing just behind it meets the ball as it rises.
+        Vector3 p = Watcher[Watcher.Count - 1].Point + new Vector3(0f, MatchLayout.BallRadius, 0f);
         for (int f = 0; f < 120; f++)
         {
-            Host.RunFrame(Host.FrameTime);
-            var p = ball.Transform.Position;
-            if (p.Z < bat.towardsScreenLimit) return null;
-            if (p.Z <= bat.towardsNetLimit && MathF.Abs(p.Y - y) <= half && MathF.Abs(p.X) <= side)
+            if (p.Z < bat.towardsScreenLimit - front) return null;
+            if (p.Z <= bat.towardsNetLimit + front && MathF.Abs(p.Y - y) <= half && MathF.Abs(p.X) <= side)
             {
-                // A little behind the point: the ball enters the front of the volume there.
                 float x = Math.Clamp(p.X, -BatSteering.SideLimit, BatSteering.SideLimit);
-                return new Vector2(x, MathF.Max(p.Z - 0.1f, bat.towardsScreenLimit));
+                return new Vector2(x, Math.Clamp(p.Z - front, bat.towardsScreenLimit, bat.towardsNetLimit));
             }
+            Host.RunFrame(Host.FrameTime);
+            p = ball.Transform.Position;
         }
         return null;
     }
