@@ -34,6 +34,7 @@ public sealed class ArcadeModeResultScreen : Component
         if (!IsWin)
         {
             loseScreen?.SetActive(true);
+            Log.Info($"Arcade lost: {settings.ballCounterArcadeMode} balls still to return");
             return;
         }
         winScreen?.SetActive(true);

@@ -12,6 +12,7 @@ namespace TableTennis.Game.Bots;
 public sealed record MachineGameReport(
     GeneralManager.GAME_MODE Mode,
     int BallsStaked,
+    int BallsLeft,
     int ShotsFired,
     int Strokes,
     int ReturnsOnFarHalf,
@@ -96,7 +97,7 @@ public sealed class MachineGame : IDisposable
         var settings = GeneralManager.instance!;
         bool over = Game.gameState == GameState.GameOver;
         var zones = InputManager.Instance?.accuracyZones;
-        return new MachineGameReport(settings.currentGameMode, _staked, Machine.ShotsFired, _counter.Strokes, StrokeCounter.FarHalfLandings(Host),
+        return new MachineGameReport(settings.currentGameMode, _staked, settings.ballCounterArcadeMode, Machine.ShotsFired, _counter.Strokes, StrokeCounter.FarHalfLandings(Host),
             Game.score, zones is { ActiveSelf: true }, over, over && ArcadeRules.IsWon(settings.ballCounterArcadeMode),
             _coinsBefore, Host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault), Host.Clock.TimePrecise);
     }

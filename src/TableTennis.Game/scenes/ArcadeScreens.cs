@@ -37,8 +37,8 @@ public static class ArcadeScreens
         var result = screen.AddComponent<ArcadeModeResultScreen>();
         var panel = UiKit.Panel(scene, screen, "ARCADE", new Vector2(640, 560));
 
-        result.winScreen = Outcome(scene, panel, "WinScreen", UiArt.Trophy, "YOU WIN!", "Every ball back over the net. Paid out:", UiKit.Gold);
-        result.loseScreen = Outcome(scene, panel, "LoseScreen", UiArt.Lock, "GAME OVER", "A ball got past you. The prize was:", UiKit.Red);
+        result.winScreen = Outcome(scene, panel, "WinScreen", UiArt.Trophy, "YOU WIN!", "Every ball came back. Paid out:", UiKit.Gold);
+        result.loseScreen = Outcome(scene, panel, "LoseScreen", UiArt.BallOff, "GAME OVER", "Not every ball came back. The prize was:", UiKit.Red);
         result.earnedText = UiKit.CoinPill(scene, panel, "Earned", new Vector2(0, -40), 240f, height: 64f);
 
         UiKit.Button(scene, panel, "PlayAgainBtn", "BET AGAIN", UiKit.Green, new Vector2(0, -122), new Vector2(420, 80), ui,
