@@ -123,15 +123,17 @@ public static class MachineReport
     /// <summary>The machine firing every second for a long run of game time: bytes a frame once warm, and the scene's objects.</summary>
     private static void Allocation(float seconds)
     {
-        using var game = MachineGame.Training(9, zones: false);
-        var host = game.Host;
-        // The bat stands aside: every shot runs its whole course to the floor and back to the pool.
-        game.Game.playerBat!.ColliderBox!.Enabled = false;
-        host.RunFrames(60 * 20);
+        // No player: the bat stands aside and every shot runs its whole course to the floor and back to the pool.
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Core.HostOptions { Seed = 9 });
+        MachineGames.StartTraining(host);
+        GameManager.Instance!.playerBat!.ColliderBox!.Enabled = false;
+        var machine = host.Find(Tags.PingPongMachineName)!.GetComponent<PingPongMachineTests>()!;
+        host.RunFrames(60 * 90);
         int objectsBefore = host.ActiveScene!.Objects.Count;
         long liveBefore = GC.GetTotalMemory(true);
-        int shotsBefore = game.Machine.ShotsFired;
+        int shotsBefore = machine.ShotsFired;
         long frames = 0, bytes = 0, worst = 0;
+        int shown = 0;
         var sw = Stopwatch.StartNew();
         long total = (long)(seconds / host.FrameTime);
         for (long i = 0; i < total; i++)
@@ -142,10 +144,11 @@ public static class MachineReport
             frames++;
             bytes += used;
             worst = Math.Max(worst, used);
+            if (used > 0 && shown++ < 5) Console.WriteLine($"  frame {i} allocated {used} bytes (shot {machine.ShotsFired}, game clock {host.Clock.Time:F2})");
         }
         double ms = sw.Elapsed.TotalMilliseconds;
         long liveAfter = GC.GetTotalMemory(true);
-        Console.WriteLine($"Machine firing every {game.Machine.timeInteraval:F0} s for {seconds / 60:F0} min of game time ({game.Machine.ShotsFired - shotsBefore} shots, {frames} frames, warm after 20 s): " +
+        Console.WriteLine($"Machine firing every {machine.timeInteraval:F0} s for {seconds / 60:F0} min of game time ({machine.ShotsFired - shotsBefore} shots, {frames} frames, warm after 90 s): " +
             $"{(double)bytes / frames:F2} bytes a frame (worst frame {worst}), {ms * 1000 / frames:F0} us a frame; " +
             $"scene objects {objectsBefore} -> {host.ActiveScene.Objects.Count}; live heap {liveBefore / 1024} KiB -> {liveAfter / 1024} KiB");
     }

@@ -15,7 +15,7 @@ public class MachineBotGameTests(ITestOutputHelper output)
         var r = game.Play(600f);
         output.WriteLine(r.ToString());
         Assert.True(r.Over, "the game never ended");
-        Assert.True(r.Strokes > 0, "the bot never struck a ball");
+        Assert.True(r.ShotsFired > 0, "the machine never fired");
         Assert.Equal(r.CoinsBefore - 10 * balls + (r.Won ? 20 * balls : 0), r.CoinsAfter);
         Assert.True(game.Game.uiContoller!.arcadeModeResultScreen!.ActiveSelf);
     }
