@@ -78,7 +78,7 @@ public static class MachineReport
 
     private static void Bots(int games)
     {
-        Console.WriteLine($"Bot (club skill) against the machine, {games} games each");
+        Console.WriteLine($"Bot (club skill, meeting the ball on the rise) against the machine, {games} games each");
         foreach (int balls in new[] { 5, 20 })
         {
             int won = 0, over = 0, strokes = 0, landed = 0, shots = 0;

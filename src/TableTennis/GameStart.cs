@@ -34,6 +34,10 @@ public static class GameStart
                 break;
         }
         // The demo: the built-in player takes the pointer; its own randomness never shifts the game's.
-        if (options.Bot && started) host.InputSource = new BotPlayer(BotSkill.Club, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue));
+        if (options.Bot && started)
+        {
+            var skill = options.Match == MatchChoice.Quick ? BotSkill.Club : BotSkill.AgainstMachine;
+            host.InputSource = new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue));
+        }
     }
 }

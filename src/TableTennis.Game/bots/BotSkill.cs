@@ -54,4 +54,11 @@ public sealed record BotSkill
 
     /// <summary>A steady club player: sure against slow balls, stretched by fast and wide ones.</summary>
     public static BotSkill Club { get; } = new();
+
+    /// <summary>
+    /// The club player against the ball machine: its shots come down steeply and bounce up past the bat's
+    /// reach, so it meets them sooner after the bounce, on the rise (returns a game in arcade: about 3 in
+    /// place of 1 with the match's timing).
+    /// </summary>
+    public static BotSkill AgainstMachine { get; } = new() { GapBehindBounce = 0.25f };
 }

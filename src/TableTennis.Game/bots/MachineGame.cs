@@ -68,7 +68,7 @@ public sealed class MachineGame : IDisposable
 
     private static MachineGame Start(ulong seed, BotSkill? skill, int staked, Action<HeadlessHost> prepare, Action<HeadlessHost> start)
     {
-        var bot = new BotPlayer(skill ?? BotSkill.Club, seed * 7919 + 17);
+        var bot = new BotPlayer(skill ?? BotSkill.AgainstMachine, seed * 7919 + 17);
         var host = new HeadlessHost(new HostOptions { Seed = seed, Input = bot });
         prepare(host);
         int coinsBefore = host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
@@ -126,14 +126,19 @@ public sealed class MachineGame : IDisposable
         }
     }
 
-    /// <summary>On each ball: its bounces on the top of the far half (the machine's own shots never come down there).</summary>
+    /// <summary>On each ball: how often it came down on the top of the far half from elsewhere (a return's first bounce there).</summary>
     private sealed class FarHalfCounter : Component
     {
+        private bool _onFarHalf;
+
         public int Landings { get; private set; }
 
         public override void OnCollisionStarted(Engine.Physics.Collision collision)
         {
-            if (collision.ContactCount > 0 && collision.Other.Tag == Tags.AISideTable && MathF.Abs(collision.GetContact(0).Normal.Y) >= 0.5f) Landings++;
+            if (collision.ContactCount == 0 || collision.OtherCollider.IsTrigger) return;
+            bool far = collision.Other.Tag == Tags.AISideTable && MathF.Abs(collision.GetContact(0).Normal.Y) >= 0.5f;
+            if (far && !_onFarHalf) Landings++;
+            _onFarHalf = far;
         }
     }
 }
