@@ -12,6 +12,7 @@ public static class Program
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["machine"] = ("ball machine: landings and still-bat returns (lab), bot arcade and training games (bots), 10 minutes of shots (alloc); --quick", MachineReport.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
+        ["sounds"] = ("writes every generated clip and take as a WAV into DIR and prints its level, envelope and spectrum (DIR)", SoundsTool.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),
         ["window"] = ("frame time in a real window next to a cleared screen, and time to the first frame (--frames N, --no-msaa, --scene showcase|match)", WindowBench.Run),
     };

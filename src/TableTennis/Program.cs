@@ -1,6 +1,7 @@
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Storage;
 using TableTennis.Game.Services;
+using TableTennis.Game.Settings;
 
 namespace TableTennis;
 
@@ -70,6 +71,7 @@ public static class Program
         return WindowRunner.Run(context.Options, context, host =>
         {
             ServiceEnvironment.InstallFromDataFolder(host, context.DataFolder, context.Options.NoAds);
+            PlayerSettings.InstallFromDataFolder(host, context.DataFolder);
             GameStart.Start(host, context.Options);
         });
     }

@@ -17,6 +17,7 @@ public class InMatchUiTests
     private static readonly (int R, int G, int B) TitleBandColour = (0x1E, 0x3A, 0x70);
     private static readonly (float X, float Y) SettingsButton = (454, 364);
     private static readonly (float X, float Y) EffectsSwitch = (393, 232);
+    private static readonly (float X, float Y) BallSwitch = (393, 412);
 
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "tt-window-shots");
 
@@ -111,6 +112,38 @@ public class InMatchUiTests
         game.WaitUntil(() => display.Capture().Count((int)EffectsSwitch.X - 30, (int)EffectsSwitch.Y - 30, 60, 60, Red) > before + 150, Soon, "the struck-through speaker");
         Assert.True(before < 20, $"{before} red pixels before the switch");
         game.WaitUntil(() => File.ReadAllText(Path.Combine(game.DataDir, "prefs.json")).Contains("\"SFX_Val\": 0", StringComparison.Ordinal), Soon, "SFX_Val 0 in the saved preferences");
+    }
+
+    [SkippableFact]
+    public void TheBallSoundSwitchIsKeptInTheSettingsFileAndShownAfterARestart()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        int RedOnBallSwitch() => display.Capture().Count((int)BallSwitch.X - 30, (int)BallSwitch.Y - 30, 60, 60, Red);
+        void OpenSettings(GameProcess game)
+        {
+            display.Click(PauseButton.X, PauseButton.Y);
+            game.WaitUntil(() => PauseMenuIsUp(display.Capture()), Soon, "the pause menu");
+            display.Click(SettingsButton.X, SettingsButton.Y);
+            game.WaitUntil(() => display.Capture().IsNear(EffectsSwitch.X - 26, EffectsSwitch.Y - 26, (0x2C, 0x74, 0xE8), 20), Soon, "the settings screen");
+        }
+
+        string saved;
+        using (var first = StartMatch(display))
+        {
+            OpenSettings(first);
+            Assert.True(RedOnBallSwitch() < 20, "the ball switch starts struck through");
+            display.Click(BallSwitch.X, BallSwitch.Y);
+            string file = Path.Combine(first.DataDir, "settings.json");
+            first.WaitUntil(() => File.Exists(file) && File.ReadAllText(file).Contains("\"BallSounds\": 0", StringComparison.Ordinal), Soon, "BallSounds 0 in the settings file");
+            string prefs = Path.Combine(first.DataDir, "prefs.json");
+            if (File.Exists(prefs)) Assert.DoesNotContain("BallSounds", File.ReadAllText(prefs), StringComparison.Ordinal);
+            saved = File.ReadAllText(file);
+        }
+
+        // The next run starts from that file and shows the switch as it was left.
+        using var second = StartMatch(display, dir => File.WriteAllText(Path.Combine(dir, "settings.json"), saved));
+        OpenSettings(second);
+        second.WaitUntil(() => RedOnBallSwitch() > 150, Soon, "the struck-through ball");
     }
 
     /// <summary>Runs a scripted match for a number of frames and keeps the last frame as a picture.</summary>

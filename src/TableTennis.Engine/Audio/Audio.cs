@@ -2,21 +2,69 @@ using TableTennis.Engine.Core;
 
 namespace TableTennis.Engine.Audio;
 
-/// <summary>Mono PCM samples in [-1, 1], generated in code.</summary>
+/// <summary>
+/// Mono PCM samples in [-1, 1], generated in code. A clip may hold several takes of one sound (a bounce
+/// recorded a few times over, say): a source playing it sounds one take each time, never the same one twice
+/// in a row, so a sound heard many times a minute does not repeat like a machine.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly AudioClip[] _takes;
+
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        _takes = [this];
+    }
+
+    private AudioClip(string name, AudioClip[] takes)
+    {
+        Name = name;
+        Samples = takes[0].Samples;
+        SampleRate = takes[0].SampleRate;
+        _takes = takes;
+    }
+
+    /// <summary>
+    /// One clip made of <paramref name="takes"/> (all at one sample rate). Its own samples are the first
+    /// take's, so its length and rate read as a single take's.
+    /// </summary>
+    public static AudioClip WithTakes(string name, IReadOnlyList<AudioClip> takes)
+    {
+        ArgumentNullException.ThrowIfNull(takes);
+        if (takes.Count == 0) throw new ArgumentException("A clip needs at least one take.", nameof(takes));
+        if (takes.Count == 1) return takes[0];
+        foreach (var t in takes)
+        {
+            if (t.Takes.Count != 1) throw new ArgumentException("A take cannot itself hold takes.", nameof(takes));
+            if (t.SampleRate != takes[0].SampleRate) throw new ArgumentException("All takes of a clip share one sample rate.", nameof(takes));
+        }
+        return new AudioClip(name, takes.ToArray());
     }
 
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>The takes a play chooses from; a plain clip is its own only take.</summary>
+    public IReadOnlyList<AudioClip> Takes => _takes;
+
+    /// <summary>
+    /// The take to sound next: any take but <paramref name="last"/>, evenly, from <paramref name="random"/>
+    /// (the cosmetic source, so that sounds never shift a rally).
+    /// </summary>
+    public AudioClip NextTake(GameRandom random, AudioClip? last)
+    {
+        if (_takes.Length == 1) return _takes[0];
+        int lastIndex = last is null ? -1 : Array.IndexOf(_takes, last);
+        if (lastIndex < 0) return _takes[random.Range(0, _takes.Length)];
+        int pick = random.Range(0, _takes.Length - 1);
+        return _takes[pick >= lastIndex ? pick + 1 : pick];
+    }
 }
 
 /// <summary>Plays clips for audio sources. A machine with no sound device gets <see cref="SilentAudioBackend"/>.</summary>
@@ -52,7 +100,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (_played.Count == 256) _played.RemoveAt(0);
         _played.Add(source.Clip.Name);
         double now = _clock?.TimePrecise ?? 0;
-        _playingUntil[source] = source.Loop ? double.MaxValue : now + source.Clip.Length;
+        var take = source.Take ?? source.Clip;
+        _playingUntil[source] = source.Loop ? double.MaxValue : now + take.Length;
     }
 
     public void Stop(AudioSource source) => _playingUntil.Remove(source);
@@ -85,11 +134,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The take of <see cref="Clip"/> sounding now, or last sounded; null before the first play.</summary>
+    public AudioClip? Take { get; private set; }
+
     public bool IsPlaying => Host.Audio.IsPlaying(this);
 
+    /// <summary>Sounds a take of <see cref="Clip"/> from the start, cutting off whatever this source was playing.</summary>
     public void Play()
     {
         if (Clip is null) return;
+        Take = Clip.NextTake(Host.CosmeticRandom, Take);
         Host.Audio.Stop(this);
         Host.Audio.Play(this);
     }

@@ -64,7 +64,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Play(AudioSource source)
     {
-        var clip = source.Clip;
+        // The source has already chosen which take of its clip to sound.
+        var clip = source.Take ?? source.Clip;
         if (clip is null || _disposed) return;
         try
         {

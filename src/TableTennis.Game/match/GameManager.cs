@@ -268,11 +268,17 @@ public sealed partial class GameManager : Component
     /// <summary>Takes the next ball from the pool; with the pool empty the current ball stays.</summary>
     public void GetNextBall() => BallPool?.SetBallForGameManager();
 
-    /// <summary>Plays a clip on the controller's source when sound effects are on ("SFX_Val" not 0); a new sound cuts off the last.</summary>
+    /// <summary>
+    /// Plays a clip on the controller's source when sound effects are on ("SFX_Val" not 0) and the player's
+    /// switch for that sound (ball sounds, applause) is on; a new sound cuts off the last.
+    /// </summary>
     public void PlaySound(AudioClip? clip)
     {
         if (Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 0) return;
         if (audioSource is null || clip is null) return;
+        // A switched-off sound is not played at all, so it cannot cut off the one that is playing.
+        var own = PlayerSettings.For(Host);
+        if (!(clip == clapSound ? own.Applause : own.BallSounds)) return;
         audioSource.Clip = clip;
         audioSource.Volume = 1f;
         audioSource.Play();

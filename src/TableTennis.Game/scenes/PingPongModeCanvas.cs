@@ -163,8 +163,10 @@ public static class PingPongModeCanvas
         bool music = store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
         ui.VFXSound_Toggle = SoundRow(scene, panel, "VFXSound", 128, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, false, ui, nameof(PingPongMachineUIController.VFXSound), out ui.VFX_On, out ui.VFX_Off);
         ui.MusicSound_Toggle = SoundRow(scene, panel, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, false, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
-        ui.BallSound_Toggle = SoundRow(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, true, false, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off);
-        ui.ClappingSound_Toggle = SoundRow(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, true, false, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off);
+        // These two switches are on while their sound is off (they then show the "off" picture).
+        var own = PlayerSettings.For(scene.Host);
+        ui.BallSound_Toggle = SoundRow(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, !own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off);
+        ui.ClappingSound_Toggle = SoundRow(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, !own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;

@@ -1,6 +1,6 @@
 namespace TableTennis.Game.Settings;
 
-/// <summary>Every key of the persistent store, with the value an absent key reads as. The game keeps no other saved data.</summary>
+/// <summary>Every key of the persistent store, with the value an absent key reads as. The player's own settings file (<see cref="PlayerSettings"/>) is the only other saved data.</summary>
 public static class PrefKeys
 {
     // Settings and economy

@@ -272,11 +272,14 @@ public sealed partial class PingPongMachineUIController : Component
         Log.Trace("musicsound:" + value);
     }
 
-    /// <summary>Only the pictures change: no sound depends on the ball-sound switch.</summary>
-    public void BallSound() => ShowSwitch(BallSound_Toggle, Ball_Off, Ball_On);
+    /// <summary>
+    /// The ball-sound switch: a switch that is on shows the "off" picture, and the ball's sounds (bounce,
+    /// strike, spin) are then off, as it shows. Kept in the player's settings.
+    /// </summary>
+    public void BallSound() => PlayerSettings.For(Host).BallSounds = !ShowSwitch(BallSound_Toggle, Ball_Off, Ball_On);
 
-    /// <summary>Only the pictures change: no sound depends on the clapping switch.</summary>
-    public void ClappingSound() => ShowSwitch(ClappingSound_Toggle, Clapping_Off, Clapping_On);
+    /// <summary>The applause switch, the same way: showing "off", the crowd stays quiet.</summary>
+    public void ClappingSound() => PlayerSettings.For(Host).Applause = !ShowSwitch(ClappingSound_Toggle, Clapping_Off, Clapping_On);
 
     public bool IsSFXEnabled() => Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
 
@@ -356,11 +359,13 @@ public sealed partial class PingPongMachineUIController : Component
         show?.SetActive(true);
     }
 
-    private static void ShowSwitch(UIToggle? toggle, SceneObject? off, SceneObject? on)
+    /// <summary>Shows the "off" picture for a switch that is on, the "on" picture otherwise; returns whether the "off" picture shows.</summary>
+    private static bool ShowSwitch(UIToggle? toggle, SceneObject? off, SceneObject? on)
     {
         bool isOn = toggle?.IsOn ?? false;
         off?.SetActive(isOn);
         on?.SetActive(!isOn);
+        return isOn;
     }
 
     /// <summary>

@@ -3,34 +3,9 @@ using TableTennis.Game.Content;
 
 namespace TableTennis.Game.Tests.Match;
 
-/// <summary>The generated sounds and countdown pictures of the match.</summary>
+/// <summary>The generated countdown pictures of the match (its sounds have their own tests).</summary>
 public class MatchContentTests
 {
-    public static TheoryData<string> ClipNames() => new() { "table_bounce", "racket", "spin", "applause" };
-
-    [Theory]
-    [MemberData(nameof(ClipNames))]
-    public void EachClipIsShortAudibleAndUnclipped(string name)
-    {
-        var clip = MatchSounds.Shared.All.Single(c => c.Name == name);
-        Assert.InRange(clip.Length, 0.05f, 3f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        float peak = clip.Samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.3f, 0.95f);
-        double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
-        Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms:F4})");
-        // It ends quietly rather than with a click.
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.02f);
-    }
-
-    [Fact]
-    public void ApplauseIsLongerThanTheBallSounds()
-    {
-        var s = MatchSounds.Shared;
-        Assert.True(s.Applause.Length > 1.5f);
-        Assert.True(s.TableBounce.Length < 0.2f && s.Racket.Length < 0.2f);
-    }
-
     [Fact]
     public void CountdownPicturesAreRoundBadgesWithDifferentDigits()
     {

@@ -126,7 +126,7 @@ public class InMatchInterfaceTests
     }
 
     [Fact]
-    public void TheBallAndClappingSwitchesOnlyChangeTheirPictures()
+    public void TheBallAndClappingSwitchesKeepTheirStateOutOfThePreferenceKeys()
     {
         using var rig = new MatchUiRig();
         rig.Ui.PingPong_PauseBtn();
@@ -140,6 +140,8 @@ public class InMatchInterfaceTests
         rig.Click("ClappingSound_Toggle");
         Assert.True(rig.Ui.Clapping_On!.ActiveSelf);
         Assert.Equal(writes, ((Engine.Storage.MemoryPreferenceStore)rig.Host.Store).WriteCount);
+        Assert.False(PlayerSettings.For(rig.Host).BallSounds);
+        Assert.True(PlayerSettings.For(rig.Host).Applause);
     }
 
     [Theory]
