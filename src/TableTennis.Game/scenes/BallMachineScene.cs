@@ -21,9 +21,9 @@ public static class BallMachineScene
     // bat, the slow shots fall into the net and the fast ones past the near end; from above the far end
     // the line to the bat points down and the lift makes up for it, so where a shot comes down depends
     // less on where the bat stands. 1.4 over the table and 0.6 behind it puts every speed on the player's
-    // half but for the fast shots at a bat on the side line by the net (105 of 108 in the lab), and a
-    // still bat where the ball passes returns nearly all; 1.3 loses more corners, and above 1.5 the
-    // machine leaves the top of the player's view.
+    // half but for the fast shots at a bat on the side line by the net (219 of 225 over the table in the
+    // lab report), and a still bat where the ball passes returns as many; 1.3 loses more corners, and
+    // above 1.5 the machine leaves the top of the player's view.
     public const float MuzzleAboveTable = 1.4f;
     public const float MuzzleBehindTable = 0.6f;
     public static Vector3 MuzzlePosition => new(0f, TableTop + MuzzleAboveTable, TableFarZ + MuzzleBehindTable);
