@@ -78,8 +78,7 @@ public sealed record BotSkill
 
     /// <summary>
     /// The club player against the ball machine: its shots come down steeply and bounce up past the bat's
-    /// reach, so it meets them sooner after the bounce, on the rise (returns a game in arcade: about 3 in
-    /// place of 1 with the match's timing).
+    /// reach, so it meets them soon after the bounce, on the rise.
     /// </summary>
     public static BotSkill AgainstMachine { get; } = new() { GapBehindBounce = 0.25f };
 }
