@@ -50,7 +50,7 @@ public class MachineWindowTests
     }
 
     /// <summary>A ball in the air between the machine and the table's far end, in front of the machine's dark stand.</summary>
-    private static bool BallInFlightAtTheFarEnd(Frame f) => f.Count(560, 90, 160, 115, White) > 20;
+    private static bool BallInFlightAtTheFarEnd(Frame f) => f.Count(590, 150, 100, 130, White) > 20;
 
     [SkippableFact]
     public void Training_shows_the_machine_at_the_far_end_firing_balls()
@@ -60,7 +60,7 @@ public class MachineWindowTests
         Frame? f = null;
         game.WaitUntil(() => BallInFlightAtTheFarEnd(f = display.Capture()), Soon, "a ball leaving the machine");
         InMatchUiTests.SaveScreenOf(display, "training-mid-shot");
-        Assert.True(f!.Count(580, 0, 120, 80, Gold) > 150, "the machine's gold trim and barrel at the top of the view");
+        Assert.True(f!.Count(580, 80, 120, 80, Gold) > 150, "the machine's gold trim and barrel at the top of the view");
         // It keeps firing: a second ball leaves after the first has gone.
         game.WaitUntil(() => !BallInFlightAtTheFarEnd(display.Capture()), Soon, "the first ball to come on");
         game.WaitUntil(() => BallInFlightAtTheFarEnd(display.Capture()), Soon, "the next ball leaving the machine");
