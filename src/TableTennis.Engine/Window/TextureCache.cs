@@ -6,7 +6,9 @@ namespace TableTennis.Engine.Window;
 
 /// <summary>
 /// GPU textures for the host's pictures, by resource path: uploaded on first use (with mipmaps, so a
-/// picture drawn small stays smooth) and again when the picture reports a change.
+/// picture drawn small stays smooth) and again when the picture reports a change. A picture that can be
+/// made again gives up its pixels once uploaded: the driver keeps its own copy, and a second one in our
+/// heap is tens of megabytes for the arena alone.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -32,25 +34,28 @@ internal sealed class TextureCache : IDisposable
             return true;
         }
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        if (picture.PixelsReleased) picture = pictures.LoadWithPixels(path)!;
         texture = Upload(picture);
         _textures[path] = new Entry(picture, picture.Version, texture);
+        if (picture.CanRemake) picture.ReleasePixels();
         return true;
     }
 
+    /// <summary>Uploads every mipmap level: made ahead with the picture, or here on the CPU (see <see cref="MipChain"/>).</summary>
     public static unsafe Texture2D Upload(Picture picture)
     {
-        fixed (Rgba* pixels = picture.Pixels)
+        byte[] levels = picture.Levels ?? MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(picture.Pixels.AsSpan()), picture.Width, picture.Height, 4);
+        fixed (byte* data = levels)
         {
             var image = new Image
             {
-                Data = pixels,
+                Data = data,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.LevelCount(picture.Width, picture.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(&tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;

@@ -3,6 +3,7 @@ using Raylib_cs;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Engine.Window;
 
@@ -14,9 +15,10 @@ namespace TableTennis.Engine.Window;
 /// </summary>
 public sealed class WindowHost
 {
+    // The executable's other codes are 1 (an unexpected error) and 2 (a bad command line).
     public const int ExitOk = 0;
-    public const int ExitNoWindow = 1;
-    public const int ExitScreenshotFailed = 1;
+    public const int ExitNoWindow = 3;
+    public const int ExitScreenshotFailed = 4;
 
     private readonly WindowOptions _options;
     private readonly TextWriter _errors;
@@ -59,7 +61,9 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontPreparation.Start();
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        bool software = RendererProbe.LooksSoftware(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri") ? Directory.GetFiles("/dev/dri") : null);
+        bool msaa = _options.Msaa ?? !software;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -69,6 +73,11 @@ public sealed class WindowHost
             logger.Write(LogLevel.Info, "The window could not be opened.");
             return ExitNoWindow;
         }
+
+        logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window open {SinceProcessStart():F3} s after the process started."));
+        string renderer = RendererProbe.RendererName() ?? "unknown";
+        if (_options.Msaa is null && software) logger.Write(LogLevel.Info, $"Software renderer ({renderer}): drawing without multisampling; --msaa turns it on.");
+        else logger.Write(LogLevel.Info, $"Renderer {renderer}; multisampling {(msaa ? "4x" : "off")}.");
 
         GameHost? host = null;
         RaylibAudioBackend? audio = null;
@@ -89,9 +98,13 @@ public sealed class WindowHost
             hostOptions.ScreenWidth = Raylib.GetScreenWidth();
             hostOptions.ScreenHeight = Raylib.GetScreenHeight();
             host = new GameHost(hostOptions);
+            // Pictures are made on worker threads as soon as a scene registers them, and kept for the next start.
+            host.Pictures.Cache = PictureCache.ForUser(logger);
+            host.Pictures.PrepareAhead = true;
             Renderer = new RaylibRenderer(logger, fonts);
             host.Renderer = Renderer;
             start(host);
+            logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First scene built {SinceProcessStart():F3} s after the process started."));
             return Loop(host, platform, logger);
         }
         finally
@@ -131,7 +144,7 @@ public sealed class WindowHost
             frames++;
             if (FirstFrameSeconds is null)
             {
-                FirstFrameSeconds = (DateTimeOffset.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+                FirstFrameSeconds = SinceProcessStart();
                 logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {FirstFrameSeconds:F3} s after the process started."));
             }
             FrameFinished?.Invoke(host, new FrameCost(work, allocated));
@@ -147,8 +160,17 @@ public sealed class WindowHost
                 return ExitScreenshotFailed;
             }
         }
-        logger.Write(LogLevel.Info, $"Window closed after {frames} frames.");
+        long peak;
+        using (var self = Process.GetCurrentProcess()) peak = self.PeakWorkingSet64;
+        long managed = GC.GetGCMemoryInfo().HeapSizeBytes;
+        logger.Write(LogLevel.Info, $"Window closed after {frames} frames; peak memory {peak / (1024 * 1024)} MB (managed heap now {managed / (1024 * 1024)} MB).");
         return ExitOk;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTimeOffset.UtcNow - self.StartTime.ToUniversalTime()).TotalSeconds;
     }
 
     private bool InBackground() => IsInBackground(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), ref _everFocused);

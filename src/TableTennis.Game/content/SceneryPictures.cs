@@ -49,15 +49,15 @@ public static class SceneryPictures
     private static readonly Rgba Surround = Rgba.FromHex(0x262C3A);
 
     /// <summary>
-    /// Registers the arena's pictures. None is made until one is first drawn; then all are made at once
-    /// side by side, since a match draws them all in its first frame.
+    /// Registers the arena's pictures, made ahead for a window (a match draws them all in its first frame);
+    /// without one, none is made until one is first asked for, and then all at once side by side.
     /// </summary>
     public static void Register(PictureRegistry pictures, ArenaPlan plan)
     {
         var batch = new Lazy<Dictionary<string, Task<Picture>>>(() => Paths.ToDictionary(p => p, p => Task.Run(() => Make(p, plan))));
         foreach (var path in Paths)
         {
-            if (!pictures.Contains(path)) pictures.RegisterLazy(path, () => batch.Value[path].Result);
+            if (!pictures.Contains(path)) pictures.RegisterLazy(path, () => batch.Value[path].Result, makeAhead: true);
         }
     }
 
@@ -76,7 +76,9 @@ public static class SceneryPictures
 
     // ---- Floor ---------------------------------------------------------------------------------------
 
-    private const float FloorPixelsPerUnit = 64f;
+    // At 1920×1080 the floor's marks span a few hundred pixels; 48 texels a unit keep its lines and emblems
+    // as sharp as 64 did (compared side by side) at little more than half the pixels.
+    private const float FloorPixelsPerUnit = 48f;
 
     /// <summary>
     /// The floor, laid flat: a court-red playing area inside the barriers over a dark surround, brightest
@@ -147,6 +149,8 @@ public static class SceneryPictures
 
     // ---- Barrier boards --------------------------------------------------------------------------------
 
+    private const int BoardTexels = 3072;
+
     private static readonly string[] BoardWords = { "TABLE TENNIS", "TOP SPIN", "CHAMPIONSHIP", "PLAY FAIR", "GRAND FINAL", "SMASH" };
 
     /// <summary>
@@ -155,7 +159,8 @@ public static class SceneryPictures
     /// </summary>
     internal static Picture MakeBarrier(float length, float height, int firstDesign)
     {
-        const int w = 4096;
+        // About one texel per screen pixel where the back barrier fills a 1920-wide window.
+        const int w = BoardTexels;
         int h = Math.Max(32, (int)MathF.Round(w * height / length));
         int boards = Math.Max(1, (int)MathF.Round(length / 2.9f));
         float boardW = w / (float)boards;
@@ -283,7 +288,7 @@ public static class SceneryPictures
     /// <summary>The lit boards along the front of the stands: words and chevrons in warm light on black, with an LED grid.</summary>
     internal static Picture MakeRibbon(float length, float height)
     {
-        const int w = 4096;
+        const int w = BoardTexels;
         int h = Math.Max(32, (int)MathF.Round(w * height / length));
         var canvas = new OpaqueCanvas(w, h, (x, y) => Rgba.FromHex(0x06080E));
         int panels = Math.Max(1, (int)MathF.Round(length / 6f));

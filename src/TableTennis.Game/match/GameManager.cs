@@ -170,10 +170,13 @@ public sealed partial class GameManager : Component
             bPlayerServiceOn = false;
         }
 
+        Log.Info(machine ? "Match starts: " + mode : bPlayerServiceOn ? "Match starts: the player serves" : "Match starts: the computer serves");
+
         score = 0;
         pointsPlayed = 0;
         noOfShotsInCurrentRally = 0;
         lastBounceTableSide = TableSides.NoSide;
+        BeginMatchGames();
 
         if (!machine)
         {
@@ -228,7 +231,7 @@ public sealed partial class GameManager : Component
         uiContoller?.ShowGameStartPopup();
     }
 
-    private void HideCountdownImages()
+    public void HideCountdownImages()
     {
         countDown_3?.SetActive(false);
         countDown_2?.SetActive(false);

@@ -89,12 +89,12 @@ public sealed partial class PingPongMachineUIController : Component
         var store = Host.Store;
         if (mode == GeneralManager.GAME_MODE.LEAGUE)
         {
-            SetPicture(PlayerFlag, leagueFlagsTex, store.GetInt(PrefKeys.LeagueTeamIndex, 0));
-            SetPicture(OppFlag, leagueFlagsTex, store.GetInt(PrefKeys.OppLeagueTeamIndex, 0));
+            SetPicture(PlayerFlag, leagueFlagsTex, Career.StoredIndex.Team(store, PrefKeys.LeagueTeamIndex));
+            SetPicture(OppFlag, leagueFlagsTex, Career.StoredIndex.Team(store, PrefKeys.OppLeagueTeamIndex));
         }
         else
         {
-            int player = store.GetInt(PrefKeys.PlayerCountryIndex, 0), opp = store.GetInt(PrefKeys.OppCountryIndex, 0);
+            int player = Career.StoredIndex.Team(store, PrefKeys.PlayerCountryIndex), opp = Career.StoredIndex.Team(store, PrefKeys.OppCountryIndex);
             SetPicture(PlayerFlag, flagsTex, player);
             SetPicture(OppFlag, flagsTex, opp);
             if (mode == GeneralManager.GAME_MODE.WORLD_DOMINANCE)
@@ -129,7 +129,7 @@ public sealed partial class PingPongMachineUIController : Component
     {
         RunScorePulse(PlayerScore, ref bStartPlayerScoreAnimation);
         RunScorePulse(AIScore, ref bStartAIScoreAnimation);
-        ShowArcadeResultWhenOver();
+        CheckEndOfMatch();
         ReadKeys();
     }
 
@@ -173,6 +173,8 @@ public sealed partial class PingPongMachineUIController : Component
     {
         Host.Clock.TimeScale = 0f;
         InGame_Screen?.SetActive(false);
+        // A countdown digit left standing would show over the menu; the resume starts the countdown afresh.
+        GameManager.Instance?.HideCountdownImages();
         PauseMenuScreen?.SetActive(true);
         PluginHandler.instance?.ShowInterstitial();
     }
@@ -316,9 +318,15 @@ public sealed partial class PingPongMachineUIController : Component
         if (!back && !pauseKey) return;
         // A key that closes an advertisement is not also a key for the screen under it.
         if (ServiceEnvironment.For(Host).Stage.BlocksKeys(Host.Clock.FrameCount)) return;
-        if (back && PauseMenuScreen is { ActiveSelf: true })
+        // The back key leaves a sub-screen for the pause menu without resuming; the shop reads its own.
+        if (IsOn(settingScreen) || IsOn(HelpScreen) || IsOn(AchivmentScreen))
         {
-            PingPong_ResumeBtn();
+            if (back) onBackClick();
+            return;
+        }
+        if (PauseMenuScreen is { ActiveSelf: true })
+        {
+            if (!IsOn(ShopScreen)) PingPong_ResumeBtn(); // P resumes as it paused
             return;
         }
         // On the desktop, Escape (or P) during play opens the pause menu as the pause button does.
