@@ -77,9 +77,9 @@ public class MachineWindowTests
         game.WaitUntil(() => display.Capture().Count((int)ShowOnTouchButton.X - 60, (int)ShowOnTouchButton.Y - 15, 120, 30, PanelRed) > 2000, Soon, "the control panel");
 
         // The zones: one lit tile on the far half.
-        int before = display.Capture().Count(280, 215, 720, 90, ZoneYellow);
+        int before = display.Capture().Count(300, 286, 680, 66, ZoneYellow);
         display.Click(ZonesButton.X, ZonesButton.Y);
-        game.WaitUntil(() => display.Capture().Count(280, 215, 720, 90, ZoneYellow) > before + 1500, Soon, "a lit zone on the far half");
+        game.WaitUntil(() => display.Capture().Count(300, 286, 680, 66, ZoneYellow) > before + 1500, Soon, "a lit zone on the far half");
         InMatchUiTests.SaveScreenOf(display, "training-zones");
 
         // The top view: a small picture of the whole table from above at the top right.

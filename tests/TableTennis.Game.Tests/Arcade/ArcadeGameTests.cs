@@ -115,12 +115,15 @@ public class ArcadeGameTests
     public void Continue_goes_back_to_the_bet_screen_through_the_menu_and_the_main_menu_button_to_the_main_menu()
     {
         using var kit = MachineKit.Arcade();
+        // A player with a profile: the menu reopens the screen of the mode just played.
+        kit.Host.Store.SetInt(PrefKeys.IsProfileNotSelected, 1);
         kit.Gm.gameState = GameState.GameOver;
         kit.Host.RunFrames(1);
         kit.Ui.ShowBetScreen();
-        kit.Host.RunFrames(1);
+        kit.Host.RunFrames(2);
         Assert.Equal(GameScenes.MainMenu, kit.Host.ActiveScene!.Name);
         Assert.Equal(GeneralManager.GAME_MODE.ARCADE_MODE, kit.Settings.currentGameMode);
+        Assert.True(kit.Host.ActiveScene.FindIncludingInactive("BetScreen")?.ActiveSelf, "the bet screen");
 
         using var again = MachineKit.Arcade();
         again.Gm.gameState = GameState.GameOver;
