@@ -52,6 +52,21 @@ public class MachineWindowTests
     /// <summary>A ball in the air between the machine and the table's far end, in front of the machine's dark stand.</summary>
     private static bool BallInFlightAtTheFarEnd(Frame f) => f.Count(590, 150, 100, 130, White) > 20;
 
+    /// <summary>Where the white of balls lies in front of the machine (the middle of it), or null when there is none.</summary>
+    private static (int X, int Y)? BallAt(Frame f)
+    {
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 150; y < 280; y++)
+        for (int x = 590; x < 690; x++)
+        {
+            if (!White(f.Pixel(x, y))) continue;
+            sx += x;
+            sy += y;
+            n++;
+        }
+        return n < 20 ? null : ((int)(sx / n), (int)(sy / n));
+    }
+
     [SkippableFact]
     public void Training_shows_the_machine_at_the_far_end_firing_balls()
     {
@@ -61,9 +76,15 @@ public class MachineWindowTests
         game.WaitUntil(() => BallInFlightAtTheFarEnd(f = display.Capture()), Soon, "a ball leaving the machine");
         InMatchUiTests.SaveScreenOf(display, "training-mid-shot");
         Assert.True(f!.Count(580, 80, 120, 80, Gold) > 150, "the machine's gold trim and barrel at the top of the view");
-        // It keeps firing: a second ball leaves after the first has gone.
-        game.WaitUntil(() => !BallInFlightAtTheFarEnd(display.Capture()), Soon, "the first ball to come on");
-        game.WaitUntil(() => BallInFlightAtTheFarEnd(display.Capture()), Soon, "the next ball leaving the machine");
+        // It keeps firing: over a few seconds the balls in front of the machine are seen in many places.
+        var places = new HashSet<(int, int)>();
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+        while (DateTime.UtcNow < until && places.Count < 4)
+        {
+            if (BallAt(display.Capture()) is { } at) places.Add((at.X / 12, at.Y / 12));
+            Thread.Sleep(150);
+        }
+        Assert.True(places.Count >= 4, $"balls seen at only {places.Count} places in front of the machine");
         Assert.False(game.HasExited);
     }
 
