@@ -38,7 +38,8 @@ public static class CommandLine
                                   start that match at once instead of the menus
           --difficulty easy|medium|hard
                                   AI strength of --match quick (default medium)
-          --bot                   with --match quick: the built-in player plays the match (a demo)
+          --bot                   with --match: the built-in player plays the game (a demo)
+          --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
 
         Controls: drag with the mouse button held to move the bat, swipe up to serve;
@@ -84,6 +85,7 @@ public static class CommandLine
                 case "--no-ads": error = NoValue(name, inline); o = o with { NoAds = true }; break;
                 case "--showcase": error = NoValue(name, inline); o = o with { Showcase = true }; break;
                 case "--bot": error = NoValue(name, inline); o = o with { Bot = true }; break;
+                case "--dev-panel": error = NoValue(name, inline); o = o with { DevPanel = true }; break;
 
                 case "--data-dir":
                     if (TakeValue(args, ref i, inline, name, "a folder", out var dir, out error)) o = o with { DataDir = dir };
@@ -139,7 +141,7 @@ public static class CommandLine
         if (o.Fullscreen && o.Windowed is not null) return Fail("--windowed and --fullscreen cannot be combined");
         if (o.Showcase && o.Match is not null) return Fail("--showcase and --match cannot be combined");
         if (o.Difficulty is not null && o.Match != MatchChoice.Quick) return Fail("--difficulty applies only to --match quick");
-        if (o.Bot && o.Match != MatchChoice.Quick) return Fail("--bot applies only to --match quick");
+        if (o.Bot && o.Match is null) return Fail("--bot applies only to --match");
         if (o.Bot && o.ScriptPath is not null) return Fail("--bot and --script cannot be combined");
         return new(o, null);
     }

@@ -60,8 +60,11 @@ public sealed record LaunchOptions
 
     public bool Showcase { get; init; }
 
-    /// <summary>The scripted player plays the quick match through the pointer, as a demo (<c>--bot</c>).</summary>
+    /// <summary>The scripted player plays the match through the pointer, as a demo (<c>--bot</c>).</summary>
     public bool Bot { get; init; }
+
+    /// <summary>The developer's control panel is on screen from the start (<c>--dev-panel</c>).</summary>
+    public bool DevPanel { get; init; }
 
     public MatchChoice? Match { get; init; }
     public DifficultyChoice? Difficulty { get; init; }

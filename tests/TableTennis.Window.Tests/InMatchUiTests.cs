@@ -199,7 +199,10 @@ public class InMatchUiTests
     }
 
     /// <summary>Keeps a picture of the screen as it is now in <see cref="ShotFolder"/>.</summary>
-    private static void SaveScreen(VirtualDisplay display, string name)
+    private static void SaveScreen(VirtualDisplay display, string name) => SaveScreenOf(display, name);
+
+    /// <summary>Keeps a picture of the screen as it is now in <see cref="ShotFolder"/>.</summary>
+    internal static void SaveScreenOf(VirtualDisplay display, string name)
     {
         Directory.CreateDirectory(ShotFolder);
         var psi = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };

@@ -17,6 +17,7 @@ public enum Key
     P,
     F11,
     Tab,
+    F1,
 }
 
 /// <summary>

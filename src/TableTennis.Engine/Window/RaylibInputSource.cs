@@ -25,6 +25,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab),
     };

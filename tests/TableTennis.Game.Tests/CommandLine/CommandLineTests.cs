@@ -58,6 +58,11 @@ public class CommandLineTests
         Assert.Equal(GeneralManager.AIDifficulty.HARD1, o.QuickMatchDifficulty);
         Assert.False(o.Help);
 
+        var m = Ok("--match", "arcade", "--bot", "--dev-panel");
+        Assert.Equal(MatchChoice.Arcade, m.Match);
+        Assert.True(m.Bot);
+        Assert.True(m.DevPanel);
+
         var f = Ok("--fullscreen", "--showcase", "--seed=0", "--data-dir=--odd");
         Assert.True(f.Fullscreen);
         Assert.True(f.Showcase);
@@ -121,7 +126,7 @@ public class CommandLineTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--showcase and --match cannot be combined", "--showcase", "--match", "quick")]
-    [InlineData("--bot applies only to --match quick", "--bot")]
+    [InlineData("--bot applies only to --match", "--bot")]
     [InlineData("--bot and --script cannot be combined", "--bot", "--match", "quick", "--script", "s.txt")]
     [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]
     [InlineData("--difficulty applies only to --match quick", "--match", "arcade", "--difficulty", "easy")]
