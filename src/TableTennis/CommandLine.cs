@@ -26,6 +26,7 @@ public static class CommandLine
           --windowed WxH          open a window of W by H pixels (default 1280x720)
           --fullscreen            run full screen
           --no-msaa               draw without multisample anti-aliasing
+          --msaa                  draw with it even on a software renderer (where it is off by default)
           --mute                  no sound effects and no music
           --seed N                seed of the gameplay random source (a whole number of 0 or more)
           --no-ads                show no advertisements
@@ -77,7 +78,8 @@ public static class CommandLine
             switch (name)
             {
                 case "--fullscreen": error = NoValue(name, inline); o = o with { Fullscreen = true }; break;
-                case "--no-msaa": error = NoValue(name, inline); o = o with { NoMsaa = true }; break;
+                case "--no-msaa": error = NoValue(name, inline); o = o with { NoMsaa = true, Msaa = false }; break;
+                case "--msaa": error = NoValue(name, inline); o = o with { Msaa = true }; break;
                 case "--mute": error = NoValue(name, inline); o = o with { Mute = true }; break;
                 case "--no-ads": error = NoValue(name, inline); o = o with { NoAds = true }; break;
                 case "--showcase": error = NoValue(name, inline); o = o with { Showcase = true }; break;

@@ -17,7 +17,7 @@ public static class GameStart
             case MatchChoice.Quick:
                 GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, options.QuickMatchDifficulty);
                 // The demo: the built-in player takes the pointer; its own randomness never shifts the game's.
-                if (options.Bot) host.InputSource = new BotPlayer(BotSkill.Club, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue));
+                if (options.Bot) host.InputSource = new DemoInput(new BotPlayer(BotSkill.Club, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host);
                 break;
             case MatchChoice.Training:
             case MatchChoice.Arcade:

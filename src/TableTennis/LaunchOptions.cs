@@ -39,6 +39,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
     public bool NoMsaa { get; init; }
+
+    /// <summary>Multisampling asked for (<c>--msaa</c>) or refused (<c>--no-msaa</c>); null leaves it to the renderer: on unless it is a software one.</summary>
+    public bool? Msaa { get; init; }
     public bool Mute { get; init; }
 
     /// <summary>Seed of the gameplay random source (<c>--seed N</c>); a fresh one each run when null.</summary>

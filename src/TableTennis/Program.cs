@@ -7,7 +7,8 @@ namespace TableTennis;
 
 /// <summary>
 /// Start-up: reads the command line, opens the data folder, the log and the store, and runs the game.
-/// Exit codes: 0 done, 1 the game stopped on an unexpected error, 2 a bad command line.
+/// Exit codes: 0 done, 1 the game stopped on an unexpected error, 2 a bad command line or script file,
+/// 3 no window could be opened, 4 the picture asked for with --screenshot could not be saved.
 /// </summary>
 public static class Program
 {

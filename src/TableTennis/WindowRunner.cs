@@ -10,7 +10,8 @@ public static class WindowRunner
     /// <summary>
     /// Opens the window and runs <paramref name="startGame"/> in it (it registers and loads the first scene);
     /// with <c>--showcase</c>, or while no game is plugged in, the showcase runs instead.
-    /// Returns the process exit code: 0 done, 1 no window could be opened or the picture could not be saved, 2 a bad script file.
+    /// Returns the process exit code: 0 done, 2 a bad script file, <see cref="WindowHost.ExitNoWindow"/> or
+    /// <see cref="WindowHost.ExitScreenshotFailed"/>.
     /// </summary>
     public static int Run(LaunchOptions options, LaunchContext context, Action<GameHost>? startGame = null, Action<WindowHost>? configure = null)
     {
@@ -20,7 +21,7 @@ public static class WindowRunner
             Width = size.Width,
             Height = size.Height,
             Fullscreen = options.Fullscreen,
-            Msaa = !options.NoMsaa,
+            Msaa = options.Msaa,
             Mute = options.Mute,
             FrameLimit = options.FrameLimit,
             ScreenshotPath = options.ScreenshotPath,
@@ -37,7 +38,7 @@ public static class WindowRunner
             if (script is null)
             {
                 Console.Error.WriteLine($"tabletennis: {error}");
-                return 2;
+                return Program.ExitUsage;
             }
             hostOptions.Input = script;
         }

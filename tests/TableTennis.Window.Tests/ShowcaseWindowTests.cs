@@ -123,11 +123,11 @@ public class ShowcaseWindowTests
     }
 
     [Fact]
-    public void WithoutADisplayTheGameSaysSoAndExitsWithOne()
+    public void WithoutADisplayTheGameSaysSoAndExitsWithItsOwnCode()
     {
         using var game = GameProcess.Start(display: null, "--showcase", "--mute");
         int code = game.WaitForExit(TimeSpan.FromSeconds(30));
-        Assert.Equal(1, code);
+        Assert.Equal(3, code); // not 1, which means the game stopped on an unexpected error
         Assert.Contains("no display", game.Stderr);
         Assert.DoesNotContain("Unhandled", game.Stderr);
     }

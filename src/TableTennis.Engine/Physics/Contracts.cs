@@ -46,13 +46,22 @@ public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vecto
 /// <summary>A plane through three points; a ray meets it when not parallel and the point lies ahead (either side).</summary>
 public readonly record struct Plane3(Vector3 Normal, float Distance)
 {
-    public static Plane3 FromPoints(Vector3 a, Vector3 b, Vector3 c)
+    public static Plane3 FromPoints(Vector3 a, Vector3 b, Vector3 c) =>
+        TryFromPoints(a, b, c, out var plane) ? plane : throw new ArgumentException("The three points lie on one line.");
+
+    /// <summary>False when the three points lie on one line (or two of them coincide): no plane passes through them alone.</summary>
+    public static bool TryFromPoints(Vector3 a, Vector3 b, Vector3 c, out Plane3 plane)
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
-        if (len < 1e-12f) throw new ArgumentException("The three points lie on one line.");
+        if (!(len >= 1e-12f)) // NaN too
+        {
+            plane = default;
+            return false;
+        }
         n /= len;
-        return new Plane3(n, -Vector3.Dot(n, a));
+        plane = new Plane3(n, -Vector3.Dot(n, a));
+        return true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out float distance)

@@ -15,8 +15,21 @@ public sealed class Picture
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major pixels, top row first.</summary>
-    public Rgba[] Pixels { get; }
+    /// <summary>Row-major pixels, top row first; empty once released.</summary>
+    public Rgba[] Pixels { get; private set; }
+
+    /// <summary>True for a picture its registry can make again: its pixels may be released once the GPU holds them.</summary>
+    public bool CanRemake { get; internal set; }
+
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>Drops the pixels (the GPU keeps its own copy); only for a picture that can be made again.</summary>
+    public void ReleasePixels()
+    {
+        if (!CanRemake) throw new InvalidOperationException("Only a picture its registry can make again may give up its pixels.");
+        Pixels = Array.Empty<Rgba>();
+        PixelsReleased = true;
+    }
 
     /// <summary>Raised when the pixels change after registration, so the renderer re-uploads them.</summary>
     public int Version { get; private set; }
@@ -41,12 +54,21 @@ public sealed class PictureRegistry
     public Picture? Load(string path)
     {
         if (_pictures.TryGetValue(path, out var p)) return p;
-        if (_makers.TryGetValue(path, out var make))
-        {
-            p = make();
-            _pictures[path] = p;
-            return p;
-        }
-        return null;
+        return _makers.ContainsKey(path) ? Make(path) : null;
+    }
+
+    /// <summary>The picture at <paramref name="path"/> with its pixels: made again when they were released.</summary>
+    public Picture? LoadWithPixels(string path)
+    {
+        var p = Load(path);
+        return p is { PixelsReleased: true } ? Make(path) : p;
+    }
+
+    private Picture Make(string path)
+    {
+        var p = _makers[path]();
+        p.CanRemake = true;
+        _pictures[path] = p;
+        return p;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -14,6 +15,10 @@ namespace TableTennis.Engine.Storage;
 /// </summary>
 public sealed partial class JsonFilePreferenceStore : IPreferenceStore
 {
+    // A temporary file older than this belongs to no writer still at work: a save takes milliseconds.
+    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+    private static int _writerCount;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string _folder;
     private readonly Logger? _logger;
@@ -36,7 +41,8 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         _folder = Path.GetDirectoryName(FilePath) ?? ".";
         _logger = logger;
         _time = time ?? TimeProvider.System;
-        _tempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
+        // Every writer has its own temporary name, so a second game on the same folder never touches our file in flight.
+        _tempPath = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref _writerCount)}.tmp";
         Load();
     }
 
@@ -114,7 +120,9 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
             return;
         }
 
-        if (bytes.Length == 0)
+        // Some editors save UTF-8 with a byte-order mark; the reader does not expect one.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
+        if (json.Length == 0)
         {
             MoveAside("is empty");
             return;
@@ -122,7 +130,7 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
         }
         catch (JsonException)
         {
@@ -139,21 +147,63 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
             List<string>? wrong = null;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
+                if (!TryReadName(p, out string? name))
                 {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        _values[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        _values[p.Name] = p.Value.GetString()!;
-                        break;
-                    default:
-                        _values.Remove(p.Name); // a later duplicate of the key overrides an earlier good value
-                        (wrong ??= new()).Add(p.Name);
-                        break;
+                    (wrong ??= new()).Add("a key that is not valid text");
+                    continue;
+                }
+                if (TryReadValue(p.Value, out object? value))
+                {
+                    _values[name] = value;
+                }
+                else
+                {
+                    _values.Remove(name); // a later duplicate of the key overrides an earlier good value
+                    (wrong ??= new()).Add(name);
                 }
             }
             if (wrong is not null) KeepCopyOfPartlyBadFile(wrong);
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // The parser checks the structure only: text holding invalid UTF-8 or a lone surrogate escape fails
+    // when it is turned into a string, and must count as one unreadable entry, not stop the game.
+    private static bool TryReadName(JsonProperty p, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
+
+    private static bool TryReadValue(JsonElement e, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value)
+    {
+        value = null;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number when e.TryGetInt32(out int i):
+                value = i;
+                return true;
+            case JsonValueKind.String:
+                try
+                {
+                    value = e.GetString()!;
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    return false;
+                }
+            default:
+                return false;
         }
     }
 
@@ -182,11 +232,11 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         {
             File.Copy(FilePath, aside);
             MovedAsidePath = aside;
-            Write(LogLevel.Warning, $"Preferences file {FilePath}: ignored values of the wrong type for {keys} (they read as defaults); a copy of the file is kept as {aside}.");
+            Write(LogLevel.Warning, $"Preferences file {FilePath}: ignored values that are not a whole number or valid text for {keys} (they read as defaults); a copy of the file is kept as {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write(LogLevel.Warning, $"Preferences file {FilePath}: ignored values of the wrong type for {keys} (they read as defaults); no copy could be kept ({e.Message}).");
+            Write(LogLevel.Warning, $"Preferences file {FilePath}: ignored values that are not a whole number or valid text for {keys} (they read as defaults); no copy could be kept ({e.Message}).");
         }
     }
 
@@ -200,16 +250,44 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
 
     private void RemoveStaleTemporaryFiles()
     {
-        // A temporary file left by a crash of this or an earlier process holds nothing the real file lacks
-        // that was ever reported as saved.
+        // A temporary file left by a crash holds nothing the real file lacks that was ever reported as saved.
+        // One whose writer still runs (a second game on this folder) may be in flight and is left alone.
+        string prefix = Path.GetFileName(FilePath) + ".";
         try
         {
-            foreach (var f in Directory.EnumerateFiles(_folder, Path.GetFileName(FilePath) + ".*.tmp"))
+            foreach (var f in Directory.EnumerateFiles(_folder, prefix + "*.tmp"))
             {
+                if (!IsStale(f, Path.GetFileName(f).AsSpan(prefix.Length))) continue;
                 try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <param name="tail">The name after "prefs.json.": "PID-N.tmp" (or "PID.tmp" from older builds).</param>
+    private bool IsStale(string path, ReadOnlySpan<char> tail)
+    {
+        try
+        {
+            if (_time.GetUtcNow() - File.GetLastWriteTimeUtc(path) > StaleTemporaryAge) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        int end = tail.IndexOfAny('-', '.');
+        if (end <= 0 || !int.TryParse(tail[..end], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
+        return pid != Environment.ProcessId && !IsRunning(pid);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private void Save()

@@ -9,16 +9,25 @@ namespace TableTennis.Engine.Window;
 /// <c>wait N</c> (N frames of nothing), <c>down X Y</c>, <c>move X Y</c>, <c>up</c>, <c>click X Y</c>,
 /// <c>key NAME</c> (Escape, Enter, Backspace, Space, Left, Right, Up, Down, P, F11, Tab), <c>type TEXT</c>,
 /// <c>wheel N</c>. Positions are window pixels from the bottom-left corner, y upwards.
+/// A script is played from memory, one queued step per frame, so its length is bounded.
 /// </summary>
 public static class InputScriptFile
 {
-    public const int MaxWaitFrames = 1_000_000;
+    /// <summary>The longest script: an hour at 60 frames a second.</summary>
+    public const int MaxFrames = 216_000;
+    public const int MaxWaitFrames = MaxFrames;
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     public static ScriptedInput? TryLoad(string path, out string? error)
     {
         string[] lines;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                error = $"the script {path} is larger than {MaxFileBytes / (1024 * 1024)} MB";
+                return null;
+            }
             lines = File.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -32,6 +41,7 @@ public static class InputScriptFile
     public static ScriptedInput? TryParse(IReadOnlyList<string> lines, string name, out string? error)
     {
         var script = new ScriptedInput();
+        int frames = 0;
         for (int n = 0; n < lines.Count; n++)
         {
             string line = lines[n];
@@ -41,7 +51,7 @@ public static class InputScriptFile
             int space = text.IndexOf(' ', StringComparison.Ordinal);
             string verb = (space < 0 ? text : text[..space]).ToLowerInvariant();
             string rest = space < 0 ? "" : text[(space + 1)..].Trim();
-            string? problem = Apply(script, verb, rest);
+            string? problem = Apply(script, verb, rest, ref frames);
             if (problem is not null)
             {
                 error = $"{name}, line {n + 1}: {problem}";
@@ -52,14 +62,21 @@ public static class InputScriptFile
         return script;
     }
 
-    private static string? Apply(ScriptedInput s, string verb, string rest)
+    private static string? Apply(ScriptedInput s, string verb, string rest, ref int total)
     {
+        // Checked before the step is queued: a script of huge waits must not fill the memory first.
+        int cost = 1;
+        if (verb == "wait")
+        {
+            if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out cost) || cost < 1 || cost > MaxWaitFrames)
+                return $"'wait' needs a number of frames from 1 to {MaxWaitFrames}";
+        }
+        if (cost > MaxFrames - total) return $"the script runs longer than {MaxFrames} frames (an hour at 60 frames a second)";
+        total += cost;
         switch (verb)
         {
             case "wait":
-                if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1 || frames > MaxWaitFrames)
-                    return $"'wait' needs a number of frames from 1 to {MaxWaitFrames}";
-                for (int i = 0; i < frames; i++) s.NextFrame();
+                for (int i = 0; i < cost; i++) s.NextFrame();
                 return null;
             case "down" or "move" or "click":
                 if (!TryPoint(rest, out var p)) return $"'{verb}' needs a position X Y";

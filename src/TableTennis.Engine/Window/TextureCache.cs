@@ -6,7 +6,9 @@ namespace TableTennis.Engine.Window;
 
 /// <summary>
 /// GPU textures for the host's pictures, by resource path: uploaded on first use (with mipmaps, so a
-/// picture drawn small stays smooth) and again when the picture reports a change.
+/// picture drawn small stays smooth) and again when the picture reports a change. A picture that can be
+/// made again gives up its pixels once uploaded: the driver keeps its own copy, and a second one in our
+/// heap is tens of megabytes for the arena alone.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -32,8 +34,10 @@ internal sealed class TextureCache : IDisposable
             return true;
         }
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        if (picture.PixelsReleased) picture = pictures.LoadWithPixels(path)!;
         texture = Upload(picture);
         _textures[path] = new Entry(picture, picture.Version, texture);
+        if (picture.CanRemake) picture.ReleasePixels();
         return true;
     }
 

@@ -14,9 +14,10 @@ namespace TableTennis.Engine.Window;
 /// </summary>
 public sealed class WindowHost
 {
+    // The executable's other codes are 1 (an unexpected error) and 2 (a bad command line).
     public const int ExitOk = 0;
-    public const int ExitNoWindow = 1;
-    public const int ExitScreenshotFailed = 1;
+    public const int ExitNoWindow = 3;
+    public const int ExitScreenshotFailed = 4;
 
     private readonly WindowOptions _options;
     private readonly TextWriter _errors;
@@ -59,7 +60,9 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontPreparation.Start();
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        bool software = RendererProbe.LooksSoftware(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri") ? Directory.GetFiles("/dev/dri") : null);
+        bool msaa = _options.Msaa ?? !software;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -69,6 +72,10 @@ public sealed class WindowHost
             logger.Write(LogLevel.Info, "The window could not be opened.");
             return ExitNoWindow;
         }
+
+        string renderer = RendererProbe.RendererName() ?? "unknown";
+        if (_options.Msaa is null && software) logger.Write(LogLevel.Info, $"Software renderer ({renderer}): drawing without multisampling; --msaa turns it on.");
+        else logger.Write(LogLevel.Info, $"Renderer {renderer}; multisampling {(msaa ? "4x" : "off")}.");
 
         GameHost? host = null;
         RaylibAudioBackend? audio = null;
@@ -147,7 +154,9 @@ public sealed class WindowHost
                 return ExitScreenshotFailed;
             }
         }
-        logger.Write(LogLevel.Info, $"Window closed after {frames} frames.");
+        long peak;
+        using (var self = Process.GetCurrentProcess()) peak = self.PeakWorkingSet64;
+        logger.Write(LogLevel.Info, $"Window closed after {frames} frames; peak memory {peak / (1024 * 1024)} MB.");
         return ExitOk;
     }
 

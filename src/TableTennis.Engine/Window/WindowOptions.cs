@@ -8,8 +8,11 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
-    /// <summary>Multisample anti-aliasing (4x).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Multisample anti-aliasing (4x): true on, false off, null on unless the renderer is a software one
+    /// (there it costs a fixed ~10 ms a frame).
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>No audio device at all: the silent back-end plays.</summary>
     public bool Mute { get; init; }

@@ -160,7 +160,9 @@ public sealed partial class PlayerBat : Component
     public void CreatePlane()
     {
         if (a is null || b is null || c is null) return;
-        testPlane = Plane3.FromPoints(a.Transform.Position, b.Transform.Position, c.Transform.Position);
+        // Markers on one line give no plane; the match must still be built, so the plane stays unset.
+        if (Plane3.TryFromPoints(a.Transform.Position, b.Transform.Position, c.Transform.Position, out var plane)) testPlane = plane;
+        else Log.Error("Unable to get Plane: markers a, b and c lie on one line");
     }
 
     public override void OnFrame()

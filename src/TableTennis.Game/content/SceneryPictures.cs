@@ -76,7 +76,9 @@ public static class SceneryPictures
 
     // ---- Floor ---------------------------------------------------------------------------------------
 
-    private const float FloorPixelsPerUnit = 64f;
+    // At 1920×1080 the floor's marks span a few hundred pixels; 48 texels a unit keep its lines and emblems
+    // as sharp as 64 did (compared side by side) at little more than half the pixels.
+    private const float FloorPixelsPerUnit = 48f;
 
     /// <summary>
     /// The floor, laid flat: a court-red playing area inside the barriers over a dark surround, brightest
@@ -147,6 +149,8 @@ public static class SceneryPictures
 
     // ---- Barrier boards --------------------------------------------------------------------------------
 
+    private const int BoardTexels = 3072;
+
     private static readonly string[] BoardWords = { "TABLE TENNIS", "TOP SPIN", "CHAMPIONSHIP", "PLAY FAIR", "GRAND FINAL", "SMASH" };
 
     /// <summary>
@@ -155,7 +159,8 @@ public static class SceneryPictures
     /// </summary>
     internal static Picture MakeBarrier(float length, float height, int firstDesign)
     {
-        const int w = 4096;
+        // About one texel per screen pixel where the back barrier fills a 1920-wide window.
+        const int w = BoardTexels;
         int h = Math.Max(32, (int)MathF.Round(w * height / length));
         int boards = Math.Max(1, (int)MathF.Round(length / 2.9f));
         float boardW = w / (float)boards;
@@ -283,7 +288,7 @@ public static class SceneryPictures
     /// <summary>The lit boards along the front of the stands: words and chevrons in warm light on black, with an LED grid.</summary>
     internal static Picture MakeRibbon(float length, float height)
     {
-        const int w = 4096;
+        const int w = BoardTexels;
         int h = Math.Max(32, (int)MathF.Round(w * height / length));
         var canvas = new OpaqueCanvas(w, h, (x, y) => Rgba.FromHex(0x06080E));
         int panels = Math.Max(1, (int)MathF.Round(length / 6f));

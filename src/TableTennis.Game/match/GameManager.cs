@@ -228,7 +228,7 @@ public sealed partial class GameManager : Component
         uiContoller?.ShowGameStartPopup();
     }
 
-    private void HideCountdownImages()
+    public void HideCountdownImages()
     {
         countDown_3?.SetActive(false);
         countDown_2?.SetActive(false);

@@ -43,6 +43,9 @@ public sealed class AdsManager : Component
 
     public void RequestInterstitial()
     {
+        // One on screen (asked for just before the menu scene's start asks again) closes first; its closed
+        // handler makes this request then.
+        if (interstitial is { State: AdState.Showing }) return;
         interstitial?.Destroy();
         interstitial = Sdk.CreateInterstitial(adInterstitialUnitId);
         InterstitialCallBack();

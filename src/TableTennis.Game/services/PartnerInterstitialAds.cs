@@ -17,6 +17,8 @@ public sealed class PartnerInterstitialAds : Component
     public void LoadInterstitial()
     {
         var env = ServiceEnvironment.For(Host);
+        // One on screen closes first; its did-close callback loads the next.
+        if (interstitialAd is not null && ReferenceEquals(env.Stage.Current, interstitialAd)) return;
         string placement = PartnerAdsManager.Instance?.InterstitialAds_Unit ?? env.Settings.PartnerPlacementId;
         // A retry replaces the advertisement that failed; release it rather than leave it registered.
         interstitialAd?.Dispose();

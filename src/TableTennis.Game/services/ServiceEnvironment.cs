@@ -20,7 +20,7 @@ public sealed class ServiceEnvironment
         Settings = settings;
         Recorder = recorder;
         Scheduler = new ServiceScheduler();
-        Stage = new InterstitialStage(Scheduler) { AdsEnabled = settings.AdsEnabled };
+        Stage = new InterstitialStage(Scheduler) { AdsEnabled = settings.AdsEnabled, CapSeconds = settings.InterstitialCapSeconds };
         AdsBehaviour = new AdNetworkBehaviour { LoadDelaySeconds = settings.AdsLoadDelaySeconds, Fills = settings.AdsFill };
         PartnerBehaviour = new AdNetworkBehaviour { LoadDelaySeconds = settings.PartnerLoadDelaySeconds, Fills = settings.PartnerFill };
         PartnerStart = new PartnerStartBehaviour { InitialiseDelaySeconds = settings.PartnerInitialiseDelaySeconds };

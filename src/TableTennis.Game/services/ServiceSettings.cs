@@ -41,6 +41,9 @@ public sealed record ServiceSettings
     /// <summary>Time the second network takes to report itself initialised; over 0.5 s it misses its one chance to load.</summary>
     public float PartnerInitialiseDelaySeconds { get; init; } = 0.2f;
 
+    /// <summary>At most one full-window advertisement per this many seconds (the networks' frequency cap); 0 for none.</summary>
+    public float InterstitialCapSeconds { get; init; } = 180f;
+
     public static ServiceSettings Defaults { get; } = new();
 
     /// <summary>Reads the settings file in <paramref name="dataFolder"/>, writing one with the defaults when there is none.</summary>
@@ -96,7 +99,16 @@ public sealed record ServiceSettings
             PartnerLoadDelaySeconds = Delay(form.partnerLoadDelaySeconds, d.PartnerLoadDelaySeconds, nameof(form.partnerLoadDelaySeconds)),
             PartnerFill = form.partnerFill ?? d.PartnerFill,
             PartnerInitialiseDelaySeconds = Delay(form.partnerInitialiseDelaySeconds, d.PartnerInitialiseDelaySeconds, nameof(form.partnerInitialiseDelaySeconds)),
+            InterstitialCapSeconds = Cap(form.interstitialCapSeconds, d.InterstitialCapSeconds, nameof(form.interstitialCapSeconds)),
         };
+
+        float Cap(float? value, float fallback, string name)
+        {
+            if (value is null) return fallback;
+            if (float.IsFinite(value.Value) && value.Value >= 0f && value.Value <= 86_400f) return value.Value;
+            logger?.Write(LogLevel.Warning, $"{source}: {name} must be between 0 and 86400 seconds; the default is used.");
+            return fallback;
+        }
 
         string Identifier(string? value, string fallback, string name)
         {
@@ -166,6 +178,7 @@ public sealed record ServiceSettings
         public float? partnerLoadDelaySeconds { get; set; }
         public bool? partnerFill { get; set; }
         public float? partnerInitialiseDelaySeconds { get; set; }
+        public float? interstitialCapSeconds { get; set; }
 
         public static FileForm From(ServiceSettings s) => new()
         {
@@ -182,6 +195,7 @@ public sealed record ServiceSettings
             partnerLoadDelaySeconds = s.PartnerLoadDelaySeconds,
             partnerFill = s.PartnerFill,
             partnerInitialiseDelaySeconds = s.PartnerInitialiseDelaySeconds,
+            interstitialCapSeconds = s.InterstitialCapSeconds,
         };
     }
 

@@ -172,6 +172,8 @@ public sealed class PingPongMachineUIController : Component
     {
         Host.Clock.TimeScale = 0f;
         InGame_Screen?.SetActive(false);
+        // A countdown digit left standing would show over the menu; the resume starts the countdown afresh.
+        GameManager.Instance?.HideCountdownImages();
         PauseMenuScreen?.SetActive(true);
         PluginHandler.instance?.ShowInterstitial();
     }
@@ -315,9 +317,15 @@ public sealed class PingPongMachineUIController : Component
         if (!back && !pauseKey) return;
         // A key that closes an advertisement is not also a key for the screen under it.
         if (ServiceEnvironment.For(Host).Stage.BlocksKeys(Host.Clock.FrameCount)) return;
-        if (back && PauseMenuScreen is { ActiveSelf: true })
+        // The back key leaves a sub-screen for the pause menu without resuming; the shop reads its own.
+        if (IsOn(settingScreen) || IsOn(HelpScreen) || IsOn(AchivmentScreen))
         {
-            PingPong_ResumeBtn();
+            if (back) onBackClick();
+            return;
+        }
+        if (PauseMenuScreen is { ActiveSelf: true })
+        {
+            if (!IsOn(ShopScreen)) PingPong_ResumeBtn(); // P resumes as it paused
             return;
         }
         // On the desktop, Escape (or P) during play opens the pause menu as the pause button does.

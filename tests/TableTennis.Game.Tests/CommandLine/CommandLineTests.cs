@@ -30,6 +30,12 @@ public class CommandLineTests
         Assert.Equal(new WindowSize(1280, 720), o.WindowSizeOrDefault);
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa" }, true)]
+    [InlineData(new[] { "--no-msaa" }, false)]
+    public void MultisamplingIsLeftToTheRendererUnlessAskedFor(string[] args, bool? msaa) => Assert.Equal(msaa, Ok(args).Msaa);
+
     [Fact]
     public void EveryOptionIsRead()
     {
@@ -39,6 +45,7 @@ public class CommandLineTests
         Assert.Equal(new WindowSize(800, 600), o.Windowed);
         Assert.False(o.Fullscreen);
         Assert.True(o.NoMsaa);
+        Assert.False(o.Msaa);
         Assert.True(o.Mute);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.True(o.NoAds);

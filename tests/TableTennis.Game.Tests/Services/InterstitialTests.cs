@@ -7,10 +7,13 @@ public class InterstitialTests
 {
     private const string NotLoaded = "Interstitial Ad not loaded!";
 
+    // The order of the networks, with their frequency cap out of the way.
+    private static readonly ServiceSettings Uncapped = ServiceSettings.Defaults with { InterstitialCapSeconds = 0f };
+
     [Fact]
     public void SecondNetworkShowsFirstThenFallsBackToTheFirstNetworkUntilItHasReloaded()
     {
-        using var rig = new ServiceTestRig();
+        using var rig = new ServiceTestRig(Uncapped);
         rig.StartMenu();
         rig.Run(3f); // both networks have answered (1.0 s and 0.5 + 1.5 s)
         var partner = PartnerInterstitialAds.Instance!;
@@ -145,7 +148,7 @@ public class InterstitialTests
     [Fact]
     public void AnAdvertisementAskedForWhileAnotherIsUpWaitsItsTurn()
     {
-        using var rig = new ServiceTestRig();
+        using var rig = new ServiceTestRig(Uncapped);
         rig.StartMenu();
         rig.Run(3f);
         rig.Facade.ShowInterstitial();

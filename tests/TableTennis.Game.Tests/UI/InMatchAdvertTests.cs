@@ -68,7 +68,8 @@ public class InMatchAdvertTests
     [Fact]
     public void TheMainMenuButtonAsksForAnAdvertisementAfterTheMenuIsRequested()
     {
-        using var rig = new MatchUiRig();
+        // Without the frequency cap, which would hold back a second advertisement this soon.
+        using var rig = new MatchUiRig(beforeLoad: h => ServiceEnvironment.Install(h, ServiceSettings.Defaults with { InterstitialCapSeconds = 0f }, new MemoryAnalyticsRecorder()));
         rig.Host.RunSeconds(3f);
         rig.Ui.PingPong_PauseBtn();
         rig.Services.Stage.CloseCurrent();
@@ -77,9 +78,16 @@ public class InMatchAdvertTests
         Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.PendingSceneLoad);
         Assert.Equal(before + 1, rig.Services.Stage.PresentedCount); // the second network is reloading: the first stands in
         Assert.IsType<SimulatedInterstitial>(rig.Services.Stage.Current);
-        rig.Host.RunFrames(1);
-        // The advertisement lives with the services, over the menu scene.
-        Assert.NotNull(rig.Services.Stage.Current);
+        var shown = rig.Services.Stage.Current;
+        rig.Host.RunFrames(3);
+        // The advertisement lives with the services, over the menu scene, whose start asks for the next one.
+        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.ActiveScene!.Name);
+        Assert.Same(shown, rig.Services.Stage.Current);
         Assert.True(rig.Host.Persistent.FindIncludingInactive("Advert")!.ActiveSelf);
+
+        // Once it is closed, the next one is on its way.
+        rig.Services.Stage.CloseCurrent();
+        rig.Host.RunSeconds(2f);
+        Assert.True(AdsManager.instance!.interstitial!.IsLoaded());
     }
 }

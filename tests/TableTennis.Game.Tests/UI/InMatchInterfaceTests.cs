@@ -48,7 +48,7 @@ public class InMatchInterfaceTests
     [InlineData("HelpBtn", "HelpScreen")]
     [InlineData("AchievementsBtn", "AchivmentScreen")]
     [InlineData("ShopBtn", "ShopScreen")]
-    public void TheBackKeyOnASubScreenDoesNotResumeTheMatch(string button, string screen)
+    public void TheBackKeyOnASubScreenGoesBackToThePauseMenuWithoutResuming(string button, string screen)
     {
         using var rig = new MatchUiRig();
         rig.Host.RunSeconds(2f);
@@ -58,11 +58,15 @@ public class InMatchInterfaceTests
         Assert.True(rig.Object(screen).ActiveSelf);
         Assert.False(rig.Ui.PauseMenuScreen!.ActiveSelf);
 
+        rig.Press(Key.P); // not a key of these screens
+        Assert.True(rig.Object(screen).ActiveSelf);
         rig.Press(Key.Escape);
         Assert.Equal(0f, rig.Host.Clock.TimeScale);
         Assert.False(rig.Ui.InGame_Screen!.ActiveSelf);
-        // The shop takes the back key itself, back to the pause menu; the other screens ignore it.
-        Assert.Equal(screen == "ShopScreen", rig.Ui.PauseMenuScreen.ActiveSelf);
+        Assert.False(rig.Object(screen).ActiveSelf);
+        Assert.True(rig.Ui.PauseMenuScreen.ActiveSelf);
+        rig.Press(Key.Escape); // and from there the back key resumes
+        Assert.Equal(1f, rig.Host.Clock.TimeScale);
     }
 
     [Theory]
@@ -184,18 +188,27 @@ public class InMatchInterfaceTests
     }
 
     [Fact]
-    public void OnlyTheBackKeyResumesFromThePauseMenu()
+    public void PResumesAsItPausedAndNoCountdownDigitStaysOverThePauseMenu()
     {
         using var rig = new MatchUiRig();
         rig.Host.RunSeconds(2f);
-        rig.Ui.PingPong_PauseBtn();
-        rig.Services.Stage.CloseCurrent();
         rig.Press(Key.P);
+        rig.Services.Stage.CloseCurrent();
         Assert.True(rig.Ui.PauseMenuScreen!.ActiveSelf);
-        Assert.Equal(0f, rig.Host.Clock.TimeScale);
-        rig.Press(Key.Escape);
+        rig.Press(Key.P);
         Assert.False(rig.Ui.PauseMenuScreen.ActiveSelf);
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
+        Assert.True(rig.Match.isCountDownGoingOn);
+
+        // Paused again in the middle of the countdown: its digit goes, and comes back with the resume.
+        rig.Host.RunSeconds(0.6f);
+        Assert.True(rig.Match.countDown_2!.ActiveSelf);
+        rig.Press(Key.P);
+        rig.Services.Stage.CloseCurrent();
+        Assert.True(rig.Ui.PauseMenuScreen.ActiveSelf);
+        Assert.False(rig.Match.countDown_3!.ActiveSelf || rig.Match.countDown_2.ActiveSelf || rig.Match.countDown_1!.ActiveSelf);
+        rig.Press(Key.Escape);
+        Assert.True(rig.Match.countDown_3.ActiveSelf);
     }
 
     [Theory]
@@ -390,5 +403,10 @@ public class InMatchInterfaceTests
         var list = rig.Ui.AchivmentScreen.GetComponent<AchievementsList>()!;
         Assert.Equal("DONE", list.Rows[0].Status.Text);
         Assert.Equal("LOCKED", list.Rows[2].Status.Text);
+
+        rig.Press(Key.Escape); // leaves the list, not the pause
+        Assert.False(rig.Ui.AchivmentScreen.ActiveSelf);
+        Assert.True(rig.Ui.PauseMenuScreen.ActiveSelf);
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
     }
 }

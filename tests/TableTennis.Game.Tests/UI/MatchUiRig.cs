@@ -20,7 +20,8 @@ internal sealed class MatchUiRig : IDisposable
         Host = new HeadlessHost();
         Log = Host.Logger.Capture();
         Host.Logger.MinimumLevel = LogLevel.Trace;
-        Host.RegisterScene(PingPongMachineUIController.MainMenuScene, s => s.CreateObject("MenuStandIn"));
+        // The stand-in starts the services as the real menu scene does when it starts.
+        Host.RegisterScene(PingPongMachineUIController.MainMenuScene, s => s.CreateObject("MenuStandIn").AddComponent<MenuStartStandIn>());
         beforeLoad?.Invoke(Host);
         Settings = GameScenes.StartMatch(Host, mode, GeneralManager.AIDifficulty.MEDIUM1);
         Host.RunFrame(Host.FrameTime);
@@ -56,4 +57,10 @@ internal sealed class MatchUiRig : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>What the menu scene does first when it starts: it starts the services.</summary>
+internal sealed class MenuStartStandIn : Component
+{
+    public override void OnStarted() => PluginHandler.instance?.StartSdk();
 }

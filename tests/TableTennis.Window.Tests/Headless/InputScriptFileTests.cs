@@ -59,6 +59,57 @@ public class InputScriptFileTests
     }
 
     [Fact]
+    public void AScriptLongerThanAnHourIsRefusedBeforeItFillsTheMemory()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var lines = Enumerable.Repeat("wait 1000000", 200).ToArray();
+        Assert.Null(InputScriptFile.TryParse(lines, "s.txt", out string? error));
+        Assert.StartsWith("s.txt, line 1: 'wait' needs a number of frames", error);
+
+        lines = Enumerable.Repeat($"wait {InputScriptFile.MaxFrames / 2}", 3).Append("up").ToArray();
+        Assert.Null(InputScriptFile.TryParse(lines, "s.txt", out error));
+        Assert.Equal($"s.txt, line 3: the script runs longer than {InputScriptFile.MaxFrames} frames (an hour at 60 frames a second)", error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 200_000_000);
+
+        // Exactly at the bound is fine.
+        lines = [$"wait {InputScriptFile.MaxFrames - 1}", "up"];
+        Assert.NotNull(InputScriptFile.TryParse(lines, "s.txt", out error));
+    }
+
+    [Fact]
+    public void TheGameRefusesAnOverlongScriptWithABadCommandLineCode()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"long-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(path, Enumerable.Repeat("wait 100000", 3));
+        try
+        {
+            using var game = GameProcess.Start(display: null, "--script", path, "--mute");
+            Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains("line 3: the script runs longer than", game.Stderr);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void AScriptFileLargerThanTheBoundIsRefusedUnread()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"big-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var f = File.Create(path)) f.SetLength(InputScriptFile.MaxFileBytes + 1);
+            Assert.Null(InputScriptFile.TryLoad(path, out string? error));
+            Assert.Contains("is larger than 4 MB", error);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void AMissingFileIsAnErrorNotACrash()
     {
         Assert.Null(InputScriptFile.TryLoad(Path.Combine(Path.GetTempPath(), $"none-{Guid.NewGuid():N}.txt"), out string? error));

@@ -27,11 +27,28 @@ public sealed class InterstitialStage
     private readonly Queue<IStagedAd> _waiting = new();
     private readonly ServiceScheduler _scheduler;
     private long _closedInFrame = long.MinValue;
+    private double _lastShownAt = double.NegativeInfinity;
 
     public InterstitialStage(ServiceScheduler scheduler) => _scheduler = scheduler;
 
     /// <summary>False with <c>--no-ads</c> or the setting: the panel never appears.</summary>
     public bool AdsEnabled { get; set; } = true;
+
+    /// <summary>
+    /// The networks' frequency cap: at most one full-window advertisement per this many seconds of service
+    /// time (the game's running time, paused or not); 0 for none.
+    /// </summary>
+    public float CapSeconds { get; set; }
+
+    /// <summary>
+    /// Asked by a network before it shows: true, and the period starts again, when the cap allows a show now.
+    /// </summary>
+    public bool TryTakeShowSlot()
+    {
+        if (CapSeconds > 0f && _scheduler.Now - _lastShownAt < CapSeconds) return false;
+        _lastShownAt = _scheduler.Now;
+        return true;
+    }
 
     /// <summary>The advertisement on screen, or null.</summary>
     public IStagedAd? Current { get; private set; }

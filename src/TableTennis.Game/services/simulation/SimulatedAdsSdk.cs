@@ -137,10 +137,10 @@ public sealed class SimulatedInterstitial : SimulatedAd, IStagedAd
 
     public bool IsLoaded() => State == AdState.Loaded;
 
-    /// <summary>Puts the advertisement on screen when it is loaded; otherwise does nothing.</summary>
+    /// <summary>Puts the advertisement on screen when it is loaded and the frequency cap allows; otherwise does nothing (it stays loaded).</summary>
     public void Show()
     {
-        if (State != AdState.Loaded) return;
+        if (State != AdState.Loaded || !Sdk.Stage.TryTakeShowSlot()) return;
         State = AdState.Showing;
         Sdk.ShownCount++;
         Sdk.Stage.Present(this);

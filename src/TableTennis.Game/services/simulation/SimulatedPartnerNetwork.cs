@@ -73,6 +73,8 @@ public sealed class PartnerInterstitial : IStagedAd
         Creative = creative;
     }
 
+    public const string CappedMessage = "Not shown: one full-window advertisement per capping period";
+
     public string PlacementId { get; }
     public SceneObject Owner { get; }
     public string Network => "Partner ad";
@@ -103,9 +105,21 @@ public sealed class PartnerInterstitial : IStagedAd
         });
     }
 
+    /// <summary>
+    /// Shows a loaded advertisement. Held back by the frequency cap, it is not shown and did-fail reports
+    /// it on the next service tick, so the owner can load a fresh one for later.
+    /// </summary>
     public void Show()
     {
         if (IsDisposed || !IsReady) return;
+        if (!_network.Stage.TryTakeShowSlot())
+        {
+            _network.Scheduler.After(0f, () =>
+            {
+                if (!IsDisposed) DidFail?.Invoke(CappedMessage);
+            });
+            return;
+        }
         IsReady = false;
         _network.ShownCount++;
         _network.Stage.Present(this);

@@ -1,0 +1,35 @@
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Input;
+using TableTennis.Game.Match;
+using TableTennis.Game.Services;
+
+namespace TableTennis;
+
+/// <summary>
+/// The <c>--bot</c> demo's input: the built-in player's pointer, and, since nobody sits at the keyboard,
+/// the hand that closes an advertisement and presses P once the window is back in front after a pause.
+/// </summary>
+internal sealed class DemoInput : IInputSource
+{
+    private readonly IInputSource _player;
+    private readonly GameHost _host;
+
+    public DemoInput(IInputSource player, GameHost host)
+    {
+        _player = player;
+        _host = host;
+    }
+
+    public void Poll(InputState state)
+    {
+        _player.Poll(state);
+        if (_host.IsPaused) return; // in the background: stay paused until the window is back
+        var stage = ServiceEnvironment.For(_host).Stage;
+        if (stage.IsShowing)
+        {
+            stage.CloseCurrent(_host.Clock.FrameCount);
+            return;
+        }
+        if (GameManager.Instance?.uiContoller?.PauseMenuScreen is { ActiveSelf: true } && !stage.BlocksKeys(_host.Clock.FrameCount)) state.PressKey(Key.P);
+    }
+}
