@@ -34,6 +34,19 @@ public static class LabReport
 
     private static string Pct(int n, int total) => total == 0 ? "  -  " : $"{100.0 * n / total,5:F1}%";
 
+    /// <summary>Median time from the stroke to the first landing, height over the net and speed there.</summary>
+    private static void Timing(string what, List<Flight> flights)
+    {
+        static double Median(IEnumerable<float> v)
+        {
+            var a = v.Where(x => !float.IsNaN(x)).OrderBy(x => x).ToList();
+            return a.Count == 0 ? double.NaN : a[a.Count / 2];
+        }
+        var landed = flights.Where(f => f.Landing != Landing.None).ToList();
+        Console.WriteLine($"{what}: to the landing median {Median(landed.Select(f => f.Seconds)):F2} s, over the net median " +
+            $"{Median(landed.Select(f => f.NetClearance)):F1} net heights, speed at the net median {Median(landed.Select(f => f.NetSpeed)):F1} units/s");
+    }
+
     private static void PlayerServes()
     {
         Console.WriteLine("Player's serve: first landing by serving x, over yaw -20..20 (41 draws)");
@@ -76,7 +89,8 @@ public static class LabReport
     private static void PlayerStrokes()
     {
         Console.WriteLine("Player's stroke from a still bat: AI-half landings by bat x (rows) and z (columns), entry heights from the table to the bat's top");
-        float[] zs = { -1.8f, -1f, 0f, 1f, 2f, 3f, 3.5f };
+        float[] zs = TrajectoryLab.BatDepths(7);
+        var flights = new List<Flight>();
         Console.WriteLine("        " + string.Join("", zs.Select(z => $"{z,8:F1}")));
         int all = 0, okAll = 0;
         foreach (float x in new[] { -3f, -2f, -1f, 0f, 1f, 2f, 3f })
@@ -87,8 +101,9 @@ public static class LabReport
                 int ok = 0, n = 0;
                 foreach (float y in EntryHeights)
                 {
-                    var l = TrajectoryLab.PlayerStroke(x, z, y, 0f, 1);
-                    if (l == Landing.AIHalf) ok++;
+                    var fl = TrajectoryLab.PlayerStrokeFlight(x, z, y, 0f, 1);
+                    flights.Add(fl);
+                    if (fl.Landing == Landing.AIHalf) ok++;
                     n++;
                 }
                 all += n;
@@ -98,30 +113,38 @@ public static class LabReport
             Console.WriteLine(line);
         }
         Console.WriteLine($"  overall {Pct(okAll, all)}");
+        Timing("  still-bat returns", flights);
     }
 
     private static void AIReturns(int seeds)
     {
-        Console.WriteLine("AI returns with the player's bat still in the near half or behind (z -1.8..1.5, x -3..3)");
+        float[] depths = TrajectoryLab.BatDepths(5);
+        Console.WriteLine($"AI returns with the player's bat still over its steering range (z {depths[0]:F1}..{depths[^1]:F1}, x -3..3)");
+        var flights = new List<Flight>();
         foreach (var d in new[] { D.EASY1, D.EASY2, D.MEDIUM1, D.MEDIUM2, D.HARD1, D.HARD2 })
         {
             var counts = new Dictionary<AIOutcome, int>();
             var volleysByHeight = new int[EntryHeights.Length];
+            var offByDepth = new int[depths.Length];
             int n = 0;
             ulong seed = 1;
             foreach (float x in new[] { -3f, -2f, -1f, 0f, 1f, 2f, 3f })
-            foreach (float z in new[] { -1.8f, -1f, 0f, 0.8f, 1.5f })
+            foreach (float z in depths)
             for (int s = 0; s < seeds; s++)
             {
-                var o = TrajectoryLab.AIReturn(d, x, z, EntryHeights[s % EntryHeights.Length], seed++);
+                var o = TrajectoryLab.AIReturn(d, x, z, EntryHeights[s % EntryHeights.Length], seed++, null, out var fl);
+                if (o is AIOutcome.PlainLanded or AIOutcome.PlainFailed) flights.Add(fl);
                 counts[o] = counts.GetValueOrDefault(o) + 1;
                 if (o == AIOutcome.Volleyed) volleysByHeight[s % EntryHeights.Length]++;
+                if (o is AIOutcome.Volleyed or AIOutcome.Missed) offByDepth[Array.IndexOf(depths, z)]++;
                 n++;
             }
             int c(AIOutcome o) => counts.GetValueOrDefault(o);
             int plain = c(AIOutcome.PlainLanded) + c(AIOutcome.PlainFailed);
             int smash = c(AIOutcome.SmashLanded) + c(AIOutcome.SmashFailed);
-            Console.WriteLine($"  {d,-7}: struck {Pct(plain + smash, n)}  plain landed {Pct(c(AIOutcome.PlainLanded), plain)} of {plain}  smash landed {Pct(c(AIOutcome.SmashLanded), smash)} of {smash}  missed {c(AIOutcome.Missed)} volleyed {c(AIOutcome.Volleyed)} (by player's contact height {string.Join("/", volleysByHeight)})");
+            Timing($"  {d,-7} plain returns", flights);
+            flights.Clear();
+            Console.WriteLine($"  {d,-7}: struck {Pct(plain + smash, n)}  plain landed {Pct(c(AIOutcome.PlainLanded), plain)} of {plain}  smash landed {Pct(c(AIOutcome.SmashLanded), smash)} of {smash}  missed {c(AIOutcome.Missed)} volleyed {c(AIOutcome.Volleyed)} (by player's contact height {string.Join("/", volleysByHeight)}; missed or volleyed by player's depth {string.Join("/", offByDepth)})");
         }
     }
 }

@@ -170,6 +170,9 @@ public sealed partial class PlayerBat : Component
         var gm = GameManager.Instance;
         if (gm is not null && gm.isCountDownGoingOn) return;
         if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
+        // (a drag on the pause screen would otherwise serve).
+        if (!(Host.Clock.TimeScale > 0f)) return;
 
         if (useRelativeMove) RelativeMovement_Algorithm();
         else AbsoluteMovement_Algorithm_PlaneMethod();
@@ -274,8 +277,7 @@ public sealed partial class PlayerBat : Component
     private void Serve(GameManager gm, TennisBall ball)
     {
         ball.StopBall();
-        gm.noOfShotsInCurrentRally = 1;
-        gm.lastHitByPlayer = true;
+        gm.ServeStruck(byPlayer: true);
         firingAngleVec.Y = Host.Random.Range(-maxYSweepAngle, maxYSweepAngle);
         Vector3 direction = ServeMaths.PlayerServeDirection(Transform.Forward, firingAngleVec);
         Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);

@@ -57,6 +57,7 @@ public sealed class BotPlayer : IInputSource
             FarZ = MatchLayout.TableFarZ,
             NetZ = MatchLayout.NetZ,
             Restitution = MatchLayout.BallRestitution,
+            Gravity = MatchLayout.Gravity,
         };
     }
 

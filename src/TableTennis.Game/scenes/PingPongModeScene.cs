@@ -26,6 +26,7 @@ public static class PingPongModeScene
 
     public static void Build(Scene scene)
     {
+        scene.Host.Physics.Gravity = Gravity;
         BuildTable(scene);
         BuildNet(scene);
         BuildFloor(scene);
@@ -158,6 +159,8 @@ public static class PingPongModeScene
         pb.c = c;
         pb.relativeMoveFactor_X = RelativeMoveFactorX;
         pb.relativeMoveFactor_Z = RelativeMoveFactorZ;
+        pb.towardsNetLimit = PlayerTowardsNetLimit;
+        pb.towardsScreenLimit = PlayerTowardsScreenLimit;
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
         return bat;
     }
@@ -230,6 +233,7 @@ public static class PingPongModeScene
         gm.serviceHeight = ServiceHeight;
         gm.camPosition = CameraPosition;
         gm.camRotation = CameraRotation;
+        gm.sideLimit = BatSideLimit;
         gm.minimumWinningPoints = MinimumWinningPoints;
         gm.bounceOnFloor = sounds.TableBounce;
         gm.bounceOnRacket = sounds.Racket;

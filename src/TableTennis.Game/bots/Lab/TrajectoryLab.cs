@@ -28,6 +28,17 @@ public static class TrajectoryLab
     /// <summary>Screen point where the lab's scripted finger presses (any point works for the relative method).</summary>
     private static readonly Vector2 Press = new(640f, 300f);
 
+    /// <summary><paramref name="count"/> depths evenly over the player's steering range along the table, deepest first.</summary>
+    public static float[] BatDepths(int count)
+    {
+        var z = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            z[i] = MatchLayout.PlayerTowardsScreenLimit + (MatchLayout.PlayerTowardsNetLimit - MatchLayout.PlayerTowardsScreenLimit) * i / (count - 1);
+        }
+        return z;
+    }
+
     /// <summary>The player serves from <paramref name="x"/> with the serve's random yaw fixed at <paramref name="yaw"/>.</summary>
     public static Landing PlayerServe(float x, float yaw, ulong seed = 1)
     {
@@ -89,13 +100,17 @@ public static class TrajectoryLab
     /// A still player's bat at (<paramref name="x"/>, play height, <paramref name="z"/>) in a rally meets a
     /// ball entering its volume at height <paramref name="entryY"/>; where does the return come down?
     /// </summary>
-    public static Landing PlayerStroke(float x, float z, float entryY, float entryDx = 0f, ulong seed = 1)
+    public static Landing PlayerStroke(float x, float z, float entryY, float entryDx = 0f, ulong seed = 1) =>
+        PlayerStrokeFlight(x, z, entryY, entryDx, seed).Landing;
+
+    /// <summary>As <see cref="PlayerStroke"/>, with the return's timing and its passage over the net.</summary>
+    public static Flight PlayerStrokeFlight(float x, float z, float entryY, float entryDx = 0f, ulong seed = 1)
     {
         using var rig = LabRig.Open(GeneralManager.AIDifficulty.MEDIUM1, playerServes: true, seed);
         rig.RemoveAI();
-        if (!StrikeFromStillBat(rig, x, z, entryY, entryDx)) return Landing.None;
+        if (!StrikeFromStillBat(rig, x, z, entryY, entryDx)) return new Flight(Landing.None, 0f, float.NaN, float.NaN);
         rig.Watcher.Clear();
-        return rig.RunToLanding();
+        return rig.RunToFlight();
     }
 
     /// <summary>
@@ -104,8 +119,13 @@ public static class TrajectoryLab
     /// given, fixes the AI stroke's first integer draws (the smash draw, the smash kind), so that a smash
     /// of each kind, or a plain return, can be asked for; the rest stay random.
     /// </summary>
-    public static AIOutcome AIReturn(GeneralManager.AIDifficulty difficulty, float x, float z, float entryY, ulong seed, int[]? aiDraws = null)
+    public static AIOutcome AIReturn(GeneralManager.AIDifficulty difficulty, float x, float z, float entryY, ulong seed, int[]? aiDraws = null) =>
+        AIReturn(difficulty, x, z, entryY, seed, aiDraws, out _);
+
+    /// <summary>As above; <paramref name="flight"/> is the AI's return as the lab saw it (default when it never struck).</summary>
+    public static AIOutcome AIReturn(GeneralManager.AIDifficulty difficulty, float x, float z, float entryY, ulong seed, int[]? aiDraws, out Flight flight)
     {
+        flight = default;
         using var rig = LabRig.Open(difficulty, playerServes: true, seed);
         if (!StrikeFromStillBat(rig, x, z, entryY, 0f)) return AIOutcome.Missed;
         // Nothing between the player's stroke and the AI's draws from the integers.
@@ -132,7 +152,8 @@ public static class TrajectoryLab
         // A smash leaves flat: its lift is at most 0.2 of the plain one.
         bool smash = body.Velocity.Y < 0.25f * AIStroke.Lift(AIStrokeTuning.Of(rig.Ai), MatchLayout.PlayerBatHeight);
         watcher.Clear();
-        bool landed = rig.RunToLanding() == Landing.PlayerHalf;
+        flight = rig.RunToFlight();
+        bool landed = flight.Landing == Landing.PlayerHalf;
         return (smash, landed) switch
         {
             (false, true) => AIOutcome.PlainLanded,
