@@ -156,7 +156,7 @@ public static class PingPongModeCanvas
     private static SceneObject BuildSettings(Scene scene, SceneObject canvas, PingPongMachineUIController ui)
     {
         var screen = UiKit.Screen(scene, canvas, "SettingScreen");
-        var panel = UiKit.Panel(scene, screen, "SETTINGS", new Vector2(660, 620));
+        var panel = UiKit.Panel(scene, screen, "SETTINGS", new Vector2(1220, 680));
         var store = scene.Host.Store;
         // The pictures start as the stored settings say; the switches keep them in step from then on.
         bool sfx = store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
@@ -167,6 +167,7 @@ public static class PingPongModeCanvas
         var own = PlayerSettings.For(scene.Host);
         ui.BallSound_Toggle = SoundRow(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, !own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off);
         ui.ClappingSound_Toggle = SoundRow(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, !own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off);
+        SettingsPanelContent.Build(scene, panel, new Vector2(SettingsPanelContent.Size.X / 2f + 20f, 0f));
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;
@@ -176,7 +177,8 @@ public static class PingPongModeCanvas
     private static UIToggle SoundRow(Scene scene, SceneObject panel, string name, float y, string label, string detail, string onIcon, string offIcon,
         bool showOn, bool toggleOn, PingPongMachineUIController ui, string handler, out SceneObject? onPicture, out SceneObject? offPicture)
     {
-        var card = Widgets.Image(scene, panel, name + "Row", UiKit.CardColor, new Vector2(0, y), new Vector2(580, 80), cornerRadius: 18f);
+        // The left column of the settings panel; the desktop settings take the right one.
+        var card = Widgets.Image(scene, panel, name + "Row", UiKit.CardColor, new Vector2(-310, y), new Vector2(580, 80), cornerRadius: 18f);
         card.BlocksPointer = false;
         var box = Widgets.Image(scene, card.GameObject, name + "_Toggle", UiKit.Blue, new Vector2(10, 0), new Vector2(66, 66), Widgets.Left, Widgets.Left, 16f);
         box.OutlineColor = new Rgba(255, 255, 255, 70);
