@@ -94,6 +94,7 @@ public sealed class WindowHost
             Vector2 at = Raylib.GetWindowPosition();
             var display = new RaylibDisplay(logger, _options.Fullscreen, new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            logger.Write(LogLevel.Info, $"Window opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({(int)at.X}, {(int)at.Y}){(_options.Fullscreen ? ", full screen" : "")}.");
             if (_options.TargetFps > 0) display.ApplyCap(_options.FrameCap);
             else Raylib.SetTargetFPS(0);
             hostOptions.Display = display;

@@ -52,8 +52,12 @@ public sealed class KeyboardSteering : Component
         if (velocity != Vector3.Zero)
         {
             // While serving the bat is held at its serving point, which the keys slide sideways.
-            if (gm?.gameState == GameState.PlayerService) _bat.newBatPos.X = ServiceSlide(_bat.newBatPos.X, velocity.X, dt);
-            else _bat.SteerBy(velocity, dt);
+            if (gm?.gameState != GameState.PlayerService) _bat.SteerBy(velocity, dt);
+            else
+            {
+                _bat.newBatPos.X = ServiceSlide(_bat.newBatPos.X, velocity.X, dt);
+                if (_bat.useVisiblityToggleForBat) _bat.ToggleBatVisibility(true);
+            }
         }
         if (gm?.gameState == GameState.PlayerService && (input.WasPressed(Key.Space) || input.WasPressed(Key.GamepadA))) _bat.RequestServe();
     }

@@ -42,7 +42,7 @@ public sealed class PlayerSettings
     }
 
     /// <summary>The window sizes offered in the settings screen.</summary>
-    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[] { (1024, 576), (1280, 720), (1600, 900), (1920, 1080), (800, 600) };
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[] { (800, 600), (1024, 576), (1280, 720), (1600, 900), (1920, 1080) };
 
     /// <summary>Percentages the sensitivity and the key speed are kept within (0.5× to 2×).</summary>
     public const int MinSpeedPercent = 50;
