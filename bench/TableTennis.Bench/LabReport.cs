@@ -11,13 +11,14 @@ public static class LabReport
     public static int Run(string[] args)
     {
         var sw = Stopwatch.StartNew();
-        bool all = !args.Any(a => a is "serves" or "strokes" or "returns");
+        bool all = !args.Any(a => a is "serves" or "strokes" or "returns" or "swings");
         if (all || args.Contains("serves"))
         {
             PlayerServes();
             AIServes();
         }
         if (all || args.Contains("strokes")) PlayerStrokes();
+        if (all || args.Contains("swings")) Swings();
         if (all || args.Contains("returns")) AIReturns(args.Contains("--quick") ? 4 : 8);
         Console.WriteLine($"lab time {sw.Elapsed.TotalSeconds:F1} s");
         return 0;
@@ -114,6 +115,60 @@ public static class LabReport
         }
         Console.WriteLine($"  overall {Pct(okAll, all)}");
         Timing("  still-bat returns", flights);
+    }
+
+    private static void Swings()
+    {
+        Console.WriteLine("Swung strokes: the bat dragged through the ball (bat x -1.5/0/1.5, three depths, three contact heights)");
+        float[] xs = { -1.5f, 0f, 1.5f };
+        float[] zs = TrajectoryLab.BatDepths(3);
+        float[] ys = { EntryHeights[0], EntryHeights[1], EntryHeights[3] };
+        foreach (float widths in new[] { 0.5f, 1f, 1.5f, 2f })
+        {
+            int landed = 0, aimed = 0, n = 0;
+            var off = new List<float>();
+            foreach (float sign in new[] { -1f, 1f })
+            foreach (float x in xs)
+            foreach (float z in zs)
+            foreach (float y in ys)
+            {
+                var fl = TrajectoryLab.PlayerSwing(x, z, y, new System.Numerics.Vector2(sign * widths, 0f), out float lx, out _, (ulong)n + 1);
+                n++;
+                if (fl.Landing != Landing.AIHalf) continue;
+                landed++;
+                // Against the plain return from the same place: the flick moves the ball the way it went.
+                TrajectoryLab.PlayerSwing(x, z, y, System.Numerics.Vector2.Zero, out float plain, out _, 1);
+                off.Add(sign * (lx - plain));
+                if (sign * (lx - plain) > 0f) aimed++;
+            }
+            off.Sort();
+            Console.WriteLine($"  flick {widths:F1} screen widths/s either way: far half {Pct(landed, n)}, on the side flicked to {Pct(aimed, n)} (landing beside the plain return's, median {(off.Count == 0 ? 0 : off[off.Count / 2]):F2})");
+        }
+        foreach (float heights in new[] { 0.5f, 1f, 2f, 3f })
+        {
+            int landed = 0, n = 0;
+            var gains = new List<float>();
+            foreach (float x in xs)
+            foreach (float z in zs.Take(2))
+            foreach (float y in ys)
+            {
+                var fl = TrajectoryLab.PlayerSwing(x, z, y, new System.Numerics.Vector2(0f, heights), out _, out float leave, out var at, (ulong)n + 1);
+                n++;
+                if (fl.Landing == Landing.AIHalf) landed++;
+                if (float.IsNaN(leave)) continue;
+                // Against a still bat where the pushed one met the ball (a push also takes the bat nearer the net).
+                TrajectoryLab.PlayerSwing(at.X, at.Z, y, System.Numerics.Vector2.Zero, out _, out float plain, 1);
+                if (plain > 0f) gains.Add(leave / plain);
+            }
+            Console.WriteLine($"  push {heights:F1} screen heights/s towards the net: far half {Pct(landed, n)}, ball faster along the table than a still bat's from there by a median {100 * (Median(gains) - 1):F0}%");
+        }
+    }
+
+    private static double Median(List<float> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var a = v.OrderBy(x => x).ToList();
+        return a[a.Count / 2];
     }
 
     private static void AIReturns(int seeds)

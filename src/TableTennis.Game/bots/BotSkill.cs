@@ -4,7 +4,7 @@ namespace TableTennis.Game.Bots;
 public sealed record BotSkill
 {
     /// <summary>Seconds from the computer's stroke (or serve) until the bot starts to move for the ball.</summary>
-    public float ReactionSeconds { get; init; } = 0.25f;
+    public float ReactionSeconds { get; init; } = 0.15f;
 
     /// <summary>Fastest bat movement the bot's hand makes, units per second.</summary>
     public float MaxBatSpeed { get; init; } = 4.5f;
@@ -46,12 +46,27 @@ public sealed record BotSkill
     /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above 1.</summary>
     public float MisreadPerSideSpeed { get; init; } = 0.1f;
 
-    /// <summary>Chance that the bot swings through the ball sideways to put spin on it, instead of blocking.</summary>
-    public float SwingChance { get; init; } = 0.3f;
+    /// <summary>Chance that the bot flicks the bat sideways through the ball to place it (and spin it), instead of blocking.</summary>
+    public float SwingChance { get; init; } = 0.5f;
 
-    /// <summary>The swing's speed across the table, units per second (it widens the bat's volume as it goes).</summary>
-    public float SwingSpeed { get; init; } = 30f;
+    /// <summary>Of those flicks, the share aimed away from the computer's bat.</summary>
+    public float AimAwayShare { get; init; } = 0.8f;
 
-    /// <summary>A steady club player: sure against slow balls, stretched by fast and wide ones.</summary>
+    /// <summary>Chance that the bot pushes the bat up the table through the ball to drive it.</summary>
+    public float DriveChance { get; init; } = 0.3f;
+
+    /// <summary>The hand's speed in a flick or push, units per second (about a screen width a second).</summary>
+    public float SwingSpeed { get; init; } = 6f;
+
+    /// <summary>A flick or push starts this long before the ball arrives ...</summary>
+    public float SwingLeadSeconds { get; init; } = 0.1f;
+
+    /// <summary>... give or take this much (the timing noise of a hand).</summary>
+    public float TimingError { get; init; } = 0.03f;
+
+    /// <summary>
+    /// A steady club player: reacts in 0.15 s, misjudges a little, places and drives some balls, sure
+    /// against slow balls and stretched by fast and wide ones. The same player at every level.
+    /// </summary>
     public static BotSkill Club { get; } = new();
 }

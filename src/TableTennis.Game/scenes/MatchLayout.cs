@@ -95,10 +95,11 @@ public static class MatchLayout
     /// at 60 the bat follows the pointer across the table one to one, so a drag over the window's width
     /// (6.1 units at the bat's depth) takes the bat from one steering limit to the other. Along the table
     /// the screen is foreshortened, so the gain is higher: a drag up the window's height takes the bat
-    /// 2.2 units towards the net, the whole of its range along the table.
+    /// 4.4 units towards the net: a third of it crosses the whole range along the table, and a quick push
+    /// up the screen drives the ball (the stroke reads the bat's speed).
     /// </summary>
     public const float RelativeMoveFactorX = 60f;
-    public const float RelativeMoveFactorZ = 40f;
+    public const float RelativeMoveFactorZ = 80f;
 
     /// <summary>
     /// With a mouse the bat stays shown, and keeps its contact, when the button is let go: releasing and
@@ -162,6 +163,16 @@ public static class MatchLayout
     /// its own height and lets it track the bat sideways only.
     /// </summary>
     public static readonly Vector3 CameraFollowOffset = new(0f, 3.3f - PlayerBatHeight, 0f);
+
+    /// <summary>
+    /// The camera follows the bat only beyond this angle (seen from the world origin, between the camera and
+    /// the bat). The bat must stay under the mouse: the steering moves it one to one with the pointer at its
+    /// depth, and a camera that swung after it would take the table away under it and make the incoming ball
+    /// jump sideways. Over the whole steering range the bat lies at most some 95° from the camera, so at 120°
+    /// the camera holds the view of the whole table still.
+    /// </summary>
+    public const float CameraFollowAngle = 120f;
+
     public static readonly Vector3 TopCameraPosition = new(0f, 9f, (TableNearZ + TableFarZ) / 2f);
     public static readonly Vector3 TopCameraRotation = new(90f, 0f, 0f);
     public static readonly Vector4 TopCameraViewport = new(0.72f, 0.62f, 0.26f, 0.36f);

@@ -209,7 +209,9 @@ public static class PingPongModeScene
         var cam = main.AddComponent<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = CameraFieldOfView;
-        main.AddComponent<DynamicCam>().offset = CameraFollowOffset;
+        var follow = main.AddComponent<DynamicCam>();
+        follow.offset = CameraFollowOffset;
+        follow.followAngle = CameraFollowAngle;
 
         var top = scene.CreateObject("TopViewCamera");
         top.Transform.Position = TopCameraPosition;
