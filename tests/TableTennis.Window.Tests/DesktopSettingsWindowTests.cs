@@ -22,12 +22,10 @@ public class DesktopSettingsWindowTests
 
     private static string FileText(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 
-    private static bool StripBlue((byte R, byte G, byte B) p) => p.R < 35 && p.G < 50 && p.B > 30 && p.B > p.R + 20;
-
     private static GameProcess StartMatch(VirtualDisplay display, Action<string>? prepare = null)
     {
         var game = GameProcess.Start(display.Name, prepare, "--match", "quick", "--mute", "--no-ads");
-        game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, StripBlue) > 2500, Startup, "the match's score strip");
+        game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, MatchPlayTests.StripBlue) > 2500, Startup, "the match's score strip");
         return game;
     }
 
@@ -65,6 +63,8 @@ public class DesktopSettingsWindowTests
         display.Xdotool("mousemove", ((int)SliderX(40)).ToString(), ((int)EffectsRowY).ToString());
         Thread.Sleep(80);
         display.Xdotool("mousedown", "1");
+        // Let a frame take the press where it was made before the pointer moves off the track.
+        Thread.Sleep(150);
         for (int x = (int)SliderX(40); x >= (int)SliderLeft - 40; x -= 15)
         {
             display.Xdotool("mousemove", x.ToString(), ((int)EffectsRowY + 30).ToString());

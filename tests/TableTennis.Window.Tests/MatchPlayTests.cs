@@ -11,8 +11,8 @@ public class MatchPlayTests
 {
     private static readonly TimeSpan Startup = TimeSpan.FromSeconds(40);
 
-    /// <summary>The strip's deep blue (not the black of a screen with no window on it yet).</summary>
-    private static bool StripBlue((byte R, byte G, byte B) p) => p.R < 35 && p.G < 50 && p.B > 30 && p.B > p.R + 20;
+    /// <summary>The strip's dark blue over the arena (not the black of a screen with no window on it yet).</summary>
+    internal static bool StripBlue((byte R, byte G, byte B) p) => p.R < 45 && p.G < 50 && p.B is > 28 and < 80 && p.B > p.R + 5;
 
     /// <summary>The light green of the game-start ribbon.</summary>
     private static bool RibbonGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 70 && p.G > p.B + 40;

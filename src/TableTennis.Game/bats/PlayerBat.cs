@@ -314,7 +314,7 @@ public sealed partial class PlayerBat : Component
     /// <summary>
     /// Steering from another input than the pointer (the keys, a gamepad's stick): the bat moves at
     /// <paramref name="velocity"/> for <paramref name="frameTime"/>, within the pointer's limits, and is shown.
-    /// The stroke reads the move as the step of a reference frame, so it hits as hard at any frame rate.
+    /// The move is the hand's, so the stroke reads it as a swing as it reads a drag.
     /// </summary>
     public void SteerBy(Vector3 velocity, float frameTime)
     {
@@ -323,8 +323,10 @@ public sealed partial class PlayerBat : Component
         Vector3 to = lastBatPos + velocity * frameTime;
         var next = new Vector3(Math.Clamp(to.X, -BatSteering.SideLimit, BatSteering.SideLimit), lastBatPos.Y, Math.Clamp(to.Z, towardsScreenLimit, towardsNetLimit));
         Transform.Position = next;
-        deltaBatPos = velocity * BatSteering.ReferenceFrameTime;
-        SetBoxSize(deltaBatPos.Length() > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
+        deltaBatPos = next - lastBatPos;
+        _hand += deltaBatPos;
+        // Judged on a reference frame's step, so the box is as wide at 240 frames a second as at 30.
+        SetBoxSize((velocity * BatSteering.ReferenceFrameTime).Length() > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
     }
 
     /// <summary>Serves at the next frame that may serve, as an upward swipe would (the serve's strength is fixed).</summary>

@@ -71,17 +71,19 @@ public class KeyboardSteeringTests
         Assert.True(Hold(1f / 60f, down.Press, down.Release).Z < -0.5f);
     }
 
-    [Fact]
-    public void Keys_show_the_bat_and_give_the_stroke_a_reference_frames_step()
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 240f)]
+    public void Keys_show_the_bat_and_the_stroke_reads_their_move_as_a_swing(float frameTime)
     {
-        using var rig = Rally(1f / 240f);
+        using var rig = Rally(frameTime);
         rig.Player.useVisiblityToggleForBat = true;
         rig.Player.ToggleBatVisibility(false);
         rig.Host.Script.Hold(Key.Right).NextFrame();
-        rig.Host.RunFrames(3);
+        rig.Host.RunFrames((int)(0.2f / frameTime));
         Assert.True(rig.Player.ColliderBox!.Enabled);
-        // The stroke reads the step of a 60th of a second at the bat's speed, whatever the frame rate.
-        Assert.Equal(new KeyboardSteering().speed / 60f, rig.Player.deltaBatPos.X, 4);
+        // The swing is the bat's speed over the last frames, whatever the frame rate.
+        Assert.Equal(new KeyboardSteering().speed * BatSwing.ReferenceSeconds, rig.Player.SwingStep.X, 2);
     }
 
     [Theory]
