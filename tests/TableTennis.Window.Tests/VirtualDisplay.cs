@@ -103,6 +103,9 @@ public sealed class VirtualDisplay : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>Saves a picture of the whole screen as the X server shows it to <paramref name="file"/>.</summary>
+    public void CaptureTo(string file) => RunTool("import", new[] { "-window", "root", file });
+
     /// <summary>A picture of the whole screen as the X server shows it.</summary>
     public Frame Capture()
     {

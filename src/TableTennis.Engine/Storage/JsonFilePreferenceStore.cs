@@ -212,7 +212,9 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         string aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            // A folder in the file's place is moved whole: what it holds is kept, and the file can be written again.
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             MovedAsidePath = aside;
             Write(LogLevel.Warning, $"Preferences file {FilePath} {reason}; moved it to {aside} and started on default settings.");
         }

@@ -122,6 +122,13 @@ public sealed class UIButton : UIPressable
 
     public int HandlerCount => _handlers.Count;
 
+    /// <summary>Forgets every handler, so that scene content built later can give the button another job.</summary>
+    public UIButton ClearHandlers()
+    {
+        _handlers.Clear();
+        return this;
+    }
+
     /// <summary>Calls the public parameterless method <paramref name="method"/> of <paramref name="target"/> on each click.</summary>
     public UIButton Bind(Component target, string method)
     {

@@ -48,10 +48,12 @@ public sealed partial class GameManager
         switch (RallyRules.Next(pointsPlayed, currentGamePlayerPoints, currentGameAIPoints, minimumWinningPoints))
         {
             case AfterPoint.GameOver:
+                if (NextGameStarted()) break;
                 gameState = GameState.GameOver;
                 Log.Info("GameOver");
                 break;
             case AfterPoint.GameOverEqualPoints:
+                if (NextGameStarted()) break;
                 gameState = GameState.GameOver;
                 Log.Info("GameOver Equal Points");
                 break;
@@ -63,7 +65,6 @@ public sealed partial class GameManager
                 uiContoller?.ShowServiceChangePopup();
                 break;
         }
-        // The set count chosen in the menu is kept in numberOfSetsSelected; one game is the whole match.
     }
 
     private void ReturnBall(TennisBall ball)

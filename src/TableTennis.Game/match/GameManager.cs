@@ -170,10 +170,13 @@ public sealed partial class GameManager : Component
             bPlayerServiceOn = false;
         }
 
+        Log.Info(machine ? "Match starts: " + mode : bPlayerServiceOn ? "Match starts: the player serves" : "Match starts: the computer serves");
+
         score = 0;
         pointsPlayed = 0;
         noOfShotsInCurrentRally = 0;
         lastBounceTableSide = TableSides.NoSide;
+        BeginMatchGames();
 
         if (!machine)
         {

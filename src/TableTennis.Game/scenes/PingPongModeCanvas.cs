@@ -42,6 +42,7 @@ public static class PingPongModeCanvas
         ui.HelpScreen = BuildHelp(scene, canvas, ui);
         ui.AchivmentScreen = BuildAchievements(scene, canvas, ui);
         ui.ShopScreen = ShopScreenLayout.Build(scene, canvas).GameObject;
+        PingPongModeResultScreens.Build(scene, canvas, ui);
         return canvas;
     }
 
@@ -137,6 +138,8 @@ public static class PingPongModeCanvas
     {
         var screen = UiKit.Screen(scene, canvas, "PauseMenuScreen");
         var panel = UiKit.Panel(scene, screen, "PAUSED", new Vector2(580, 620));
+        // The balance, between the title and the resume button.
+        screen.AddComponent<PauseMenuPanel>().totalCoins = UiKit.CoinPill(scene, panel, "TotalCoins", new Vector2(0, 190), 190, height: 44f);
         UiKit.Button(scene, panel, "ResumeBtn", "RESUME", UiKit.Green, new Vector2(0, 118), new Vector2(440, 88), ui, nameof(PingPongMachineUIController.PingPong_ResumeBtn), UiArt.Play, fontSize: 38);
         var row = new (string Name, string Icon, string Caption, Rgba Color, string Handler)[]
         {
@@ -156,71 +159,28 @@ public static class PingPongModeCanvas
     private static SceneObject BuildSettings(Scene scene, SceneObject canvas, PingPongMachineUIController ui)
     {
         var screen = UiKit.Screen(scene, canvas, "SettingScreen");
-        var panel = UiKit.Panel(scene, screen, "SETTINGS", new Vector2(1220, 680));
+        var panel = UiKit.Panel(scene, screen, "SETTINGS", new Vector2(SettingsPanelContent.PanelWidth(580f), 680));
+        var switches = SettingsPanelContent.BesideSwitches(scene, panel, 580f);
         var store = scene.Host.Store;
         // The pictures start as the stored settings say; the switches keep them in step from then on.
         bool sfx = store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
         bool music = store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
-        ui.VFXSound_Toggle = SoundRow(scene, panel, "VFXSound", 128, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, false, ui, nameof(PingPongMachineUIController.VFXSound), out ui.VFX_On, out ui.VFX_Off);
-        ui.MusicSound_Toggle = SoundRow(scene, panel, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, false, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
+        ui.VFXSound_Toggle = UiKit.SoundSwitch(scene, switches, "VFXSound", 128, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, ui, nameof(PingPongMachineUIController.VFXSound), out ui.VFX_On, out ui.VFX_Off);
+        ui.MusicSound_Toggle = UiKit.SoundSwitch(scene, switches, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
         // These two switches are on while their sound is off (they then show the "off" picture).
         var own = PlayerSettings.For(scene.Host);
-        ui.BallSound_Toggle = SoundRow(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, !own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off);
-        ui.ClappingSound_Toggle = SoundRow(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, !own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off);
-        SettingsPanelContent.Build(scene, panel, new Vector2(SettingsPanelContent.Size.X / 2f + 20f, 0f));
+        ui.BallSound_Toggle = UiKit.SoundSwitch(scene, switches, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off, toggleOn: !own.BallSounds);
+        ui.ClappingSound_Toggle = UiKit.SoundSwitch(scene, switches, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off, toggleOn: !own.Applause);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;
     }
 
-    /// <summary>One sound switch: a square button showing the on or the off picture, with its name beside it.</summary>
-    private static UIToggle SoundRow(Scene scene, SceneObject panel, string name, float y, string label, string detail, string onIcon, string offIcon,
-        bool showOn, bool toggleOn, PingPongMachineUIController ui, string handler, out SceneObject? onPicture, out SceneObject? offPicture)
-    {
-        // The left column of the settings panel; the desktop settings take the right one.
-        var card = Widgets.Image(scene, panel, name + "Row", UiKit.CardColor, new Vector2(-310, y), new Vector2(580, 80), cornerRadius: 18f);
-        card.BlocksPointer = false;
-        var box = Widgets.Image(scene, card.GameObject, name + "_Toggle", UiKit.Blue, new Vector2(10, 0), new Vector2(66, 66), Widgets.Left, Widgets.Left, 16f);
-        box.OutlineColor = new Rgba(255, 255, 255, 70);
-        var toggle = box.GameObject.AddComponent<UIToggle>();
-        toggle.Target = box;
-        var on = UiKit.Picture(scene, box.GameObject, "On", onIcon, Vector2.Zero, new Vector2(50, 50));
-        var off = UiKit.Picture(scene, box.GameObject, "Off", offIcon, Vector2.Zero, new Vector2(50, 50));
-        on.GameObject.SetActive(showOn);
-        off.GameObject.SetActive(!showOn);
-        toggle.SetIsOnQuietly(toggleOn);
-        toggle.Bind(ui, handler);
-        UiKit.Caption(scene, card.GameObject, "Label", label, 28, Rgba.White, new Vector2(94, 13), new Vector2(300, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
-        UiKit.Caption(scene, card.GameObject, "Detail", detail, 20, UiKit.TextSoft, new Vector2(94, -18), new Vector2(420, 26), Widgets.Left, Widgets.Left, TextAlign.Start);
-        onPicture = on.GameObject;
-        offPicture = off.GameObject;
-        return toggle;
-    }
-
     private static SceneObject BuildHelp(Scene scene, SceneObject canvas, PingPongMachineUIController ui)
     {
         var screen = UiKit.Screen(scene, canvas, "HelpScreen");
-        var panel = UiKit.Panel(scene, screen, "HOW TO PLAY", new Vector2(860, 630));
-        var sections = HelpText.Sections;
-        float height = 20f;
-        foreach (var s in sections) height += 44f + s.Lines * 31f + 18f;
-        var view = Widgets.ScrollView(scene, panel, "HelpScroll", new Vector2(0, 4), new Vector2(780, 400), height, Rgba.FromHex(0x0B1526, 160));
-        ui.myScrollRect = view;
-        var content = view.Content!.GameObject;
-        float y = -20f;
-        foreach (var s in sections)
-        {
-            var icon = UiKit.Picture(scene, content, "Icon", s.Icon, new Vector2(28, y - 2), new Vector2(36, 36), Widgets.TopLeft, Widgets.TopLeft);
-            // White signs take the heading's gold; coloured pictures keep their own colours.
-            if (s.Icon.StartsWith("ui/icon", StringComparison.Ordinal)) icon.Color = UiKit.Gold;
-            UiKit.Caption(scene, content, "Heading", s.Heading, 29, UiKit.Gold, new Vector2(78, y), new Vector2(640, 40), Widgets.TopLeft, Widgets.TopLeft, TextAlign.Start, bold: true);
-            y -= 44f;
-            var body = UiKit.Caption(scene, content, "Body", s.Body, 23, Rgba.White, new Vector2(78, y), new Vector2(660, s.Lines * 31f), Widgets.TopLeft, Widgets.TopLeft, TextAlign.Start);
-            body.Wrap = true;
-            body.Vertical = TextAlign.Start;
-            y -= s.Lines * 31f + 18f;
-        }
-        UiKit.Caption(scene, panel, "ScrollHint", "Scroll with the wheel or drag", 18, UiKit.TextSoft, new Vector2(0, 100), new Vector2(400, 24), Widgets.Bottom, Widgets.Bottom);
+        var panel = UiKit.Panel(scene, screen, "HOW TO PLAY", InfoScreenLayout.PanelSize);
+        ui.myScrollRect = InfoScreenLayout.Help(scene, panel);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 28), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;
@@ -229,24 +189,8 @@ public static class PingPongModeCanvas
     private static SceneObject BuildAchievements(Scene scene, SceneObject canvas, PingPongMachineUIController ui)
     {
         var screen = UiKit.Screen(scene, canvas, "AchivmentScreen");
-        var list = screen.AddComponent<AchievementsList>();
-        var panel = UiKit.Panel(scene, screen, "ACHIEVEMENTS", new Vector2(860, 630));
-        const float row = 96f;
-        var goals = AchievementsList.Goals;
-        var view = Widgets.ScrollView(scene, panel, "AchievementScroll", new Vector2(0, -2), new Vector2(780, 420), goals.Count * row + 12f, Rgba.FromHex(0x0B1526, 160));
-        list.scroll = view;
-        var content = view.Content!.GameObject;
-        for (int i = 0; i < goals.Count; i++)
-        {
-            var card = Widgets.Image(scene, content, "Goal" + i, UiKit.CardColor, new Vector2(0, -12 - i * row), new Vector2(740, 84), Widgets.Top, Widgets.Top, 18f);
-            card.BlocksPointer = false;
-            card.OutlineWidth = 2.5f;
-            var icon = UiKit.Picture(scene, card.GameObject, "Icon", UiArt.Lock, new Vector2(16, 0), new Vector2(58, 58), Widgets.Left, Widgets.Left);
-            UiKit.Caption(scene, card.GameObject, "Title", goals[i].Title, 27, Rgba.White, new Vector2(92, 14), new Vector2(480, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
-            UiKit.Caption(scene, card.GameObject, "Description", goals[i].Description, 20, UiKit.TextSoft, new Vector2(92, -17), new Vector2(500, 28), Widgets.Left, Widgets.Left, TextAlign.Start);
-            var status = UiKit.Caption(scene, card.GameObject, "Status", "LOCKED", 22, UiKit.TextSoft, new Vector2(-20, 0), new Vector2(130, 34), Widgets.Right, Widgets.Right, TextAlign.End, bold: true);
-            list.Rows.Add((icon, status, card));
-        }
+        var panel = UiKit.Panel(scene, screen, "ACHIEVEMENTS", InfoScreenLayout.PanelSize);
+        InfoScreenLayout.Achievements(scene, screen, panel);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 28), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;

@@ -18,6 +18,22 @@ public static class SettingsPanelContent
     private const float RowHeight = 48f;
     private const float RowGap = 1f;
 
+    private const float Gap = 20f;
+
+    /// <summary>The width of a settings panel that holds switches <paramref name="switchesWidth"/> wide and this column.</summary>
+    public static float PanelWidth(float switchesWidth) => switchesWidth + Size.X + 3f * Gap;
+
+    /// <summary>
+    /// Builds the column on the right half of <paramref name="panel"/> (made <see cref="PanelWidth"/> wide) and
+    /// returns the left one, centred like the panel, for the host's sound switches.
+    /// </summary>
+    public static SceneObject BesideSwitches(Scene scene, SceneObject panel, float switchesWidth)
+    {
+        float half = PanelWidth(switchesWidth) / 2f;
+        Build(scene, panel, new Vector2(half - Gap - Size.X / 2f, 0f));
+        return Widgets.Box(scene, panel, "SoundSwitches", new Vector2(-half + Gap + switchesWidth / 2f, 0f), new Vector2(switchesWidth, Size.Y)).GameObject;
+    }
+
     /// <summary>The column centred at <paramref name="position"/> of <paramref name="parent"/>.</summary>
     public static DesktopSettingsPanel Build(Scene scene, SceneObject parent, Vector2 position)
     {

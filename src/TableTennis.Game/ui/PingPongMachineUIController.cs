@@ -14,7 +14,7 @@ namespace TableTennis.Game.UI;
 /// pause menu and its sub-screens, the sound switches, the score pulses, the three pop-ups, and the ways
 /// out to the main menu and the bet screen.
 /// </summary>
-public sealed class PingPongMachineUIController : Component
+public sealed partial class PingPongMachineUIController : Component
 {
     public const string MainMenuScene = "MainMenu";
 
@@ -129,6 +129,7 @@ public sealed class PingPongMachineUIController : Component
     {
         RunScorePulse(PlayerScore, ref bStartPlayerScoreAnimation);
         RunScorePulse(AIScore, ref bStartAIScoreAnimation);
+        CheckEndOfMatch();
         ReadKeys();
     }
 

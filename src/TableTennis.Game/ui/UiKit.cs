@@ -64,6 +64,7 @@ public static class UiKit
             label3.Rect.Position = new Vector2(size.Y * 0.25f, 0);
         }
         b.Bind(owner, handler);
+        b.GameObject.AddComponent<ButtonFeedback>();
         return b;
     }
 
@@ -83,6 +84,7 @@ public static class UiKit
             c.Weight = FontWeight.Bold;
         }
         b.Bind(owner, handler);
+        img.GameObject.AddComponent<ButtonFeedback>();
         return b;
     }
 
@@ -115,5 +117,119 @@ public static class UiKit
         var t = Widgets.Text(scene, parent, name, text, fontSize, color, position, size, anchor, pivot, align);
         if (bold) t.Weight = FontWeight.Bold;
         return t;
+    }
+
+    // Menus: every menu screen is one of these panels over the menu's art, so all look alike.
+
+    /// <summary>Size of a menu screen's panel that leaves the header (title and badges) clear at 1280x720.</summary>
+    public static readonly Vector2 MenuPanelSize = new(1000, 560);
+
+    /// <summary>Where a menu panel sits: a little below the middle, under the header.</summary>
+    public static readonly Vector2 MenuPanelPosition = new(0, -36);
+
+    /// <summary>
+    /// A menu screen (switched off): a full-screen layer without shade, so the menu's art stays seen, with
+    /// the titled panel on it. Returns the screen; <paramref name="panel"/> is where its content goes.
+    /// </summary>
+    public static SceneObject MenuScreen(Scene scene, SceneObject parent, string name, string title, out SceneObject panel, Vector2? size = null, Vector2? position = null)
+    {
+        var screen = Screen(scene, parent, name, dim: false);
+        // The layer catches clicks that miss the panel, so nothing under a screen reacts to them.
+        var catcher = Widgets.Panel(scene, screen, "Catcher", Rgba.Clear);
+        catcher.BlocksPointer = true;
+        panel = Panel(scene, screen, title, size ?? MenuPanelSize, position ?? MenuPanelPosition);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The back control at the foot of a panel.</summary>
+    public static UIButton BackButton(Scene scene, SceneObject panel, Component owner, string handler, string label = "BACK") =>
+        Button(scene, panel, "BackBtn", label, Slate, new Vector2(0, 26), new Vector2(240, 66), owner, handler, Content.UiArt.Back, Widgets.Bottom);
+
+    /// <summary>A large choice: a coloured card with a picture, a caption and a line under it.</summary>
+    public static UIButton Tile(Scene scene, SceneObject parent, string name, string icon, string caption, string detail, Rgba color, Vector2 position, Vector2 size, Component owner, string handler)
+    {
+        var img = Widgets.Image(scene, parent, name, color, position, size, cornerRadius: 24f);
+        img.OutlineColor = new Rgba(255, 255, 255, 60);
+        var b = img.GameObject.AddComponent<UIButton>();
+        b.Target = img;
+        var sheen = Widgets.Image(scene, img.GameObject, "Sheen", new Rgba(255, 255, 255, 34), new Vector2(0, -6), new Vector2(size.X - 14, size.Y * 0.42f), Widgets.Top, Widgets.Top, 20f);
+        sheen.BlocksPointer = false;
+        float iconSize = MathF.Min(size.X * 0.42f, size.Y * 0.36f);
+        var i = Widgets.Image(scene, img.GameObject, "Icon", Rgba.White, new Vector2(0, -size.Y * 0.1f), new Vector2(iconSize), Widgets.Top, Widgets.Top);
+        i.Texture = icon;
+        i.PreserveAspect = true;
+        i.BlocksPointer = false;
+        var c = Caption(scene, img.GameObject, "Label", caption, size.X < 200 ? 26f : 30f, Rgba.White, new Vector2(0, size.Y * 0.2f + 8), new Vector2(size.X - 16, 40), Widgets.Bottom, Widgets.Bottom, bold: true);
+        c.ShadowColor = new Rgba(0, 0, 0, 120);
+        if (detail.Length > 0)
+        {
+            var d = Caption(scene, img.GameObject, "Detail", detail, 20f, new Rgba(235, 242, 255), new Vector2(0, 14), new Vector2(size.X - 20, size.Y * 0.2f), Widgets.Bottom, Widgets.Bottom);
+            d.Wrap = true;
+        }
+        b.Bind(owner, handler);
+        img.GameObject.AddComponent<ButtonFeedback>();
+        return b;
+    }
+
+    /// <summary>A round arrow button pointing left or right.</summary>
+    public static UIButton Arrow(Scene scene, SceneObject parent, string name, bool right, Vector2 position, Component owner, string handler, float size = 86f)
+    {
+        var b = IconButton(scene, parent, name, right ? Content.UiArt.ArrowRight : Content.UiArt.ArrowLeft, "", Blue, position, size, owner, handler);
+        ((UIImage)b.Target!).CornerRadius = size / 2f;
+        return b;
+    }
+
+    /// <summary>A flag in a white frame with the country's name under it; returns the flag's image and the name's text.</summary>
+    public static (UIImage Flag, UIText Name) CountryCard(Scene scene, SceneObject parent, string name, Vector2 position, float flagWidth = 210f)
+    {
+        float flagHeight = flagWidth * 2f / 3f;
+        var frame = Widgets.Image(scene, parent, name + "Frame", new Rgba(255, 255, 255, 235), position + new Vector2(0, 22), new Vector2(flagWidth + 10, flagHeight + 10), cornerRadius: 10f);
+        frame.BlocksPointer = false;
+        var flag = Widgets.Image(scene, frame.GameObject, name + "Flag", Rgba.White, Vector2.Zero, new Vector2(flagWidth, flagHeight), cornerRadius: 7f);
+        flag.Texture = Content.FlagArt.PathOf(0);
+        flag.BlocksPointer = false;
+        var label = Caption(scene, parent, name + "Name", "", 34f, Rgba.White, position + new Vector2(0, -flagHeight / 2f - 14), new Vector2(flagWidth + 160, 44), bold: true);
+        label.ShadowColor = new Rgba(0, 0, 0, 130);
+        return (flag, label);
+    }
+
+    /// <summary>
+    /// One sound switch: a square button showing the on or the off picture, with its name and a line
+    /// beside it. The pictures start as <paramref name="showOn"/> says; the handler keeps them in step.
+    /// </summary>
+    public static UIToggle SoundSwitch(Scene scene, SceneObject panel, string name, float y, string label, string detail, string onIcon, string offIcon,
+        bool showOn, Component owner, string handler, out SceneObject? onPicture, out SceneObject? offPicture, float width = 580f, bool toggleOn = false)
+    {
+        var card = Widgets.Image(scene, panel, name + "Row", CardColor, new Vector2(0, y), new Vector2(width, 80), cornerRadius: 18f);
+        card.BlocksPointer = false;
+        var box = Widgets.Image(scene, card.GameObject, name + "_Toggle", Blue, new Vector2(10, 0), new Vector2(66, 66), Widgets.Left, Widgets.Left, 16f);
+        box.OutlineColor = new Rgba(255, 255, 255, 70);
+        var toggle = box.GameObject.AddComponent<UIToggle>();
+        toggle.Target = box;
+        var on = Picture(scene, box.GameObject, "On", onIcon, Vector2.Zero, new Vector2(50, 50));
+        var off = Picture(scene, box.GameObject, "Off", offIcon, Vector2.Zero, new Vector2(50, 50));
+        on.GameObject.SetActive(showOn);
+        off.GameObject.SetActive(!showOn);
+        toggle.SetIsOnQuietly(toggleOn);
+        toggle.Bind(owner, handler);
+        box.GameObject.AddComponent<ButtonFeedback>();
+        Caption(scene, card.GameObject, "Label", label, 28, Rgba.White, new Vector2(94, 13), new Vector2(width - 160, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        Caption(scene, card.GameObject, "Detail", detail, 20, TextSoft, new Vector2(94, -18), new Vector2(width - 160, 26), Widgets.Left, Widgets.Left, TextAlign.Start);
+        onPicture = on.GameObject;
+        offPicture = off.GameObject;
+        return toggle;
+    }
+
+    /// <summary>A small dialog over a shaded screen (switched off); returns the screen, its panel in <paramref name="panel"/>.</summary>
+    public static SceneObject Dialog(Scene scene, SceneObject parent, string name, string title, string message, out SceneObject panel, Vector2? size = null)
+    {
+        var screen = Screen(scene, parent, name);
+        var s = size ?? new Vector2(620, 340);
+        panel = Panel(scene, screen, title, s);
+        var text = Caption(scene, panel, "Message", message, 28, Rgba.White, new Vector2(0, 20), new Vector2(s.X - 80, 90));
+        text.Wrap = true;
+        screen.SetActive(false);
+        return screen;
     }
 }

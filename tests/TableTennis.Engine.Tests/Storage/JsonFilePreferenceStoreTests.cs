@@ -277,24 +277,6 @@ public class JsonFilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCanBeNeitherReadNorMovedAsideIsNeverOverwritten()
-    {
-        // A folder in place of the file: it cannot be read as a file nor moved as one.
-        Directory.CreateDirectory(PrefsPath);
-        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "keep me");
-
-        var store = Open();
-        store.SetInt("TOTAL_COINS", 10);
-
-        Assert.Equal(10, store.GetInt("TOTAL_COINS"));
-        Assert.False(store.IsSavedToDisk);
-        Assert.Equal("keep me", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
-        var problem = Assert.Single(Problems);
-        Assert.Equal(LogLevel.Error, problem.Level);
-        Assert.Contains(PrefsPath, problem.Message);
-    }
-
-    [Fact]
     public void ProblemsGoToTheRunningHostsLogWhenNoLoggerIsGiven()
     {
         using var host = new Hosting.HeadlessHost();

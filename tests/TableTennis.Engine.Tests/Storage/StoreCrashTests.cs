@@ -85,7 +85,8 @@ public class StoreCrashTests : IDisposable
         return Volatile.Read(ref last);
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host that runs this test, to start the writer child with.</summary>
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

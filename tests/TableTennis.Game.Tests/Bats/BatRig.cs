@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableTennis.Engine.Physics;
+using TableTennis.Game.Bats;
 using TableTennis.Game.Bots.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
@@ -30,6 +31,10 @@ internal static class BatRig
         rig.Launch(position, Vector3.Zero);
         return rig.Ball.GetComponent<SphereCollider>()!;
     }
+
+    /// <summary>Runs until a swipe may serve: the guard after the last service set-up is over.</summary>
+    public static void PastServiceGuard(LabRig rig) =>
+        rig.RunUntil(() => rig.Host.Clock.SceneTime - rig.Game.serviceChangePopupTime >= PlayerBat.ServiceGuardSeconds + 0.02f, 2f);
 
     /// <summary>Hands the bat's trigger an entry of the ball, as the physics or the tunnelling guard would.</summary>
     public static void Enter(Engine.Core.Component bat, Collider ball) => bat.OnTriggerEntered(ball);

@@ -10,8 +10,7 @@ public class PlayerBatServiceTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) =>
-        rig.RunUntil(() => rig.Host.Clock.SceneTime - rig.Game.serviceChangePopupTime >= PlayerBat.ServiceGuardSeconds + 0.02f, 2f);
+    private static void PastGuard(Bots.Lab.LabRig rig) => BatRig.PastServiceGuard(rig);
 
     private static void Swipe(Bots.Lab.LabRig rig, Vector2 step, int frames = 3)
     {

@@ -225,8 +225,9 @@ public class PlayerBatSteeringTests
 
         rig.Settings.isPopUpAnimationGoingOn = false;
         rig.Game.isCountDownGoingOn = true;
-        s.MoveTo(Press + new Vector2(200f, 0f)).NextFrame();
-        rig.Host.RunFrames(1);
+        // A fresh press: the one above was never seen by the bat.
+        s.PointerUp().NextFrame().PointerDown(Press).NextFrame().MoveTo(Press + new Vector2(100f, 0f)).NextFrame().MoveTo(Press + new Vector2(200f, 0f)).NextFrame();
+        rig.Host.RunFrames(4);
         Assert.Equal(0f, rig.Player.Transform.Position.X);
     }
 }

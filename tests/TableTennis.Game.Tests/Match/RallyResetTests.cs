@@ -101,16 +101,6 @@ public class RallyResetTests
     }
 
     [Fact]
-    public void OneGameIsTheWholeMatchWhateverSetCountWasChosen()
-    {
-        using var f = RallyFixture.Start(beforeLoad: host => host.Store.SetInt(PrefKeys.SelectedSetCount, 5)).PastCountdown();
-        Assert.Equal(5, f.Gm.numberOfSetsSelected);
-        for (int i = 0; i < 11; i++) PlayPoint(f, playerWins: false);
-        Assert.Equal(GameState.GameOver, f.Gm.gameState);
-        Assert.Equal(11, f.Gm.currentGameAIPoints);
-    }
-
-    [Fact]
     public void AfterTheLastPointNoServiceIsSetUpAndTheNewBallWaitsInServiceMode()
     {
         using var f = RallyFixture.Start().PastCountdown();

@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Globalization;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Logging;
+using TableTennis.Engine.UI;
+using TableTennis.Game.Services;
+using TableTennis.Game.Settings;
+using TableTennis.Game.UI;
+
+namespace TableTennis.Game.Arcade;
+
+/// <summary>
+/// The bet before an arcade game: the stake and the balls to return for it. The choice lives in the menu
+/// controller (<see cref="MenuController.betAmount"/>, <see cref="MenuController.betBalls"/>) and is reset each
+/// time the screen opens; confirming takes the stake from the balance and starts the game.
+/// </summary>
+public sealed class BetScreen : Component
+{
+    public const int INITIAL_BET_AMOUNT = 50;
+    public const int INITIAL_BET_BALLS = 5;
+    public const float NotEnoughCoinsSeconds = 2f;
+
+    /// <summary>The balance that will remain once the stake is paid.</summary>
+    public UIText? totalCoins;
+    public UIText? betBallsText;
+    public UIText? betAmountText;
+    public UIText? winAmountText;
+    public SceneObject? noEnoughCoinsPopUp;
+
+    public override void OnActivated()
+    {
+        var menu = Menu();
+        if (menu is not null)
+        {
+            menu.betAmount = INITIAL_BET_AMOUNT;
+            menu.betBalls = INITIAL_BET_BALLS;
+        }
+        noEnoughCoinsPopUp?.SetActive(false);
+        ShowAmount();
+        ShowBalls();
+    }
+
+    public override void OnFrame()
+    {
+        var menu = Menu();
+        if (menu is null) return;
+        // The win follows the stake as it is shown.
+        int shownAmount = betAmountText is not null && int.TryParse(betAmountText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int a) ? a : menu.betAmount;
+        winAmountText?.SetNumber(BetRules.Winnings(shownAmount));
+        totalCoins?.SetNumber(BetRules.Remaining(Balance(), menu.betAmount));
+    }
+
+    public void IncreaseBetBalls() => Change(BetRules.IncreaseBalls, amountToo: false);
+
+    public void DecreaseBetBalls() => Change(BetRules.DecreaseBalls, amountToo: false);
+
+    public void IncreaseBetAmount() => Change(BetRules.IncreaseAmount, amountToo: true);
+
+    public void DecreaseBetAmount() => Change(BetRules.DecreaseAmount, amountToo: true);
+
+    public void NextButtonOnBetScreen()
+    {
+        var menu = Menu();
+        if (menu is null) return;
+        int balance = Balance();
+        if (Log.IsTraceEnabled) Log.Trace($"Bet {menu.betAmount} of {balance} coins");
+        if (!BetRules.CanAfford(balance, menu.betAmount))
+        {
+            Log.Error("Not Enough Coins !!");
+            // Each press runs its own pop-up, which hides it 2 s after that press.
+            StartRoutine(ShowNotEnoughCoins());
+        }
+        else
+        {
+            menu.NextButtonOnBetScreen();
+        }
+        PluginHandler.instance?.ShowInterstitial();
+    }
+
+    private IEnumerator ShowNotEnoughCoins()
+    {
+        noEnoughCoinsPopUp?.SetActive(true);
+        yield return Wait.Seconds(NotEnoughCoinsSeconds);
+        noEnoughCoinsPopUp?.SetActive(false);
+    }
+
+    private void Change(Func<Bet, Bet> rule, bool amountToo)
+    {
+        var menu = Menu();
+        if (menu is null) return;
+        var bet = rule(new Bet(menu.betAmount, menu.betBalls));
+        menu.betAmount = bet.Amount;
+        menu.betBalls = bet.Balls;
+        if (amountToo) ShowAmount();
+        ShowBalls();
+    }
+
+    private void ShowAmount()
+    {
+        var menu = Menu();
+        if (menu is not null) betAmountText?.SetNumber(menu.betAmount);
+    }
+
+    private void ShowBalls()
+    {
+        var menu = Menu();
+        if (menu is not null) betBallsText?.SetNumber(menu.betBalls);
+    }
+
+    private int Balance() => GeneralManager.instance?.GetTotalCoins() ?? Host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
+
+    private static MenuController? Menu()
+    {
+        var menu = MenuController.SharedInstance;
+        if (menu is null) Log.Error("Unable to get MenuController");
+        return menu;
+    }
+}
