@@ -32,6 +32,7 @@ public static class BotReport
         var flights = new List<float>();
         var clearances = new List<float>();
         var speeds = new List<float>();
+        long ballFrames = 0, hiddenFrames = 0;
         double sim = 0, wall = 0;
         for (int g = 0; g < games; g++)
         {
@@ -41,6 +42,8 @@ public static class BotReport
             flights.AddRange(match.Recorder.Flights);
             clearances.AddRange(match.Recorder.NetClearances);
             speeds.AddRange(match.Recorder.NetSpeeds);
+            ballFrames += match.Recorder.BallFrames;
+            hiddenFrames += match.Recorder.BallHiddenFrames;
             wall += sw.Elapsed.TotalSeconds;
             sim += report.SimulatedSeconds;
             if (report.PlayerWon) won++;
@@ -56,7 +59,8 @@ public static class BotReport
         string unf = unfinished > 0 ? $" ({unfinished} unfinished)" : "";
         Console.WriteLine($"  {difficulty,-8} {won}/{games}{unf,-3}  {playerPoints,3}-{aiPoints,-3}  {100.0 * aiPoints / Math.Max(1, playerPoints + aiPoints),6:F0}%  {mean,10:F1}  {longest,7}  {sim / wall,7:F0}x    {ends}");
         Console.WriteLine($"           flight bat to bat median {Median(flights):F2} s (p10 {Quantile(flights, 0.1):F2}, p90 {Quantile(flights, 0.9):F2}); " +
-            $"over the net median {Median(clearances):F1} net heights (p90 {Quantile(clearances, 0.9):F1}); speed at the net median {Median(speeds):F1} units/s");
+            $"over the net median {Median(clearances):F1} net heights (p90 {Quantile(clearances, 0.9):F1}); speed at the net median {Median(speeds):F1} units/s; " +
+            $"ball in view and clear of the score strip {100.0 * (ballFrames - hiddenFrames) / Math.Max(1, ballFrames):F1}% of rally time");
     }
 
     private static double Median(List<float> values) => Quantile(values, 0.5);

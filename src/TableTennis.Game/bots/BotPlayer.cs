@@ -230,8 +230,8 @@ public sealed class BotPlayer : IInputSource
         _comingSince = now;
         BallsPlayed++;
         _aimError = new Vector2(_random.Range(-Skill.AimErrorX, Skill.AimErrorX), _random.Range(-Skill.AimErrorZ, Skill.AimErrorZ));
-        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, v.Length() - 7f)
-            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - 1f);
+        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, v.Length() - Skill.FastBallSpeed)
+            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - 0.8f);
         if (_random.Range(0f, 1f) < misread)
         {
             float sign = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;

@@ -38,13 +38,16 @@ public sealed record BotSkill
     /// <summary>
     /// Chance that the bot misreads a flight badly (it then stands half a unit or more off along the table,
     /// and may be caught in front of the bounce or behind the ball): a base chance, and more for each
-    /// unit per second the ball comes faster than 7.
+    /// unit per second the ball comes faster than <see cref="FastBallSpeed"/>.
     /// </summary>
     public float MisreadChance { get; init; } = 0.005f;
-    public float MisreadPerSpeed { get; init; } = 0.02f;
+    public float MisreadPerSpeed { get; init; } = 0.06f;
 
-    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above 1.</summary>
-    public float MisreadPerSideSpeed { get; init; } = 0.1f;
+    /// <summary>From this speed on (units per second) a ball counts as fast: a smash, a drive.</summary>
+    public float FastBallSpeed { get; init; } = 4.5f;
+
+    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above 0.8.</summary>
+    public float MisreadPerSideSpeed { get; init; } = 0.12f;
 
     /// <summary>Chance that the bot flicks the bat sideways through the ball to place it (and spin it), instead of blocking.</summary>
     public float SwingChance { get; init; } = 0.5f;
@@ -53,7 +56,7 @@ public sealed record BotSkill
     public float AimAwayShare { get; init; } = 0.8f;
 
     /// <summary>Chance that the bot pushes the bat up the table through the ball to drive it.</summary>
-    public float DriveChance { get; init; } = 0.3f;
+    public float DriveChance { get; init; } = 0.2f;
 
     /// <summary>The hand's speed in a flick or push, units per second (about a screen width a second).</summary>
     public float SwingSpeed { get; init; } = 6f;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.UI;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
@@ -64,6 +66,14 @@ public sealed class RallyRecorder : Component
     private double _lastShotAt = -1;
     private float _lastZ = float.NaN;
 
+    // How much of the rally the player could see the ball: frames with the ball in play, and those of them
+    // with its centre outside the window or behind the score strip.
+    private UIRect? _strip;
+    private bool _stripLooked;
+
+    public long BallFrames { get; private set; }
+    public long BallHiddenFrames { get; private set; }
+
     public IReadOnlyList<RallyRecord> Rallies => _rallies;
 
     /// <summary>Seconds between consecutive shots of a rally (serve to stroke, stroke to stroke).</summary>
@@ -89,6 +99,7 @@ public sealed class RallyRecorder : Component
     public override void OnLateFrame()
     {
         Observe();
+        WatchView();
         var gm = GameManager.Instance;
         if (gm is null) return;
         if (gm.currentGamePlayerPoints != _playerPoints || gm.currentGameAIPoints != _aiPoints)
@@ -140,6 +151,29 @@ public sealed class RallyRecorder : Component
         if (a && !_aiLatch && _fired) Stroke(byPlayer: false, serve: false);
         _playerLatch = p;
         _aiLatch = a;
+    }
+
+    private void WatchView()
+    {
+        var ball = GameManager.Instance?.Ball;
+        var body = ball?.Rb;
+        var cam = Host.MainCamera;
+        if (ball is null || body is null || cam is null || !ball.IsFired || body.IsKinematic) return;
+        if (!_stripLooked)
+        {
+            _stripLooked = true;
+            _strip = Host.Find("ScoreStrip")?.GetComponent<UIRect>();
+        }
+        BallFrames++;
+        Vector3 s = cam.WorldToScreenPoint(ball.Transform.Position);
+        bool outside = s.Z <= 0f || s.X < 0f || s.Y < 0f || s.X > Host.ScreenWidth || s.Y > Host.ScreenHeight;
+        bool behindStrip = false;
+        if (_strip is not null && _strip.IsActive)
+        {
+            var box = _strip.ScreenBox;
+            behindStrip = s.X >= box.Left && s.X <= box.Right && s.Y >= box.Bottom && s.Y <= box.Top;
+        }
+        if (outside || behindStrip) BallHiddenFrames++;
     }
 
     private void WatchNet(TennisBall ball)

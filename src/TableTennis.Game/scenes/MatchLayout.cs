@@ -30,8 +30,8 @@ public static class MatchLayout
     public const float TableTop = 0.6f;
     public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
     public const float TableWidth = 4.4f;
-    public const float TableNearZ = -1.2f;
-    public const float TableFarZ = 3.8f;
+    public const float TableNearZ = -1.5f;
+    public const float TableFarZ = 3.9f;
     public const float NetZ = 1.2f;
 
     // Low compared with a real net: the AI's smash is struck from y = 1.3 and flattened to 0.08-0.2 of its
@@ -63,6 +63,8 @@ public static class MatchLayout
     public static readonly Vector3 BallStorage = new(0f, -5f, 0f);
 
     public const float TouchMarkDiameter = 0.16f;
+    /// <summary>The mark where an incoming ball will bounce on the player's half.</summary>
+    public const float BounceMarkDiameter = 0.24f;
     public const float TouchMarkSeconds = 1f;
 
     // ---- Player's bat -----------------------------------------------------------------------------------
@@ -126,7 +128,7 @@ public static class MatchLayout
     // meets even the deepest still-bat return on the rise. From there its return, F = 1.15 × dist + 2 with
     // dist the player's distance from the net, comes down in front of the player's bat wherever the player
     // stands, and its smashes still clear the low net.
-    public const float AIHitZ = NetZ + 2.0f;
+    public const float AIHitZ = NetZ + 2.2f;
     public const float AIBatHeight = 1.1f;
     public static readonly Vector3 AIBatHome = new(0f, AIBatHeight, AIHitZ);
     // Tall: a short return from a player crowding the net bounces high on the AI's half (up to 1.85)
@@ -137,7 +139,7 @@ public static class MatchLayout
     /// The AI's serve point: the ball is placed at its y and z, half a unit above the table and just in
     /// front of the AI's volume (so the AI's lunge at its own serve never meets the ball).
     /// </summary>
-    public static readonly Vector3 AIServeOrigin = new(0f, 1.1f, AIHitZ - 0.4f);
+    public static readonly Vector3 AIServeOrigin = new(0f, 1.1f, NetZ + 1.6f);
 
     // The serve leaves along the origin's reversed right axis, turned by (−20, yaw, 0); for a ball
     // travelling to −z that tilts it 20° down, so the origin lifts it 27° to leave 7° up at 8.5 units/s.
@@ -190,6 +192,7 @@ public static class MatchLayout
     public static readonly Rgba BallColor = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba TrailColor = new(255, 250, 220, 150);
     public static readonly Rgba TouchMarkColor = new(255, 255, 255, 150);
+    public static readonly Rgba BounceMarkColor = new(255, 150, 30, 170);
     public static readonly Rgba PlayerBladeColor = Rgba.FromHex(0xC8202A);
     public static readonly Rgba AIBladeColor = Rgba.FromHex(0x1E1E1E);
 }

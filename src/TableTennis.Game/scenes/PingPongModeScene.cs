@@ -32,6 +32,7 @@ public static class PingPongModeScene
         BuildFloor(scene);
         MatchScenery.Build(scene);
         BuildHitPlane(scene);
+        BuildBounceMarker(scene);
 
         var playerBat = BuildPlayerBat(scene);
         BuildAIBat(scene, playerBat);
@@ -130,6 +131,23 @@ public static class PingPongModeScene
         mesh.Shape = MeshShape.Box;
         mesh.Size = FloorSize;
         mesh.Color = FloorColor;
+    }
+
+    private static void BuildBounceMarker(Scene scene)
+    {
+        var o = scene.CreateObject("BounceMarker");
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Cylinder;
+        mesh.Size = new Vector3(BounceMarkDiameter, 0.004f, BounceMarkDiameter);
+        // Lying on the table: the ball's contact height less its radius, a hair above the top.
+        mesh.Offset = new Vector3(0f, -BallRadius + 0.004f, 0f);
+        mesh.Color = BounceMarkColor;
+        mesh.Unlit = true;
+        var marker = o.AddComponent<BounceMarker>();
+        marker.nearZ = TableNearZ;
+        marker.netZ = NetZ;
+        marker.halfWidth = TableWidth / 2f;
+        marker.contactY = TableTop + BallRadius;
     }
 
     private static void BuildHitPlane(Scene scene)
