@@ -31,7 +31,12 @@ internal sealed class RaylibDisplay : IDisplay
 
     public void SetFullscreen(bool on) => _fullscreenAsked = on;
 
-    public void SetWindowSize(int width, int height) => _sizeAsked = (Math.Max(width, 320), Math.Max(height, 180));
+    public void SetWindowSize(int width, int height)
+    {
+        _sizeAsked = (Math.Max(width, 320), Math.Max(height, 180));
+        // While full screen this is the size the window goes back to, and the one to remember.
+        if (IsFullscreen) Windowed = Windowed with { Width = _sizeAsked.Value.Width, Height = _sizeAsked.Value.Height };
+    }
 
     public void SetFrameCap(FrameCap cap) => _capAsked = cap;
 
