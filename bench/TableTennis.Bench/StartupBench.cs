@@ -7,7 +7,9 @@ namespace TableTennis.Bench;
 /// <summary>
 /// Start-up and memory of the real executable, from fresh processes with fresh data folders: seconds from
 /// process start to the first drawn frame of the menu and of <c>--match quick</c>, and the peak resident
-/// memory of a match played for a while by the built-in player. Needs a display (xvfb-run).
+/// memory of a match played for a while by the built-in player (read from the child's /proc status while it
+/// runs). <c>--exe A.dll --exe B.dll</c> measures several builds taking turns, so that they share the
+/// machine's load. Needs a display (xvfb-run).
 /// </summary>
 public static class StartupBench
 {
@@ -15,12 +17,15 @@ public static class StartupBench
     {
         int starts = 5, frames = 600;
         var extra = new List<string>();
+        var exes = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--starts" && i + 1 < args.Length) starts = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--exe" && i + 1 < args.Length) exes.Add(Path.GetFullPath(args[++i]));
             else extra.Add(args[i]);
         }
+        if (exes.Count == 0) exes.Add(Path.Combine(AppContext.BaseDirectory, "TableTennis.dll"));
         if (!DisplayCheck.CanOpenWindow(out string problem))
         {
             Console.Error.WriteLine($"bench startup: {problem}");
@@ -28,18 +33,38 @@ public static class StartupBench
         }
         string cache = Path.Combine(Path.GetTempPath(), $"tt-bench-cache-{Guid.NewGuid():N}");
         Console.WriteLine($"start-up, {starts} fresh processes each; extra options: {(extra.Count == 0 ? "none" : string.Join(' ', extra))}; load average {Load()}");
-        Report("menu, first frame", Runs(starts, null, [.. extra, "--frames", "1"]), "s", "F3");
-        Report("match, first frame (cold cache)", Runs(starts, () => cache + Guid.NewGuid().ToString("N"), [.. extra, "--match", "quick", "--frames", "1"]), "s", "F3");
-        Report("match, first frame (warm cache)", Runs(starts, () => cache, [.. extra, "--match", "quick", "--frames", "1"]), "s", "F3");
-        Report($"match peak memory ({frames} frames, bot)", Runs(Math.Max(1, starts / 2), () => cache, [.. extra, "--match", "quick", "--bot", "--frames", frames.ToString(CultureInfo.InvariantCulture)], peak: true), "MB", "F0");
+        var cases = new (string What, Func<string>? Cache, string[] Args, bool Peak, string Unit, string Format)[]
+        {
+            ("menu, first frame", null, [.. extra, "--frames", "1"], false, "s", "F3"),
+            ("match, first frame (nothing cached)", () => cache + Guid.NewGuid().ToString("N"), [.. extra, "--match", "quick", "--frames", "1"], false, "s", "F3"),
+            ("match, first frame (pictures cached)", () => cache, [.. extra, "--match", "quick", "--frames", "1"], false, "s", "F3"),
+            ("menu peak memory (120 frames)", () => cache, [.. extra, "--frames", "120"], true, "MB", "F0"),
+            ($"match peak memory ({frames} frames, bot)", () => cache, [.. extra, "--match", "quick", "--bot", "--frames", frames.ToString(CultureInfo.InvariantCulture)], true, "MB", "F0"),
+        };
+        for (int e = 0; e < exes.Count; e++) Console.WriteLine($"  [{e + 1}] {exes[e]}");
+        // One run of the cached case first, so that "cached" holds from its first measured run on.
+        foreach (var exe in exes) Runs(exe, 1, () => cache, cases[2].Args, peak: false);
+        foreach (var c in cases)
+        {
+            var values = exes.Select(_ => new List<double>()).ToArray();
+            int count = c.Peak ? Math.Max(1, starts / 2) : starts;
+            for (int i = 0; i < count; i++)
+            {
+                for (int e = 0; e < exes.Count; e++) values[e].AddRange(Runs(exes[e], 1, c.Cache, c.Args, c.Peak));
+            }
+            for (int e = 0; e < exes.Count; e++) Report(exes.Count > 1 ? $"{c.What} [{e + 1}]" : c.What, values[e], c.Unit, c.Format);
+        }
         try { Directory.Delete(cache, recursive: true); } catch (IOException) { }
+        foreach (var d in Directory.GetDirectories(Path.GetTempPath(), Path.GetFileName(cache) + "*"))
+        {
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+        }
         return 0;
     }
 
-    private static List<double> Runs(int count, Func<string>? cacheFolder, string[] args, bool peak = false)
+    private static List<double> Runs(string exe, int count, Func<string>? cacheFolder, string[] args, bool peak)
     {
         var values = new List<double>();
-        string exe = Path.Combine(AppContext.BaseDirectory, "TableTennis.dll");
         for (int i = 0; i < count; i++)
         {
             string data = Path.Combine(Path.GetTempPath(), $"tt-bench-{Guid.NewGuid():N}");
@@ -47,17 +72,33 @@ public static class StartupBench
             foreach (var a in new[] { exe, "--mute", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
             // Each run gets the cache folder it is given (a fresh one: nothing cached yet).
             psi.Environment["XDG_CACHE_HOME"] = cacheFolder?.Invoke() ?? Path.Combine(data, "cache");
+            double highWater = 0;
             using (var p = Process.Start(psi)!)
             {
-                p.StandardError.ReadToEnd();
-                p.WaitForExit();
+                var errors = p.StandardError.ReadToEndAsync();
+                while (!p.WaitForExit(20)) highWater = Math.Max(highWater, HighWaterMegabytes(p.Id));
+                errors.Wait();
             }
             string log = File.ReadAllText(Path.Combine(data, "tabletennis.log"));
-            double? v = peak ? After(log, "peak memory ") : After(log, "First frame drawn ");
+            double? v = peak ? (highWater > 0 ? highWater : null) : After(log, "First frame drawn ");
             if (v is { } x) values.Add(x);
             Directory.Delete(data, recursive: true);
         }
         return values;
+    }
+
+    private static double HighWaterMegabytes(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
     }
 
     private static double? After(string log, string marker)

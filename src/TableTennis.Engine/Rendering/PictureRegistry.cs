@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace TableTennis.Engine.Rendering;
 
 /// <summary>An RGBA picture made in code, registered under a resource path.</summary>
@@ -12,41 +14,85 @@ public sealed class Picture
         Pixels = pixels;
     }
 
+    private Picture(int width, int height, byte[] levels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = Array.Empty<Rgba>();
+        Levels = levels;
+        CanRemake = true;
+    }
+
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major pixels, top row first; empty once released.</summary>
+    /// <summary>Row-major pixels, top row first; empty once released, or when the picture came ready for the GPU.</summary>
     public Rgba[] Pixels { get; private set; }
+
+    /// <summary>All mipmap levels, RGBA, level 0 first (see <see cref="MipChain"/>), when made ahead for the GPU.</summary>
+    public byte[]? Levels { get; private set; }
 
     /// <summary>True for a picture its registry can make again: its pixels may be released once the GPU holds them.</summary>
     public bool CanRemake { get; internal set; }
 
     public bool PixelsReleased { get; private set; }
 
+    /// <summary>Raised when the pixels change after registration, so the renderer re-uploads them.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
     /// <summary>Drops the pixels (the GPU keeps its own copy); only for a picture that can be made again.</summary>
     public void ReleasePixels()
     {
         if (!CanRemake) throw new InvalidOperationException("Only a picture its registry can make again may give up its pixels.");
         Pixels = Array.Empty<Rgba>();
+        Levels = null;
         PixelsReleased = true;
     }
 
-    /// <summary>Raised when the pixels change after registration, so the renderer re-uploads them.</summary>
-    public int Version { get; private set; }
+    /// <summary>A picture ready for the GPU: every mipmap level, no separate pixel array.</summary>
+    internal static Picture FromLevels(int width, int height, byte[] levels) => new(width, height, levels);
 
-    public void MarkChanged() => Version++;
+    /// <summary>The same picture with its mipmap levels made, its pixel array dropped.</summary>
+    internal static Picture WithLevels(Picture made) =>
+        new(made.Width, made.Height, MipChain.Build(MemoryMarshal.AsBytes(made.Pixels.AsSpan()), made.Width, made.Height, 4));
 }
 
-/// <summary>Pictures by resource path ("flags/0", "ui/countdown_3"), loaded by the game the way it would load a texture file.</summary>
+/// <summary>
+/// Pictures by resource path ("flags/0", "ui/countdown_3"), loaded by the game the way it would load a texture
+/// file. A picture registered with a maker is made on first use. With <see cref="PrepareAhead"/> (a window
+/// that will draw them) pictures come ready for the GPU, with their mipmaps, from the <see cref="Cache"/>
+/// when an earlier run left them there; those registered to be made ahead (large ones a scene draws in its
+/// first frame) are made at once on worker threads.
+/// </summary>
 public sealed class PictureRegistry
 {
     private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Picture>> _makers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Picture>> _preparing = new(StringComparer.Ordinal);
+
+    // Two pictures at a time: enough to finish before a scene's first frame, and a bound on the memory that
+    // pictures being made hold at once (the high-water mark of a match start).
+    private readonly SemaphoreSlim _workers = new(2);
+
+    /// <summary>Pictures are for a window: made ready for the GPU, and those asked for ahead made right away in the background.</summary>
+    public bool PrepareAhead { get; set; }
+
+    /// <summary>Where pictures made ahead are kept between runs; null keeps none.</summary>
+    public PictureCache? Cache { get; set; }
 
     public void Register(string path, Picture picture) => _pictures[path] = picture;
 
-    /// <summary>Registers a picture made on first use.</summary>
-    public void RegisterLazy(string path, Func<Picture> make) => _makers[path] = make;
+    /// <summary>
+    /// Registers a picture made on first use; <paramref name="makeAhead"/> asks for it to be made at once in
+    /// the background when pictures are for a window.
+    /// </summary>
+    public void RegisterLazy(string path, Func<Picture> make, bool makeAhead = false)
+    {
+        _makers[path] = make;
+        if (makeAhead && PrepareAhead && !_pictures.ContainsKey(path) && !_preparing.ContainsKey(path)) _preparing[path] = Prepare(path, make);
+    }
 
     public bool Contains(string path) => _pictures.ContainsKey(path) || _makers.ContainsKey(path);
 
@@ -54,6 +100,12 @@ public sealed class PictureRegistry
     public Picture? Load(string path)
     {
         if (_pictures.TryGetValue(path, out var p)) return p;
+        if (_preparing.Remove(path, out var task))
+        {
+            p = task.GetAwaiter().GetResult();
+            _pictures[path] = p;
+            return p;
+        }
         return _makers.ContainsKey(path) ? Make(path) : null;
     }
 
@@ -66,9 +118,39 @@ public sealed class PictureRegistry
 
     private Picture Make(string path)
     {
-        var p = _makers[path]();
+        var make = _makers[path];
+        var p = PrepareAhead ? Ready(path, make, Cache) : make();
         p.CanRemake = true;
         _pictures[path] = p;
         return p;
+    }
+
+    /// <summary>From the cache, or made with its mipmaps (and kept for the next run).</summary>
+    private static Picture Ready(string path, Func<Picture> make, PictureCache? cache)
+    {
+        // The maker's assembly identifies the code that draws the picture: a new build never reads an old picture.
+        string key = make.Method.Module.ModuleVersionId.ToString("N");
+        if (cache is not null && cache.TryRead(path, key) is { } cached) return cached;
+        var ready = Picture.WithLevels(make());
+        cache?.Write(path, key, ready);
+        return ready;
+    }
+
+    private Task<Picture> Prepare(string path, Func<Picture> make)
+    {
+        var cache = Cache;
+        var workers = _workers;
+        return Task.Run(async () =>
+        {
+            await workers.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                return Ready(path, make, cache);
+            }
+            finally
+            {
+                workers.Release();
+            }
+        });
     }
 }

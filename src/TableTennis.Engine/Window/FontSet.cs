@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.Rendering;
 using TableTennis.Engine.UI;
 
 namespace TableTennis.Engine.Window;
@@ -63,10 +64,12 @@ internal sealed class FontSet : IDisposable
                 GlyphPadding = PreparedAtlas.Padding,
                 Glyphs = a.Glyphs,
                 Recs = a.Recs,
-                Texture = Raylib.LoadTextureFromImage(a.Atlas),
             };
+            fixed (byte* levels = a.Levels)
+            {
+                font.Texture = Raylib.LoadTextureFromImage(a.Atlas with { Data = levels, Mipmaps = MipChain.LevelCount(a.Atlas.Width, a.Atlas.Height) });
+            }
             Raylib.UnloadImage(a.Atlas);
-            Raylib.GenTextureMipmaps(&font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             faces[i] = new Face(font);
         }
@@ -152,7 +155,19 @@ internal readonly unsafe struct PreparedAtlas
         Glyphs = glyphs;
         Recs = recs;
         Atlas = atlas;
+        // Its mipmaps too, here on the worker thread (raylib makes atlases of gray and alpha).
+        int channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => throw new NotSupportedException($"A font atlas of {atlas.Format} pixels."),
+        };
+        Levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels);
     }
+
+    /// <summary>Every mipmap level of the atlas, level 0 first.</summary>
+    public byte[] Levels { get; }
 
     public int Size { get; }
     public int Count { get; }

@@ -41,20 +41,21 @@ internal sealed class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Uploads every mipmap level: made ahead with the picture, or here on the CPU (see <see cref="MipChain"/>).</summary>
     public static unsafe Texture2D Upload(Picture picture)
     {
-        fixed (Rgba* pixels = picture.Pixels)
+        byte[] levels = picture.Levels ?? MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(picture.Pixels.AsSpan()), picture.Width, picture.Height, 4);
+        fixed (byte* data = levels)
         {
             var image = new Image
             {
-                Data = pixels,
+                Data = data,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.LevelCount(picture.Width, picture.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(&tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;

@@ -5,6 +5,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Engine.Window;
 
@@ -79,6 +80,7 @@ public sealed class WindowHost
             return ExitNoWindow;
         }
 
+        logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window open {SinceProcessStart():F3} s after the process started."));
         string renderer = RendererProbe.RendererName() ?? "unknown";
         if (_options.Msaa is null && software) logger.Write(LogLevel.Info, $"Software renderer ({renderer}): drawing without multisampling; --msaa turns it on.");
         else logger.Write(LogLevel.Info, $"Renderer {renderer}; multisampling {(msaa ? "4x" : "off")}.");
@@ -93,8 +95,9 @@ public sealed class WindowHost
             PlaceWindow(_options.Position);
             Vector2 at = Raylib.GetWindowPosition();
             var display = new RaylibDisplay(logger, _options.Fullscreen, new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The size and place as a window, which full screen goes back to.
             logger.Write(LogLevel.Info, $"Window opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({(int)at.X}, {(int)at.Y}){(_options.Fullscreen ? ", full screen" : "")}.");
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             if (_options.TargetFps > 0) display.ApplyCap(_options.FrameCap);
             else Raylib.SetTargetFPS(0);
             hostOptions.Display = display;
@@ -108,9 +111,13 @@ public sealed class WindowHost
             hostOptions.ScreenWidth = Raylib.GetScreenWidth();
             hostOptions.ScreenHeight = Raylib.GetScreenHeight();
             host = new GameHost(hostOptions);
+            // Pictures are made on worker threads as soon as a scene registers them, and kept for the next start.
+            host.Pictures.Cache = PictureCache.ForUser(logger);
+            host.Pictures.PrepareAhead = true;
             Renderer = new RaylibRenderer(logger, fonts);
             host.Renderer = Renderer;
             start(host);
+            logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First scene built {SinceProcessStart():F3} s after the process started."));
             return Loop(host, platform, display, logger);
         }
         finally
@@ -150,7 +157,7 @@ public sealed class WindowHost
             frames++;
             if (FirstFrameSeconds is null)
             {
-                FirstFrameSeconds = (DateTimeOffset.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+                FirstFrameSeconds = SinceProcessStart();
                 logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {FirstFrameSeconds:F3} s after the process started."));
             }
             FrameFinished?.Invoke(host, new FrameCost(work, allocated));
@@ -170,7 +177,8 @@ public sealed class WindowHost
         }
         long peak;
         using (var self = Process.GetCurrentProcess()) peak = self.PeakWorkingSet64;
-        logger.Write(LogLevel.Info, $"Window closed after {frames} frames; peak memory {peak / (1024 * 1024)} MB.");
+        long managed = GC.GetGCMemoryInfo().HeapSizeBytes;
+        logger.Write(LogLevel.Info, $"Window closed after {frames} frames; peak memory {peak / (1024 * 1024)} MB (managed heap now {managed / (1024 * 1024)} MB).");
         return ExitOk;
     }
 
@@ -191,6 +199,12 @@ public sealed class WindowHost
                 return;
             }
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTimeOffset.UtcNow - self.StartTime.ToUniversalTime()).TotalSeconds;
     }
 
     private bool InBackground() => IsInBackground(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), ref _everFocused);

@@ -2,13 +2,18 @@ using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
 
-/// <summary>Registers every picture the interface draws, made on first use, under its resource path.</summary>
+/// <summary>Registers every picture the interface draws under its resource path.</summary>
 public static class GamePictures
 {
     /// <summary>Paths of the interface pictures other than flags and emblems (icons, banners, shop items).</summary>
     public static IReadOnlyList<string> UiPaths => UiArt.Paths;
 
-    public static void Register(PictureRegistry pictures)
+    /// <param name="makeAhead">
+    /// For a scene whose play brings up icons, banners and shop items at any moment (a pop-up, the pause
+    /// menu): they are made ahead for a window, so their first showing costs the frame nothing. A few
+    /// megabytes, so only where play needs it; the flags are drawn from the start anyway.
+    /// </param>
+    public static void Register(PictureRegistry pictures, bool makeAhead = false)
     {
         for (int i = 0; i < FlagArt.Count; i++)
         {
@@ -22,7 +27,8 @@ public static class GamePictures
         }
         foreach (var path in UiArt.Paths)
         {
-            if (!pictures.Contains(path)) pictures.RegisterLazy(path, () => UiArt.Make(path));
+            // Registered again when asked to make ahead: a picture registered by an earlier scene is then made too.
+            if (makeAhead || !pictures.Contains(path)) pictures.RegisterLazy(path, () => UiArt.Make(path), makeAhead);
         }
     }
 }

@@ -49,15 +49,15 @@ public static class SceneryPictures
     private static readonly Rgba Surround = Rgba.FromHex(0x262C3A);
 
     /// <summary>
-    /// Registers the arena's pictures. None is made until one is first drawn; then all are made at once
-    /// side by side, since a match draws them all in its first frame.
+    /// Registers the arena's pictures, made ahead for a window (a match draws them all in its first frame);
+    /// without one, none is made until one is first asked for, and then all at once side by side.
     /// </summary>
     public static void Register(PictureRegistry pictures, ArenaPlan plan)
     {
         var batch = new Lazy<Dictionary<string, Task<Picture>>>(() => Paths.ToDictionary(p => p, p => Task.Run(() => Make(p, plan))));
         foreach (var path in Paths)
         {
-            if (!pictures.Contains(path)) pictures.RegisterLazy(path, () => batch.Value[path].Result);
+            if (!pictures.Contains(path)) pictures.RegisterLazy(path, () => batch.Value[path].Result, makeAhead: true);
         }
     }
 

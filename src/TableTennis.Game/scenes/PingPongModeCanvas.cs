@@ -22,7 +22,7 @@ public static class PingPongModeCanvas
 
     public static SceneObject Build(Scene scene)
     {
-        GamePictures.Register(scene.Host.Pictures);
+        GamePictures.Register(scene.Host.Pictures, makeAhead: true);
         // The pause menu asks for advertisements, so the services must exist in a match started directly.
         ServicesObject.Ensure(scene, startIfBuilt: true);
 
