@@ -234,8 +234,11 @@ public sealed class BotPlayer : IInputSource
             + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - 0.8f);
         if (_random.Range(0f, 1f) < misread)
         {
-            float sign = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;
-            _aimError += new Vector2(_random.Range(-0.4f, 0.4f), sign * _random.Range(0.5f, 0.9f));
+            // Wrong-footed: the bat goes half a unit or more to the wrong side, and mostly a little too far
+            // back (late), now and then too far forward (in front of the bounce).
+            float side = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;
+            float along = _random.Range(0f, 1f) < Skill.MisreadForwardShare ? _random.Range(0.3f, 0.6f) : -_random.Range(0f, 0.4f);
+            _aimError += new Vector2(side * _random.Range(0.5f, 0.9f), along);
         }
         // Placing: mostly away from the computer's bat, now and then the other way.
         float away = AIBat.instance is { } ai && MathF.Abs(ai.Transform.Position.X) > 0.2f ? -MathF.Sign(ai.Transform.Position.X) : (_random.Range(0f, 1f) < 0.5f ? -1f : 1f);

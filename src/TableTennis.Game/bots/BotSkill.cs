@@ -23,7 +23,7 @@ public sealed record BotSkill
     public float ReadInterval { get; init; } = 0.2f;
 
     /// <summary>How far behind the ball's bounce the bot likes to meet it, at least (the bat's volume must not meet it before).</summary>
-    public float GapBehindBounce { get; init; } = 0.5f;
+    public float GapBehindBounce { get; init; } = 0.7f;
 
     /// <summary>How much further back the bot waits for each second the ball still has to fly to its bounce.</summary>
     public float CautionPerSecond { get; init; } = 0.6f;
@@ -36,12 +36,15 @@ public sealed record BotSkill
     public float ReadyZSpread { get; init; } = 0.3f;
 
     /// <summary>
-    /// Chance that the bot misreads a flight badly (it then stands half a unit or more off along the table,
-    /// and may be caught in front of the bounce or behind the ball): a base chance, and more for each
+    /// Chance that the bot misreads a flight badly (it then stands half a unit or more to the wrong side, and
+    /// may be caught in front of the bounce or behind the ball): a base chance, and more for each
     /// unit per second the ball comes faster than <see cref="FastBallSpeed"/>.
     /// </summary>
     public float MisreadChance { get; init; } = 0.005f;
-    public float MisreadPerSpeed { get; init; } = 0.06f;
+
+    /// <summary>Of the misreads, the share that stands the bat too far forward (into the ball's path before its bounce); the rest stand too far back.</summary>
+    public float MisreadForwardShare { get; init; } = 0.1f;
+    public float MisreadPerSpeed { get; init; } = 0.22f;
 
     /// <summary>From this speed on (units per second) a ball counts as fast: a smash, a drive.</summary>
     public float FastBallSpeed { get; init; } = 4.5f;
@@ -50,10 +53,10 @@ public sealed record BotSkill
     public float MisreadPerSideSpeed { get; init; } = 0.12f;
 
     /// <summary>Chance that the bot flicks the bat sideways through the ball to place it (and spin it), instead of blocking.</summary>
-    public float SwingChance { get; init; } = 0.5f;
+    public float SwingChance { get; init; } = 0.2f;
 
     /// <summary>Of those flicks, the share aimed away from the computer's bat.</summary>
-    public float AimAwayShare { get; init; } = 0.8f;
+    public float AimAwayShare { get; init; } = 0.6f;
 
     /// <summary>Chance that the bot pushes the bat up the table through the ball to drive it.</summary>
     public float DriveChance { get; init; } = 0.2f;

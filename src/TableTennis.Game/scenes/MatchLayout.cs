@@ -154,8 +154,10 @@ public static class MatchLayout
     public static readonly Vector3 AIBatPlaneSize = new(30f, 20f, 0.1f);
 
     // ---- Cameras -----------------------------------------------------------------------------------------
-    public static readonly Vector3 CameraPosition = new(0f, 3.3f, -5.9f);
-    public static readonly Vector3 CameraRotation = new(22f, 0f, 0f);
+    // Far and low enough that the whole table, the bat at either steering limit and a ball rising over the
+    // computer's end all stay in view below the score strip (the top 124 of 720 pixels).
+    public static readonly Vector3 CameraPosition = new(0f, 3.2f, -6.8f);
+    public static readonly Vector3 CameraRotation = new(17f, 0f, 0f);
     public const float CameraFieldOfView = 32f;   // the view the match controller's camera reset restores
 
     /// <summary>
@@ -164,7 +166,7 @@ public static class MatchLayout
     /// over much of the table; lifting the target by the camera's height above the bat keeps the camera at
     /// its own height and lets it track the bat sideways only.
     /// </summary>
-    public static readonly Vector3 CameraFollowOffset = new(0f, 3.3f - PlayerBatHeight, 0f);
+    public static readonly Vector3 CameraFollowOffset = new(0f, 3.2f - PlayerBatHeight, 0f);
 
     /// <summary>
     /// The camera follows the bat only beyond this angle (seen from the world origin, between the camera and

@@ -134,7 +134,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
         int landed = 0, aimed = 0, total = 0;
         foreach (float sign in new[] { -1f, 1f })
         foreach (float x in new[] { -1.5f, 0f, 1.5f })
-        foreach (float z in TrajectoryLab.BatDepths(2))
+        foreach (float z in TrajectoryLab.BatDepths(3))
         foreach (float y in EntryHeights)
         {
             total++;

@@ -123,8 +123,9 @@ public class TrajectoryLabTests(ITestOutputHelper output)
         var tuning = AIStrokeTuning.Default;
         int good = 0, total = 0;
         foreach (float playerZ in TrajectoryLab.BatDepths(5))
-        // Where the AI's lunge meets the ball: half a unit in front of its hitting depth, give or take.
-        foreach (float hitZ in new[] { MatchLayout.AIHitZ - 0.7f, MatchLayout.AIHitZ - 0.4f })
+        // Where the AI's lunge meets the ball: it goes for the ball once it is 1.3 away, and meets it some
+        // 0.7-1 in front of its hitting depth.
+        foreach (float hitZ in new[] { MatchLayout.AIHitZ - 1f, MatchLayout.AIHitZ - 0.7f })
         foreach (float hitY in new[] { 0.95f, 1.15f, 1.4f })
         foreach (float side in new[] { -1f, 0f, 0.999f })
         {
