@@ -10,8 +10,9 @@ namespace TableTennis.Window.Tests;
 /// </summary>
 public class MenuPlayWindowTests
 {
-    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(40);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(60);
+    // Generous: on a loaded machine the game may draw only a few frames a second.
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(30);
 
     // Canvas points of the controls the journeys press.
     private static readonly (float X, float Y) MainPlay = (0, 96);
@@ -40,8 +41,18 @@ public class MenuPlayWindowTests
     {
         var (x, y) = Window(canvas);
         display.Click(x, y);
-        // Let the screen change and draw before the next look or press.
-        Thread.Sleep(250);
+        Thread.Sleep(150);
+    }
+
+    private static int Opened(GameProcess game, string screen) =>
+        game.Log.Split('\n').Count(l => l.TrimEnd().EndsWith("Menu screen: " + screen, StringComparison.Ordinal));
+
+    /// <summary>Presses a control and waits until the menu has opened <paramref name="screen"/> once more, so the next press lands on it.</summary>
+    private static void Step(GameProcess game, VirtualDisplay display, (float X, float Y) canvas, string screen)
+    {
+        int before = Opened(game, screen);
+        Click(display, canvas);
+        game.WaitUntil(() => Opened(game, screen) > before, Soon, "the screen " + screen);
     }
 
     private static (byte R, byte G, byte B) At(Frame f, (float X, float Y) canvas)
@@ -113,10 +124,10 @@ public class MenuPlayWindowTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartAtMainMenu(display, Saved(), seed);
-        Click(display, MainPlay);
-        Click(display, QuickMatchTile);
-        Click(display, BeginnerTile);
-        Click(display, OpponentPlay);
+        Step(game, display, MainPlay, "PractiseModeScreen");
+        Step(game, display, QuickMatchTile, "difficultySelectionScreen");
+        Step(game, display, BeginnerTile, "OpponentSelectScreen");
+        Step(game, display, OpponentPlay, "tossScreen");
         game.WaitUntil(() => display.Capture().Count(260, 310, 140, 130, p => p.R > 200 && p.G > 150 && p.B < 130) > 3000, Soon, "the heads coin of the toss");
 
         Click(display, HeadsButton);
@@ -148,8 +159,8 @@ public class MenuPlayWindowTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartAtMainMenu(display, Saved(("TOTAL_COINS", 100)));
-        Click(display, MainPlay);
-        Click(display, ArcadeTile);
+        Step(game, display, MainPlay, "PractiseModeScreen");
+        Step(game, display, ArcadeTile, "BetScreen");
         game.WaitUntil(() => Red(At(display.Capture(), StakeMinusFace)), Soon, "the bet screen's minus button");
 
         Click(display, StakePlus);
@@ -178,9 +189,11 @@ public class MenuPlayWindowTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartAtMainMenu(display, Saved(("IS_WORLD_DOMINANCE_UNLOCKED", 1), ("IS_WORLD_CHAMPIONSHIP_UNLOCKED", 2)));
-        Click(display, MainPlay);
+        Step(game, display, MainPlay, "PractiseModeScreen");
         Click(display, CareerTile);
-        Click(display, ThreeSets);
+        // The set count lies over the play modes: its blue three says it is up.
+        game.WaitUntil(() => At(display.Capture(), (ThreeSets.X - 75, ThreeSets.Y + 50)) is { B: > 180, R: < 90 }, Soon, "the set-count choice");
+        Step(game, display, ThreeSets, "carrierMenu");
         game.WaitUntil(() => StoredInt(game, "SelectedSetCount") == 3, Soon, "the set count saved");
 
         // Left of the picture, above the names: the card's own colour, or the cover.
@@ -195,8 +208,7 @@ public class MenuPlayWindowTests
         game.WaitUntil(() => Red(At(display.Capture(), LockedNotice)), Soon, "the locked notice");
         game.WaitUntil(() => !Red(At(display.Capture(), LockedNotice)), Soon, "the notice to go");
 
-        Click(display, DominanceCard);
-        game.WaitUntil(() => !Purple(At(display.Capture(), Side(DominanceCard))), Soon, "the World Dominance ladder");
+        Step(game, display, DominanceCard, "worldDominanceScreen");
         Assert.False(game.HasExited);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Storage;
 using TableTennis.Game.Settings;
@@ -6,10 +8,13 @@ namespace TableTennis.Game.Career;
 
 /// <summary>
 /// Stored positions that index a table or a flag array. Only a hand-edited save can put them out of range;
-/// such a value is read as the nearest valid one, with a warning, and the save itself is left as it is.
+/// such a value is read as the nearest valid one, with one warning per key and run, and the save itself is
+/// left as it is.
 /// </summary>
 public static class StoredIndex
 {
+    private static readonly ConditionalWeakTable<GameHost, HashSet<string>> Warned = new();
+
     public const int LowestRung = 2, HighestRung = 16;
 
     /// <summary>A country or club index (0-15) stored under <paramref name="key"/>.</summary>
@@ -28,7 +33,9 @@ public static class StoredIndex
     {
         if (value >= lo && value <= hi) return value;
         int nearest = Math.Clamp(value, lo, hi);
-        Log.Warning($"{what} is {value}, outside {lo}-{hi}: using {nearest}");
+        var host = GameHost.CurrentOrNull;
+        bool first = host is null || Warned.GetOrCreateValue(host).Add(what);
+        if (first) Log.Warning($"{what} is {value}, outside {lo}-{hi}: using {nearest}");
         return nearest;
     }
 }

@@ -20,9 +20,9 @@ public static class MenuArt
     public const string Target = "menu/icon_target";
     public const string Bats = "menu/icon_bats";
 
-    // Small enough to make in a few milliseconds on the first frame; the canvas scales it up smoothly.
-    public const int BackdropWidth = 640;
-    public const int BackdropHeight = 360;
+    // Small enough to make and upload in a few milliseconds (a power of two: its mipmaps are made fastest); the canvas scales it up smoothly.
+    public const int BackdropWidth = 512;
+    public const int BackdropHeight = 256;
 
     public static IReadOnlyList<string> Paths { get; } = new[] { Backdrop, Info, Person, People, Exit, Link, Heart, More, Target, Bats };
 
@@ -91,27 +91,31 @@ public static class MenuArt
     private static Picture Hall()
     {
         const int w = BackdropWidth, h = BackdropHeight;
+        // Drawn in a 640x360 design space whatever the picture's size.
+        const float dw = 640f, dh = 360f;
         var pixels = new Rgba[w * h];
         // The table: a trapezoid from the near edge (wide, low) to the far edge (narrow, higher).
-        const float nearY = 330f, farY = 238f, nearHalf = 190f, farHalf = 112f, cx = w / 2f;
+        const float nearY = 330f, farY = 238f, nearHalf = 190f, farHalf = 112f, cx = dw / 2f;
         const float netY = farY + (nearY - farY) * 0.38f;
-        for (int y = 0; y < h; y++)
+        for (int py = 0; py < h; py++)
         {
-            float v = y / (float)h;
-            for (int x = 0; x < w; x++)
+            float y = (py + 0.5f) * dh / h;
+            float v = y / dh;
+            for (int px = 0; px < w; px++)
             {
-                float u = (x - cx) / w;
+                float x = (px + 0.5f) * dw / w;
+                float u = (x - cx) / dw;
                 // Arena: dark navy at the top and the sides, lighter in the middle band.
-                float glow = MathF.Exp(-(u * u) * 7f - MathF.Pow(v - 0.55f, 2) * 6f);
+                float glow = MathF.Exp(-(u * u) * 7f - (v - 0.55f) * (v - 0.55f) * 6f);
                 var c = Mix(new Vector3(9, 18, 40), new Vector3(26, 58, 112), glow);
                 // Stands: faint rows of seats above the floor line.
-                if (y > 120 && y < 215 && ((y / 7) % 2 == 0)) c *= 0.9f;
+                if (y > 120 && y < 215 && ((int)(y / 7) % 2 == 0)) c *= 0.9f;
                 // Ribbon boards around the floor.
                 if (y >= 215 && y < 226) c = Mix(new Vector3(20, 70, 150), new Vector3(240, 160, 40), 0.5f + 0.5f * MathF.Sin(x * 0.05f)) * (0.55f + 0.45f * glow);
                 // Floor: warm sports floor, lit under the table.
                 if (y >= 226) c = Mix(new Vector3(70, 34, 30), new Vector3(150, 72, 52), MathF.Exp(-(u * u) * 9f) * (0.4f + 0.6f * v));
                 // The light cone from above.
-                float coneHalf = 30f + (y / (float)h) * 230f;
+                float coneHalf = 30f + v * 230f;
                 float cone = MathF.Max(0f, 1f - MathF.Abs(x - cx) / coneHalf);
                 c += new Vector3(40, 44, 50) * (cone * cone * 0.6f * (0.3f + 0.7f * v));
 
@@ -134,9 +138,9 @@ public static class MenuArt
                     }
                 }
                 // Vignette.
-                float vig = 1f - 0.55f * (u * u * 2.4f + MathF.Pow(v - 0.5f, 2) * 1.2f);
+                float vig = 1f - 0.55f * (u * u * 2.4f + (v - 0.5f) * (v - 0.5f) * 1.2f);
                 c *= vig;
-                pixels[y * w + x] = new Rgba(B(c.X), B(c.Y), B(c.Z));
+                pixels[py * w + px] = new Rgba(B(c.X), B(c.Y), B(c.Z));
             }
         }
         return new Picture(w, h, pixels);

@@ -9,7 +9,7 @@ namespace TableTennis.Game.Content;
 /// </summary>
 public static class TossArt
 {
-    public const int FrameCount = 12;
+    public const int FrameCount = UI.CoinToss.FrameCount;
     public const string Heads = "toss/heads";
     public const string Tails = "toss/tails";
 

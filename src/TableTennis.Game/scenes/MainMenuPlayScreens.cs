@@ -31,9 +31,10 @@ public static class MainMenuPlayScreens
         menu.carrierMenu = BuildCareerMenu(scene, root, menu);
         if (menu.PractiseModeScreen is { } practise)
         {
+            // The balance first, so that the set-count choice's shade lies over it like over the rest.
+            Balance<PractiseModeScreen>(scene, practise);
             menu.SetselectionScreen = BuildSetSelection(scene, practise, menu);
             RouteCareerThroughSetCount(practise, menu.SetselectionScreen);
-            Balance<PractiseModeScreen>(scene, practise);
         }
         if (menu.MainMenuScreen is { } main) Balance<MainMenuScreen>(scene, main);
     }
@@ -68,8 +69,26 @@ public static class MainMenuPlayScreens
         (toss.frame7, toss.frame8, toss.frame9, toss.frame10, toss.frame11, toss.frame12) = (frames[6], frames[7], frames[8], frames[9], frames[10], frames[11]);
 
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.BackFromTossScreen));
+        var matchup = screen.AddComponent<TossMatchup>();
+        (matchup.playerFlag, matchup.playerName) = Side(scene, panel, "Player", "YOU", -1f);
+        (matchup.opponentFlag, matchup.opponentName) = Side(scene, panel, "Opponent", "OPPONENT", 1f);
         BuildTossResult(scene, panel, toss);
         return screen;
+    }
+
+    /// <summary>One side of the match in a bottom corner of the toss panel: a flag, and the country's name beside it.</summary>
+    private static (UIImage Flag, UIText Name) Side(Scene scene, SceneObject panel, string name, string who, float side)
+    {
+        var corner = side < 0 ? Widgets.BottomLeft : Widgets.BottomRight;
+        var frame = Widgets.Image(scene, panel, name + "FlagFrame", new Rgba(255, 255, 255, 235), new Vector2(-side * 40, 32), new Vector2(74, 52), corner, corner, 8f);
+        frame.BlocksPointer = false;
+        var flag = Widgets.Image(scene, frame.GameObject, name + "Flag", Rgba.White, Vector2.Zero, new Vector2(68, 46), cornerRadius: 6f);
+        flag.Texture = FlagArt.PathOf(0);
+        flag.BlocksPointer = false;
+        var align = side < 0 ? TextAlign.Start : TextAlign.End;
+        UiKit.Caption(scene, panel, name + "Who", who, 16, UiKit.TextSoft, new Vector2(-side * 128, 64), new Vector2(220, 20), corner, corner, align, bold: true);
+        var country = UiKit.Caption(scene, panel, name + "Country", "", 26, Rgba.White, new Vector2(-side * 128, 32), new Vector2(240, 32), corner, corner, align, bold: true);
+        return (flag, country);
     }
 
     /// <summary>A face of the coin on its card, with the button that calls it; the card slides away during the toss.</summary>
@@ -161,18 +180,18 @@ public static class MainMenuPlayScreens
         var screen = UiKit.Screen(scene, practise, "SetselectionScreen");
         var sets = screen.AddComponent<SetSelectionPanel>();
         var panel = UiKit.Panel(scene, screen, "CAREER", new Vector2(820, 500));
-        UiKit.Caption(scene, panel, "Ask", "How many sets in each match?", 28, UiKit.TextSoft, new Vector2(0, 128), new Vector2(720, 36));
-        var choices = new (string Label, string Handler, Rgba Color)[]
+        UiKit.Caption(scene, panel, "Ask", "How many games in each career match?", 28, UiKit.TextSoft, new Vector2(0, 128), new Vector2(720, 36));
+        var choices = new (string Label, string Caption, string Handler, Rgba Color)[]
         {
-            ("1", nameof(MenuController.OneSetSelected), UiKit.Green),
-            ("3", nameof(MenuController.ThreeSetSelected), UiKit.Blue),
-            ("5", nameof(MenuController.FiveSetSelected), UiKit.Orange),
+            ("1", "ONE GAME", nameof(MenuController.OneSetSelected), UiKit.Green),
+            ("3", "BEST OF 3", nameof(MenuController.ThreeSetSelected), UiKit.Blue),
+            ("5", "BEST OF 5", nameof(MenuController.FiveSetSelected), UiKit.Orange),
         };
         for (int i = 0; i < choices.Length; i++)
         {
             var b = UiKit.Button(scene, panel, $"Set{choices[i].Label}Btn", choices[i].Label, choices[i].Color, new Vector2(-220 + i * 220, 6), new Vector2(180, 150), menu, choices[i].Handler, fontSize: 72);
             b.GameObject.Transform.Find("Label")!.Owner.GetComponent<UIRect>()!.Position = new Vector2(0, 14);
-            UiKit.Caption(scene, b.GameObject, "Sets", choices[i].Label == "1" ? "SET" : "SETS", 24, Rgba.White, new Vector2(0, 14), new Vector2(160, 30), Widgets.Bottom, Widgets.Bottom, bold: true);
+            UiKit.Caption(scene, b.GameObject, "Games", choices[i].Caption, 22, Rgba.White, new Vector2(0, 14), new Vector2(160, 30), Widgets.Bottom, Widgets.Bottom, bold: true);
         }
         UiKit.BackButton(scene, panel, sets, nameof(SetSelectionPanel.Close));
         screen.SetActive(false);

@@ -27,8 +27,8 @@ public sealed class InGameHUD : Component
         {
             bool league = GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.LEAGUE;
             opponentName.Text = league
-                ? TeamNames.Of(TeamNames.Clubs, store.GetInt(PrefKeys.OppLeagueTeamIndex, 0))
-                : TeamNames.Of(TeamNames.Countries, store.GetInt(PrefKeys.OppCountryIndex, 0));
+                ? TeamNames.Clubs[Career.StoredIndex.Team(store, PrefKeys.OppLeagueTeamIndex)]
+                : TeamNames.Countries[Career.StoredIndex.Team(store, PrefKeys.OppCountryIndex)];
         }
     }
 

@@ -89,12 +89,12 @@ public sealed partial class PingPongMachineUIController : Component
         var store = Host.Store;
         if (mode == GeneralManager.GAME_MODE.LEAGUE)
         {
-            SetPicture(PlayerFlag, leagueFlagsTex, store.GetInt(PrefKeys.LeagueTeamIndex, 0));
-            SetPicture(OppFlag, leagueFlagsTex, store.GetInt(PrefKeys.OppLeagueTeamIndex, 0));
+            SetPicture(PlayerFlag, leagueFlagsTex, Career.StoredIndex.Team(store, PrefKeys.LeagueTeamIndex));
+            SetPicture(OppFlag, leagueFlagsTex, Career.StoredIndex.Team(store, PrefKeys.OppLeagueTeamIndex));
         }
         else
         {
-            int player = store.GetInt(PrefKeys.PlayerCountryIndex, 0), opp = store.GetInt(PrefKeys.OppCountryIndex, 0);
+            int player = Career.StoredIndex.Team(store, PrefKeys.PlayerCountryIndex), opp = Career.StoredIndex.Team(store, PrefKeys.OppCountryIndex);
             SetPicture(PlayerFlag, flagsTex, player);
             SetPicture(OppFlag, flagsTex, opp);
             if (mode == GeneralManager.GAME_MODE.WORLD_DOMINANCE)

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
-using TableTennis.Engine.UI;
 using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.UI;
@@ -166,8 +165,8 @@ public sealed class TossScreen : Component
         _ => null,
     };
 
-    // The backgrounds are widgets: their x and y are canvas pixels of their holder.
-    private static Vector2 PositionOf(SceneObject? o) => o?.GetComponent<UIRect>()?.Position ?? (o is null ? Vector2.Zero : new Vector2(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y));
+    // The backgrounds are widgets: their x and y are canvas pixels of the panel they lie on.
+    private static Vector2 PositionOf(SceneObject? o) => o is null ? Vector2.Zero : new Vector2(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y);
 
     private static void PlaceAt(SceneObject? o, Vector2 p)
     {

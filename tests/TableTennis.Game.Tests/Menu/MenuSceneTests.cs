@@ -298,6 +298,20 @@ public class MenuSceneTests
         Assert.Equal(asks ? 1 : 0, rig.Log.Count("Interstitial Ad not loaded!"));
     }
 
+    [Fact]
+    public void TheBackKeyOverAnAdvertisementClosesTheAdvertisementNotTheScreen()
+    {
+        using var rig = new MenuRig(ads: true);
+        var stage = TableTennis.Game.Services.ServiceEnvironment.For(rig.Host).Stage;
+        rig.Host.RunSeconds(3f);
+        rig.Menu.PlayModeBtn();
+        rig.Host.RunFrames(2);
+        Assert.True(stage.IsShowing, "no advertisement came up after the play button");
+
+        rig.Back();
+        Assert.Equal(new[] { "PractiseModeScreen" }, rig.OpenScreens());
+    }
+
     [Theory]
     [InlineData(nameof(MenuController.MoreGamesBtn), "https://www.example.com/tabletennis/more-games", true)]
     [InlineData(nameof(MenuController.FacebookBtn), "https://www.example.com/tabletennis/community", true)]

@@ -59,4 +59,15 @@ public class SetCountAndCoinsTests
         rig.Host.RunFrames(1);
         Assert.Equal("12", rig.Menu.PractiseModeScreen!.GetComponent<PractiseModeScreen>()!.totalCoins!.Text);
     }
+
+    [Fact]
+    public void ThePauseMenuShowsTheStoredBalance()
+    {
+        using var rig = new TableTennis.Game.Tests.UI.MatchUiRig(beforeLoad: h => h.Store.SetInt(PrefKeys.TotalCoins, 345));
+        rig.Ui.PingPong_PauseBtn();
+        rig.Host.RunFrames(1);
+        var coins = rig.Ui.PauseMenuScreen!.GetComponent<PauseMenuPanel>()!;
+        Assert.True(coins.totalCoins!.GameObject.ActiveInHierarchy);
+        Assert.Equal("345", coins.totalCoins.Text);
+    }
 }

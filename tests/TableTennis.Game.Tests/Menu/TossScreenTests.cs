@@ -165,4 +165,15 @@ public class TossScreenTests
         toss.ReceiveClicked();
         Assert.False(rig.Settings.isPlayerService);
     }
+
+    [Fact]
+    public void TheScreenShowsBothCountriesEachWithItsFlag()
+    {
+        var (rig, _) = OpenToss();
+        using var __ = rig;
+        var matchup = rig.Menu.tossScreen!.GetComponent<TossMatchup>()!;
+        Assert.Equal((rig.Menu.CountryName(0), rig.Menu.Flags[0]), (matchup.playerName!.Text, matchup.playerFlag!.Texture));
+        Assert.Equal((rig.Menu.CountryName(3), rig.Menu.Flags[3]), (matchup.opponentName!.Text, matchup.opponentFlag!.Texture));
+        Assert.NotEqual(matchup.playerName.Text, matchup.opponentName.Text);
+    }
 }

@@ -245,10 +245,18 @@ public class InMatchInterfaceTests
     }
 
     [Fact]
-    public void AStoredIndexOutsideTheTableShowsTheFirstFlagInsteadOfStoppingTheMatch()
+    public void AStoredIndexOutsideTheTableShowsTheNearestFlagWithOneWarningInsteadOfStoppingTheMatch()
     {
-        using var rig = new MatchUiRig(beforeLoad: h => h.Store.SetInt(PrefKeys.OppCountryIndex, 99));
-        Assert.Equal(FlagArt.PathOf(0), rig.Ui.OppFlag!.Texture);
+        TableTennis.Engine.Logging.LogCapture? log = null;
+        using var rig = new MatchUiRig(beforeLoad: h =>
+        {
+            log = h.Logger.Capture();
+            h.Store.SetInt(PrefKeys.OppCountryIndex, 99);
+        });
+        Assert.Equal(FlagArt.PathOf(15), rig.Ui.OppFlag!.Texture);
+        rig.Host.RunFrames(5);
+        Assert.Single(log!.Lines, l => l.Level == TableTennis.Engine.Logging.LogLevel.Warning && l.Message.Contains(PrefKeys.OppCountryIndex, StringComparison.Ordinal));
+        Assert.Equal(99, rig.Host.Store.GetInt(PrefKeys.OppCountryIndex));
     }
 
     [Fact]
