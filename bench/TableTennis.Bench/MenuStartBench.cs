@@ -5,8 +5,9 @@ namespace TableTennis.Bench;
 
 /// <summary>
 /// Time from starting the game's process to its first drawn menu frame, from fresh processes: a first start
-/// (empty data folder: the splash) and a start with a profile (the main menu), each with and without
-/// multisampling. The game logs the time itself; the whole run (start, one frame, shutdown) is timed beside it.
+/// (empty data folder: the splash) and a start with a profile (the main menu), each with the picture cache of
+/// earlier runs and with an empty one (a new build's first run). The game logs the time itself; the whole run
+/// (start, one frame, shutdown) is timed beside it.
 /// Needs a display: run it under xvfb-run on a machine without one.
 /// </summary>
 public static class MenuStartBench
@@ -23,15 +24,15 @@ public static class MenuStartBench
         const string profile = "{\"isProfileNotSelected\": 1, \"PlayerName\": \"Bench\"}";
         foreach (var (what, prefs) in new[] { ("first start (splash)", (string?)null), ("with a profile (main menu)", profile) })
         {
-            foreach (bool msaa in new[] { true, false })
+            foreach (bool warmCache in new[] { true, false })
             {
-                Measure($"{what}{(msaa ? "" : ", no MSAA")}", prefs, msaa, starts);
+                Measure($"{what}{(warmCache ? "" : ", empty picture cache")}", prefs, warmCache, starts);
             }
         }
         return 0;
     }
 
-    private static void Measure(string what, string? prefs, bool msaa, int starts)
+    private static void Measure(string what, string? prefs, bool warmCache, int starts)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "TableTennis.dll");
         var first = new List<double>();
@@ -43,7 +44,8 @@ public static class MenuStartBench
             if (prefs is not null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { exe, "--mute", "--no-ads", "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
-            if (!msaa) psi.ArgumentList.Add("--no-msaa");
+            string cache = Path.Combine(data, "cache");
+            if (!warmCache) psi.Environment["XDG_CACHE_HOME"] = cache;
             var sw = Stopwatch.StartNew();
             using (var p = Process.Start(psi)!)
             {
@@ -63,11 +65,11 @@ public static class MenuStartBench
         }
         if (first.Count == 0)
         {
-            Console.WriteLine($"  {what,-40} the game logged no first-frame time");
+            Console.WriteLine($"  {what,-48} the game logged no first-frame time");
             return;
         }
         first.Sort();
         wall.Sort();
-        Console.WriteLine($"  {what,-40} first frame median {first[first.Count / 2]:F3} s   best {first[0]:F3} s   worst {first[^1]:F3} s   whole run median {wall[wall.Count / 2]:F2} s   ({starts} processes)");
+        Console.WriteLine($"  {what,-48} first frame median {first[first.Count / 2]:F3} s   best {first[0]:F3} s   worst {first[^1]:F3} s   whole run median {wall[wall.Count / 2]:F2} s   ({starts} processes)");
     }
 }

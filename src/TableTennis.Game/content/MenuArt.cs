@@ -34,26 +34,19 @@ public static class MenuArt
         }
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PictureRegistry, object> Prepared = new();
-
     /// <summary>
-    /// Makes the pictures that the first menu frame draws (the hall, the header, the main menu's and the
-    /// profile's signs, the player's flag and emblem) side by side on worker threads, instead of one after
-    /// another on the first frame. Once per registry: later visits of the menu find them made.
+    /// Asks for the pictures that the first menu frame draws (the hall, the header, the main menu's and the
+    /// profile's signs, the player's flag and emblem) to be made ahead, on worker threads, for a window: the
+    /// first frame then finds them made (or read from the picture cache) instead of making them one by one.
     /// </summary>
-    public static void MakeFirstScreenPictures(PictureRegistry pictures, int playerCountry)
+    public static void MakeFirstScreenPicturesAhead(PictureRegistry pictures, int playerCountry)
     {
-        if (Prepared.TryGetValue(pictures, out _)) return;
-        Prepared.Add(pictures, Prepared);
         int country = Math.Clamp(playerCountry, 0, FlagArt.Count - 1);
-        var jobs = new List<(string Path, Func<Picture> Make)>();
-        foreach (var path in new[] { Backdrop, Bats, Person, Info, Exit, More }) jobs.Add((path, () => Make(path)));
-        foreach (var path in new[] { UiArt.Play, UiArt.Gear, UiArt.Help, UiArt.Trophy, UiArt.Bag, UiArt.Coin, UiArt.ArrowLeft, UiArt.ArrowRight }) jobs.Add((path, () => UiArt.Make(path)));
-        jobs.Add((FlagArt.PathOf(country), () => FlagArt.Make(country)));
-        jobs.Add((EmblemArt.PathOf(country), () => EmblemArt.Make(country)));
-        var made = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => made[i] = jobs[i].Make());
-        for (int i = 0; i < jobs.Count; i++) pictures.Register(jobs[i].Path, made[i]);
+        foreach (var path in new[] { Backdrop, Bats, Person, Info, Exit, More }) pictures.RegisterLazy(path, () => Make(path), makeAhead: true);
+        foreach (var path in new[] { UiArt.Play, UiArt.Gear, UiArt.Help, UiArt.Trophy, UiArt.Bag, UiArt.Coin, UiArt.ArrowLeft, UiArt.ArrowRight })
+            pictures.RegisterLazy(path, () => UiArt.Make(path), makeAhead: true);
+        pictures.RegisterLazy(FlagArt.PathOf(country), () => FlagArt.Make(country), makeAhead: true);
+        pictures.RegisterLazy(EmblemArt.PathOf(country), () => EmblemArt.Make(country), makeAhead: true);
     }
 
     public static Picture Make(string path) => path switch

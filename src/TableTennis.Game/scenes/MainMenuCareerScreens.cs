@@ -98,14 +98,12 @@ public static class MainMenuCareerScreens
             }
         }
         var final = new[] { columns[3][0][0], columns[3][1][0] };
-        var stageLabels = Menu.StageTitles;
         for (int stage = 0; stage < 4; stage++)
         {
             string label = stage == 0 ? "LAST 16" : stage == 1 ? "QUARTERS" : stage == 2 ? "SEMIS" : "FINAL";
-            UiKit.Caption(scene, panel, "StageLabelL" + stage, label, 15, UiKit.TextSoft, new Vector2(-ColumnX[stage], 176), new Vector2(96, 22), bold: true);
-            UiKit.Caption(scene, panel, "StageLabelR" + stage, label, 15, UiKit.TextSoft, new Vector2(ColumnX[stage], 176), new Vector2(96, 22), bold: true);
+            UiKit.Caption(scene, panel, "StageLabelL" + stage, label, 16, UiKit.TextSoft, new Vector2(-ColumnX[stage], 176), new Vector2(96, 22), bold: true);
+            UiKit.Caption(scene, panel, "StageLabelR" + stage, label, 16, UiKit.TextSoft, new Vector2(ColumnX[stage], 176), new Vector2(96, 22), bold: true);
         }
-        _ = stageLabels;
         return new BracketSlots(columns[0], columns[1], columns[2], final);
     }
 
@@ -114,7 +112,6 @@ public static class MainMenuCareerScreens
         var frame = Widgets.Image(scene, panel, name + "Frame", frameColour, at, SlotSize + new Vector2(6, 6), cornerRadius: 7f);
         frame.BlocksPointer = false;
         var slot = Widgets.Image(scene, frame.GameObject, name, Menu.EmptySlot, Vector2.Zero, SlotSize, cornerRadius: 5f);
-        slot.PreserveAspect = false;
         slot.BlocksPointer = false;
         return slot;
     }

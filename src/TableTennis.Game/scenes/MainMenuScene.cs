@@ -25,7 +25,7 @@ public static class MainMenuScene
         ServicesObject.Ensure(scene);
         GamePictures.Register(scene.Host.Pictures);
         MenuArt.Register(scene.Host.Pictures);
-        MenuArt.MakeFirstScreenPictures(scene.Host.Pictures, scene.Host.Store.GetInt(PrefKeys.PlayerCountryIndex, 0));
+        MenuArt.MakeFirstScreenPicturesAhead(scene.Host.Pictures, scene.Host.Store.GetInt(PrefKeys.PlayerCountryIndex, 0));
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
