@@ -230,8 +230,9 @@ public sealed class BotPlayer : IInputSource
         _comingSince = now;
         BallsPlayed++;
         _aimError = new Vector2(_random.Range(-Skill.AimErrorX, Skill.AimErrorX), _random.Range(-Skill.AimErrorZ, Skill.AimErrorZ));
-        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, v.Length() - Skill.FastBallSpeed)
-            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - 0.8f);
+        float overTable = new Vector2(v.X, v.Z).Length();
+        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, overTable - Skill.FastBallSpeed)
+            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - Skill.WideBallSpeed);
         if (_random.Range(0f, 1f) < misread)
         {
             // Wrong-footed: the bat goes half a unit or more to the wrong side, and mostly a little too far

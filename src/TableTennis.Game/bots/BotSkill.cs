@@ -32,7 +32,7 @@ public sealed record BotSkill
     public float ServeXRange { get; init; } = 1f;
 
     /// <summary>Where the bat waits while the ball is at the far end: somewhere from this depth to <see cref="ReadyZSpread"/> further in, drawn for each wait.</summary>
-    public float ReadyZ { get; init; } = -0.2f;
+    public float ReadyZ { get; init; } = -0.5f;
     public float ReadyZSpread { get; init; } = 0.3f;
 
     /// <summary>
@@ -44,13 +44,16 @@ public sealed record BotSkill
 
     /// <summary>Of the misreads, the share that stands the bat too far forward (into the ball's path before its bounce); the rest stand too far back.</summary>
     public float MisreadForwardShare { get; init; } = 0.1f;
-    public float MisreadPerSpeed { get; init; } = 0.22f;
+    public float MisreadPerSpeed { get; init; } = 0.3f;
 
-    /// <summary>From this speed on (units per second) a ball counts as fast: a smash, a drive.</summary>
-    public float FastBallSpeed { get; init; } = 4.5f;
+    /// <summary>From this speed over the table (units per second, the rise and fall left out) a ball counts as fast: a smash.</summary>
+    public float FastBallSpeed { get; init; } = 5f;
 
-    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above 0.8.</summary>
-    public float MisreadPerSideSpeed { get; init; } = 0.12f;
+    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above <see cref="WideBallSpeed"/>.</summary>
+    public float MisreadPerSideSpeed { get; init; } = 0.2f;
+
+    /// <summary>From this sideways speed on (units per second) a ball counts as wide.</summary>
+    public float WideBallSpeed { get; init; } = 1.5f;
 
     /// <summary>Chance that the bot flicks the bat sideways through the ball to place it (and spin it), instead of blocking.</summary>
     public float SwingChance { get; init; } = 0.2f;
