@@ -24,9 +24,6 @@ public enum Key
 
     /// <summary>The gamepad's lower face button (A on most pads).</summary>
     GamepadA,
-
-    /// <summary>The gamepad's start button.</summary>
-    GamepadStart,
 }
 
 /// <summary>

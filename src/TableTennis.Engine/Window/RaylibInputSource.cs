@@ -36,7 +36,6 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private static readonly (GamepadButton Raw, Key Key)[] PadMap =
     {
         (GamepadButton.RightFaceDown, Key.GamepadA),
-        (GamepadButton.MiddleRight, Key.GamepadStart),
     };
 
     private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right };
