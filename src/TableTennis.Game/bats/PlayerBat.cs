@@ -29,8 +29,11 @@ public sealed partial class PlayerBat : Component
     /// <summary>A swipe made this soon after a service set-up does not serve, and the bat is not yet held at its serving point.</summary>
     public const float ServiceGuardSeconds = 0.5f;
 
-    /// <summary>While serving, the ball is carried this far in front of the bat.</summary>
-    public static readonly Vector3 ServiceBallOffset = new(0f, 0f, 0.25f);
+    /// <summary>
+    /// While serving, the ball is held here, beside the blade on the free hand's side and a little in front:
+    /// straight in front of the blade the blade hides it from the camera behind the player.
+    /// </summary>
+    public static readonly Vector3 ServiceBallOffset = new(-0.42f, 0.05f, 0.1f);
 
     /// <summary>Stroke latch shared by the class: one stroke per flight, cleared by every contact of the ball.</summary>
     public static bool ballHit
@@ -85,6 +88,15 @@ public sealed partial class PlayerBat : Component
     public Vector3 originalColliderBoxSize;
     public Vector3 increasedColliderBoxSize;
 
+    private readonly BatSwing _swing = new();
+
+    // Where the hand has taken the bat: the sum of the steering's moves only, so that the game (or a test)
+    // putting the bat somewhere is never read as a swing.
+    private Vector3 _hand;
+
+    /// <summary>The bat's recent movement as the stroke reads it: its velocity over the last frames times <see cref="BatSwing.ReferenceSeconds"/>.</summary>
+    public Vector3 SwingStep => _swing.Step(Host.Clock.TimePrecise);
+
     private static GeneralManager.GAME_MODE Mode => GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE;
 
     /// <summary>Prepares the bat once, when the match controller is created.</summary>
@@ -129,7 +141,7 @@ public sealed partial class PlayerBat : Component
         var ball = GameManager.Instance?.Ball;
         ball?.SetServiceMode();
         ResetPlayerBat();
-        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position;
+        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position + ServiceBallOffset;
         Transform.Rotation = Rotations.Euler(20f, 0f, 0f);
     }
 
@@ -170,25 +182,35 @@ public sealed partial class PlayerBat : Component
         var gm = GameManager.Instance;
         if (gm is not null && gm.isCountDownGoingOn) return;
         if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
+        // (a drag on the pause screen would otherwise serve).
+        if (!(Host.Clock.TimeScale > 0f)) return;
+        // Asked for by the keys or a gamepad since the last frame; a request that cannot serve now lapses.
+        bool serveAsked = _serveAsked;
+        _serveAsked = false;
 
+        Vector3 before = Transform.Position;
         if (useRelativeMove) RelativeMovement_Algorithm();
         else AbsoluteMovement_Algorithm_PlaneMethod();
+        _hand += Transform.Position - before;
+        _swing.Record(_hand, Host.Clock.TimePrecise);
 
         if (gm is null) return;
         var ball = gm.Ball;
         // Opens the latch the first time the ball is seen beyond the net sensor; nothing closes it again.
         if (ball is not null && netSensor is not null && netSensor.Transform.Position.Z < ball.Transform.Position.Z) canHit = true;
 
-        if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball);
+        if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball, serveAsked);
         else if (gm.gameState == GameState.Running) Transform.Rotation = Quaternion.Identity;
     }
 
-    private void ServiceFrame(GameManager gm, TennisBall? ball)
+    private void ServiceFrame(GameManager gm, TennisBall? ball, bool serveAsked)
     {
         if (Host.Clock.SceneTime - gm.serviceChangePopupTime < ServiceGuardSeconds) return;
 
         // The gesture is read first: it records the press even in a frame that cannot serve.
-        if (swipeDetection() == SwipeDirection.UpSwipe && ball is not null && !ball.IsFired && origin is not null) Serve(gm, ball);
+        bool swiped = swipeDetection() == SwipeDirection.UpSwipe;
+        if ((swiped || serveAsked) && ball is not null && !ball.IsFired && origin is not null) Serve(gm, ball);
 
         var input = Host.Input;
         if (input.TouchCount > 0) newBatPos.X = BatSteering.ServiceSlide(newBatPos.X, input.FirstTouchDelta);
@@ -274,8 +296,7 @@ public sealed partial class PlayerBat : Component
     private void Serve(GameManager gm, TennisBall ball)
     {
         ball.StopBall();
-        gm.noOfShotsInCurrentRally = 1;
-        gm.lastHitByPlayer = true;
+        gm.ServeStruck(byPlayer: true);
         firingAngleVec.Y = Host.Random.Range(-maxYSweepAngle, maxYSweepAngle);
         Vector3 direction = ServeMaths.PlayerServeDirection(Transform.Forward, firingAngleVec);
         Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);
@@ -289,6 +310,29 @@ public sealed partial class PlayerBat : Component
         ball.IsFired = true;
         gm.PlaySound(gm.bounceOnRacket);
     }
+
+    /// <summary>
+    /// Steering from another input than the pointer (the keys, a gamepad's stick): the bat moves at
+    /// <paramref name="velocity"/> for <paramref name="frameTime"/>, within the pointer's limits, and is shown.
+    /// The move is the hand's, so the stroke reads it as a swing as it reads a drag.
+    /// </summary>
+    public void SteerBy(Vector3 velocity, float frameTime)
+    {
+        if (useVisiblityToggleForBat) ToggleBatVisibility(true);
+        lastBatPos = Transform.Position;
+        Vector3 to = lastBatPos + velocity * frameTime;
+        var next = new Vector3(Math.Clamp(to.X, -BatSteering.SideLimit, BatSteering.SideLimit), lastBatPos.Y, Math.Clamp(to.Z, towardsScreenLimit, towardsNetLimit));
+        Transform.Position = next;
+        deltaBatPos = next - lastBatPos;
+        _hand += deltaBatPos;
+        // Judged on a reference frame's step, so the box is as wide at 240 frames a second as at 30.
+        SetBoxSize((velocity * BatSteering.ReferenceFrameTime).Length() > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
+    }
+
+    /// <summary>Serves at the next frame that may serve, as an upward swipe would (the serve's strength is fixed).</summary>
+    public void RequestServe() => _serveAsked = true;
+
+    private bool _serveAsked;
 
     private Vector3 PointerRelativeToPress(Vector2 pointer) => new Vector3(pointer, 0f) - playerLastScreenPos;
 

@@ -35,6 +35,12 @@ public sealed class TennisBall : Component
     public bool IsFired;
     public string lastCollisionTag = "";
 
+    /// <summary>
+    /// The half this ball itself last bounced on. The match controller's last bounce is any ball's; against
+    /// the machine several balls fly at once, and a return is judged by the bounce of the ball returned.
+    /// </summary>
+    public GameManager.TableSides ownLastBounce = GameManager.TableSides.NoSide;
+
     // Touch marks are made on first use and shown again after that: a bounce makes no new object.
     private const int MarkCount = 3;
     private readonly SceneObject?[] _marks = new SceneObject?[MarkCount];
@@ -114,6 +120,7 @@ public sealed class TennisBall : Component
     {
         StopBall();
         IsFired = false;
+        ownLastBounce = GameManager.TableSides.NoSide;
         EndRally();
         Pool?.AddToQueue(this);
         GameObject.SetActive(false);
@@ -163,7 +170,7 @@ public sealed class TennisBall : Component
             }
         }
 
-        if (other.Layer == _tableLayer) OnTableContact(gm, other, contact);
+        if (other.Layer == _tableLayer) OnTableContact(gm, other, contact, IsBelowTheTop(collision.OtherCollider, contact.Point));
         else if (other.Layer == _groundLayer) StartReset(gm, 0.1f);
 
         ApplyPendingSpin(gm);
@@ -173,7 +180,17 @@ public sealed class TennisBall : Component
         lastCollisionTag = other.Tag;
     }
 
-    private void OnTableContact(GameManager? gm, SceneObject table, ContactPoint contact)
+    /// <summary>How far below a table's top a contact must be to count as a hit on its side or end face.</summary>
+    public const float SideFaceDepth = 0.01f;
+
+    /// <summary>A contact on the side or end face of a table, below its top (not on the top or its edge).</summary>
+    private static bool IsBelowTheTop(Collider table, Vector3 point)
+    {
+        var b = table.Bounds;
+        return point.Y < b.Center.Y + b.Extents.Y - SideFaceDepth;
+    }
+
+    private void OnTableContact(GameManager? gm, SceneObject table, ContactPoint contact, bool sideFace)
     {
         if (gm is not null) gm.isBallBatCollided = false;
 
@@ -191,10 +208,13 @@ public sealed class TennisBall : Component
         // Off the edge or the side of the table rather than its top.
         if (MathF.Abs(contact.Normal.Y) < 0.5f) StartReset(gm, resetDelay);
 
-        if (gm is not null)
+        // A ball that strikes the table's side or end face has not bounced on that half: it records no
+        // half, so the striker loses the point as in real table tennis.
+        if (!sideFace)
         {
-            if (table.Tag == Tags.PlayerSideTable) gm.lastBounceTableSide = GameManager.TableSides.PlayerSide;
-            else if (table.Tag == Tags.AISideTable) gm.lastBounceTableSide = GameManager.TableSides.AISide;
+            if (table.Tag == Tags.PlayerSideTable) ownLastBounce = GameManager.TableSides.PlayerSide;
+            else if (table.Tag == Tags.AISideTable) ownLastBounce = GameManager.TableSides.AISide;
+            if (gm is not null && ownLastBounce != GameManager.TableSides.NoSide) gm.lastBounceTableSide = ownLastBounce;
         }
 
         // A net contact in between breaks the sequence: it is recorded as the last contact too.

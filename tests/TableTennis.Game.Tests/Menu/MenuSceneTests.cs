@@ -266,9 +266,14 @@ public class MenuSceneTests
         Assert.False(m.audioSource!.IsPlaying);
     }
 
+    // The menu makes its music on a worker thread while headless frames run far faster than real time; on a
+    // loaded machine 1,800 frames can pass before the worker is done. Made here first, the worker only hands it over.
+    private static void MakeTheMusicFirst() => _ = TableTennis.Game.Content.MenuMusic.Shared.Loop;
+
     [Fact]
     public void TheMusicPlaysOnceMadeAndFollowsItsSwitch()
     {
+        MakeTheMusicFirst();
         using var rig = new MenuRig();
         var m = rig.Menu;
         Assert.True(rig.Host.RunUntil(() => m.menuBackgroundSound is not null, 60 * 30), "the music was never made");
@@ -286,6 +291,7 @@ public class MenuSceneTests
     [Fact]
     public void WithMusicOffTheMenuStartsSilentAndShowsTheOffPicture()
     {
+        MakeTheMusicFirst();
         using var rig = new MenuRig(s => s.SetInt(PrefKeys.MusicVal, 0));
         rig.Host.RunUntil(() => rig.Menu.menuBackgroundSound is not null, 60 * 30);
         rig.Host.RunFrames(2);
