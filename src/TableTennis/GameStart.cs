@@ -41,7 +41,7 @@ public static class GameStart
         if (options.Bot && started)
         {
             var skill = options.Match == MatchChoice.Quick ? BotSkill.Club : BotSkill.AgainstMachine;
-            host.InputSource = new DemoInput(new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host);
+            host.InputSource = new DemoInput(new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host.InputSource, host);
         }
     }
 

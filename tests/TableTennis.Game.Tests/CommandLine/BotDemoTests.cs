@@ -1,3 +1,4 @@
+using System.Numerics;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
@@ -23,6 +24,23 @@ public class BotDemoTests
         host.RunFrames(5);
         Assert.False(ui.PauseMenuScreen.ActiveSelf);
         Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void OnceTheDemoMatchIsOverTheMouseIsThePersonsAgain()
+    {
+        using var host = new HeadlessHost();
+        GameStart.Start(host, new LaunchOptions { Match = MatchChoice.Quick, Bot = true, Seed = 4 });
+        host.RunSeconds(1f);
+        var spot = new Vector2(123, 456);
+        host.Script.MoveTo(spot).NextFrame();
+        host.RunFrames(2);
+        Assert.NotEqual(spot, host.Input.PointerPosition);
+
+        GameManager.Instance!.gameState = GameState.GameOver;
+        host.Script.MoveTo(spot).NextFrame();
+        host.RunFrames(2);
+        Assert.Equal(spot, host.Input.PointerPosition);
     }
 
     [Theory]
