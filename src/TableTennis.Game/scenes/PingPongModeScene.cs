@@ -185,6 +185,8 @@ public static class PingPongModeScene
         pb.towardsNetLimit = PlayerTowardsNetLimit;
         pb.towardsScreenLimit = PlayerTowardsScreenLimit;
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
+        // Added after the bat so that it reads the gains set above as the scene's own.
+        bat.AddComponent<KeyboardSteering>();
         return bat;
     }
 
