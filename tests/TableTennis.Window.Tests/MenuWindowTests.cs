@@ -34,8 +34,8 @@ public class MenuWindowTests
     private static readonly (float X, float Y) ConfirmButton = (640, 610);
 
     // Settings: the switches' boxes
-    private static readonly (float X, float Y) EffectsSwitch = (383, 326);
-    private static readonly (float X, float Y) MusicSwitch = (383, 421);
+    private static readonly (float X, float Y) EffectsSwitch = (93, 326);
+    private static readonly (float X, float Y) MusicSwitch = (93, 421);
 
     // Exit dialog
     private static readonly (float X, float Y) YesButton = (510, 460);
