@@ -34,6 +34,9 @@ public static class BetRules
     /// <summary>What the balance will be once the stake is paid, never shown below zero.</summary>
     public static int Remaining(int balance, int amount) => Math.Max(0, balance - amount);
 
+    /// <summary>Coins the player still lacks for the stake; 0 when the balance covers it.</summary>
+    public static int Shortfall(int balance, int amount) => Math.Max(0, amount - balance);
+
     /// <summary>The payout of a won game.</summary>
     public static int Winnings(int amount) => 2 * amount;
 

@@ -27,6 +27,13 @@ public sealed class BetScreen : Component
     public UIText? winAmountText;
     public SceneObject? noEnoughCoinsPopUp;
 
+    /// <summary>
+    /// The "coins left" caption with <see cref="totalCoins"/> gives way to <see cref="shortfallText"/> while the
+    /// stake is above the balance: a clamped "0 left" would read as if the bet could still be paid.
+    /// </summary>
+    public SceneObject? coinsLeft;
+    public UIText? shortfallText;
+
     public override void OnActivated()
     {
         var menu = Menu();
@@ -47,7 +54,18 @@ public sealed class BetScreen : Component
         // The win follows the stake as it is shown.
         int shownAmount = betAmountText is not null && int.TryParse(betAmountText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int a) ? a : menu.betAmount;
         winAmountText?.SetNumber(BetRules.Winnings(shownAmount));
-        totalCoins?.SetNumber(BetRules.Remaining(Balance(), menu.betAmount));
+        int balance = Balance();
+        totalCoins?.SetNumber(BetRules.Remaining(balance, menu.betAmount));
+        ShowShortfall(BetRules.Shortfall(balance, menu.betAmount));
+    }
+
+    private void ShowShortfall(int shortfall)
+    {
+        bool lacking = shortfall > 0;
+        coinsLeft?.SetActive(!lacking);
+        if (shortfallText is null) return;
+        shortfallText.GameObject.SetActive(lacking);
+        if (lacking) shortfallText.Text = string.Create(CultureInfo.InvariantCulture, $"NEED {shortfall} MORE");
     }
 
     public void IncreaseBetBalls() => Change(BetRules.IncreaseBalls, amountToo: false);

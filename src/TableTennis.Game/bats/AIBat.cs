@@ -91,7 +91,7 @@ public sealed partial class AIBat : Component
         if (GameManager.IsMachineMode(GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE))
         {
             // The ball machine plays the far end; calls on this bat then only change its fields.
-            Log.Error("Deactivate AI");
+            Log.Info("Deactivate AI");
             GameObject.SetActive(false);
             return;
         }

@@ -77,7 +77,7 @@ public static class TossArt
         p.Fill(Shapes.RoundRect(103, 204, 14, 12, 6).Rotated(110, 246, -10f - flick * 12f), Rgba.FromHex(0xF6D3BA));
     }
 
-    /// <summary>A face of the coin: a star for heads, a bat for tails.</summary>
+    /// <summary>A face of the coin: a star for heads, a "1" in a wreath for tails.</summary>
     public static Picture Face(bool heads)
     {
         var p = new Painter(160, 160);
@@ -91,12 +91,33 @@ public static class TossArt
         }
         else
         {
-            // A bat: round blade and a short, broad handle.
-            p.Fill(Shapes.Circle(74, 70, 32), mark);
-            p.Fill(Shapes.RoundRect(94, 84, 22, 46, 7).Rotated(105, 107, -45f), mark);
+            // The value side of a coin: a bold "1" in a wreath, so it cannot be taken for the other face.
+            p.Fill(Shapes.RoundRect(74, 42, 18, 62, 4), mark);
+            p.Fill(Shapes.Segment(new(76, 46), new(62, 58), 8), mark);
+            p.Fill(Shapes.RoundRect(64, 100, 38, 10, 4), mark);
+            Wreath(p, mark);
         }
         p.Fill(Shapes.Ellipse(52, 44, 20, 10).Rotated(52, 44, -30), new Rgba(255, 255, 255, 110));
         return p.ToPicture();
+    }
+
+    /// <summary>Two laurel sprigs rising round the lower half of the face, leaves along each stem.</summary>
+    private static void Wreath(Painter p, Rgba mark)
+    {
+        const float cx = 80f, cy = 78f, r = 48f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                // From near the bottom up towards the middle of the side, 20 degrees apart.
+                float deg = 100f + i * 20f;
+                float a = deg * MathF.PI / 180f;
+                float x = cx + side * MathF.Cos(a) * -r;
+                float y = cy + MathF.Sin(a) * r;
+                float tangent = side * (deg - 90f) + 90f;
+                p.Fill(Shapes.Ellipse(x, y, 8, 3.5f).Rotated(x, y, side * 35f + tangent), mark);
+            }
+        }
     }
 
     private static Rgba Mix(uint top, uint bottom, float f)

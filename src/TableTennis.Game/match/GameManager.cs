@@ -134,7 +134,8 @@ public sealed partial class GameManager : Component
         if (audioSource is null) Log.Error("Unable to get Audio Source" + ClassName);
 
         aiBat = Host.FindWithTag(Tags.AiBat)?.GetComponent<AIBat>();
-        if (aiBat is null) Log.Error("Unable to get aiBat");
+        // In a machine game the AI bat has switched itself off on purpose, so its absence is no fault there.
+        if (aiBat is null && !IsMachineMode(Mode)) Log.Error("Unable to get aiBat");
 
         numberOfSetsSelected = Host.Store.GetInt(PrefKeys.SelectedSetCount, PrefKeys.SelectedSetCountDefault);
 

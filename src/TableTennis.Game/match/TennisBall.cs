@@ -220,7 +220,8 @@ public sealed class TennisBall : Component
         // A net contact in between breaks the sequence: it is recorded as the last contact too.
         if (lastCollisionTag == table.Tag)
         {
-            Log.Error("Two bounces Collision");
+            // An ordinary end of a rally, worth a line in the log but no error.
+            Log.Info("Two bounces Collision");
             StartReset(gm, resetDelay);
         }
 

@@ -22,6 +22,8 @@ public static class MainMenuInfoScreens
         menu.LeaderBoardScreen = Shop(scene, root, menu);
     }
 
+    private const float SwitchSpacing = 95f;
+
     private static SceneObject Settings(Scene scene, SceneObject root, MenuController menu)
     {
         var screen = UiKit.MenuScreen(scene, root, "SettingScreen", "SETTINGS", out var panel, new Vector2(SettingsPanelContent.PanelWidth(600f), 640));
@@ -30,8 +32,8 @@ public static class MainMenuInfoScreens
         // The controller puts the pictures in step with the store whenever it comes on; these are the first looks.
         bool sfx = store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
         bool music = store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
-        UiKit.SoundSwitch(scene, switches, "VFXSound", 70, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, menu, nameof(MenuController.VFXSound), out menu.VFX_On, out menu.VFX_Off, 600f);
-        UiKit.SoundSwitch(scene, switches, "MusicSound", -25, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, menu, nameof(MenuController.MusicSound), out menu.Music_On, out menu.Music_Off, 600f);
+        UiKit.SoundSwitch(scene, switches, "VFXSound", SettingsPanelContent.SwitchY(0, SwitchSpacing), "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, menu, nameof(MenuController.VFXSound), out menu.VFX_On, out menu.VFX_Off, 600f);
+        UiKit.SoundSwitch(scene, switches, "MusicSound", SettingsPanelContent.SwitchY(1, SwitchSpacing), "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, menu, nameof(MenuController.MusicSound), out menu.Music_On, out menu.Music_Off, 600f);
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.SettingBackBtn));
         return screen;
     }

@@ -19,7 +19,10 @@ public static class MainMenuPlayScreens
     public const string CareerButtonName = "CareerBtn";
 
     private static readonly Vector2 BackButtonSize = new(240, 66);
-    private static readonly Vector2 EntrySize = new(320, 310);
+    private static readonly Vector2 EntrySize = new(320, 264);
+
+    // Halfway between the hint line and the back button, with room for the highlighted card to grow.
+    private const float CardsY = -26f;
 
     public static void Build(Scene scene, SceneObject root, MenuController menu)
     {
@@ -143,8 +146,12 @@ public static class MainMenuPlayScreens
         outcome.BlocksPointer = false;
         UiKit.Caption(scene, outcome.GameObject, "WinLabel", "YOU WIN", 24, UiKit.TextSoft, new Vector2(24, 0), new Vector2(130, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
         bet.winAmountText = UiKit.CoinPill(scene, outcome.GameObject, "WinAmount", new Vector2(150, 0), 200, Widgets.Left);
-        UiKit.Caption(scene, outcome.GameObject, "LeftLabel", "COINS LEFT", 24, UiKit.TextSoft, new Vector2(-234, 0), new Vector2(150, 34), Widgets.Right, Widgets.Right, TextAlign.End, bold: true);
-        bet.totalCoins = UiKit.CoinPill(scene, outcome.GameObject, "TotalCoins", new Vector2(-20, 0), 200, Widgets.Right);
+        var coinsLeft = Widgets.Fill(scene, outcome.GameObject, "CoinsLeft").GameObject;
+        bet.coinsLeft = coinsLeft;
+        UiKit.Caption(scene, coinsLeft, "LeftLabel", "COINS LEFT", 24, UiKit.TextSoft, new Vector2(-234, 0), new Vector2(150, 34), Widgets.Right, Widgets.Right, TextAlign.End, bold: true);
+        bet.totalCoins = UiKit.CoinPill(scene, coinsLeft, "TotalCoins", new Vector2(-20, 0), 200, Widgets.Right);
+        bet.shortfallText = UiKit.Caption(scene, outcome.GameObject, "Shortfall", "", 28, UiKit.Red, new Vector2(-24, 0), new Vector2(380, 40), Widgets.Right, Widgets.Right, TextAlign.End, bold: true);
+        bet.shortfallText.GameObject.SetActive(false);
 
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-160, 26), BackButtonSize, menu, nameof(MenuController.BackFromBetScreen), UiArt.Back, Widgets.Bottom);
         UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(160, 26), new Vector2(280, 66), bet, nameof(BetScreen.NextButtonOnBetScreen), UiArt.Play, Widgets.Bottom, 34);
@@ -211,7 +218,7 @@ public static class MainMenuPlayScreens
     {
         var screen = UiKit.MenuScreen(scene, root, "carrierMenu", "CAREER", out var panel, new Vector2(1080, 560));
         var career = screen.AddComponent<CareerMenuPanel>();
-        UiKit.Caption(scene, panel, "Hint", "Win the League to open the two world tournaments", 25, UiKit.TextSoft, new Vector2(0, 154), new Vector2(900, 32));
+        career.hint = UiKit.Caption(scene, panel, "Hint", CareerMenuPanel.LockedHint, 25, UiKit.TextSoft, new Vector2(0, 154), new Vector2(900, 32));
 
         Entry(scene, panel, "LeagueBtn", -350, EmblemArt.PathOf(0), "LEAGUE", "Pick a club and win the cup", UiKit.Green, menu, nameof(MenuController.onLeagueMatchClick));
         var wc = Entry(scene, panel, "WorldChampionshipBtn", 0, UiArt.Trophy, "WORLD CHAMPIONSHIP", "Knock-out of sixteen countries", UiKit.Blue, career, nameof(CareerMenuPanel.WorldChampionshipPressed));
@@ -233,7 +240,7 @@ public static class MainMenuPlayScreens
     /// <summary>A tournament's card: the whole card is its button.</summary>
     private static SceneObject Entry(Scene scene, SceneObject panel, string name, float x, string picture, string title, string detail, Rgba color, Component owner, string handler)
     {
-        var tile = UiKit.Tile(scene, panel, name, picture, title, detail, color, new Vector2(x, -22), EntrySize, owner, handler);
+        var tile = UiKit.Tile(scene, panel, name, picture, title, detail, color, new Vector2(x, CardsY), EntrySize, owner, handler);
         // The longest name must fit the card.
         tile.GameObject.Transform.Find("Label")!.Owner.GetComponent<UIText>()!.FontSize = 25f;
         return tile.GameObject;

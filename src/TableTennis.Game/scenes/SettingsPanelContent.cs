@@ -12,11 +12,19 @@ namespace TableTennis.Game.Scenes;
 /// </summary>
 public static class SettingsPanelContent
 {
-    /// <summary>Width and height of the column, in canvas pixels; a host's panel leaves this much room beside its switches.</summary>
-    public static readonly Vector2 Size = new(560f, 462f);
+    private const int RowCount = 9;
+    private const float RowHeight = 42f;
+    private const float RowGap = 3f;
+    private const float NoteHeight = 24f;
 
-    private const float RowHeight = 48f;
-    private const float RowGap = 1f;
+    /// <summary>
+    /// Width and height of the column, in canvas pixels; a host's panel leaves this much room beside its switches.
+    /// Short enough that a 640-high panel keeps clear space under its title band and over its back button.
+    /// </summary>
+    public static readonly Vector2 Size = new(560f, RowCount * (RowHeight + RowGap) + NoteHeight);
+
+    /// <summary>Height of a sound switch's card (<see cref="UiKit.SoundSwitch"/>).</summary>
+    private const float SwitchHeight = 80f;
 
     private const float Gap = 20f;
 
@@ -34,6 +42,12 @@ public static class SettingsPanelContent
         return Widgets.Box(scene, panel, "SoundSwitches", new Vector2(-half + Gap + switchesWidth / 2f, 0f), new Vector2(switchesWidth, Size.Y)).GameObject;
     }
 
+    /// <summary>
+    /// Where sound switch <paramref name="index"/> (0 at the top) sits in the box <see cref="BesideSwitches"/>
+    /// returns: the first one level with the column's first row, so both columns start at the same height.
+    /// </summary>
+    public static float SwitchY(int index, float spacing) => Size.Y / 2f - SwitchHeight / 2f - index * spacing;
+
     /// <summary>The column centred at <paramref name="position"/> of <paramref name="parent"/>.</summary>
     public static DesktopSettingsPanel Build(Scene scene, SceneObject parent, Vector2 position)
     {
@@ -50,7 +64,7 @@ public static class SettingsPanelContent
         panel.steeringValue = Choice(scene, root, row++, "Steering", "Mouse steering", panel, nameof(DesktopSettingsPanel.ToggleSteering));
         panel.mouseSensitivity = Slider(scene, root, row++, "MouseSensitivity", "Mouse sensitivity", 50, 200, 5, out panel.sensitivityValue);
         panel.keySpeed = Slider(scene, root, row++, "KeySpeed", "Key speed", 50, 200, 5, out panel.keySpeedValue);
-        UiKit.Caption(scene, root, "Note", "* takes effect at the next start", 17, UiKit.TextSoft, new Vector2(0, -row * (RowHeight + RowGap) - 2), new Vector2(Size.X, 22), Widgets.Top, Widgets.Top, TextAlign.End);
+        UiKit.Caption(scene, root, "Note", "* takes effect at the next start", 17, UiKit.TextSoft, new Vector2(0, -row * (RowHeight + RowGap) - 2), new Vector2(Size.X, NoteHeight - 2), Widgets.Top, Widgets.Top, TextAlign.End);
         return panel;
     }
 
@@ -66,7 +80,7 @@ public static class SettingsPanelContent
     {
         var card = Row(scene, root, index, name, label);
         // The widget is taller than its track, so the pointer need not find a 10-pixel line.
-        var hit = Widgets.Box(scene, card.GameObject, name + "_Slider", new Vector2(246, 0), new Vector2(210, 40), Widgets.Left, Widgets.Left);
+        var hit = Widgets.Box(scene, card.GameObject, name + "_Slider", new Vector2(246, 0), new Vector2(210, 36), Widgets.Left, Widgets.Left);
         var track = Widgets.Image(scene, hit.GameObject, "Track", UiKit.Ink, Vector2.Zero, new Vector2(210, 10), cornerRadius: 5f);
         track.BlocksPointer = false;
         var fill = Widgets.Image(scene, hit.GameObject, "Fill", UiKit.Blue, Vector2.Zero, new Vector2(0, 10), cornerRadius: 5f);
@@ -88,7 +102,7 @@ public static class SettingsPanelContent
     private static UIText Choice(Scene scene, SceneObject root, int index, string name, string label, DesktopSettingsPanel panel, string handler)
     {
         var card = Row(scene, root, index, name, label);
-        var button = Widgets.Button(scene, card.GameObject, name + "_Button", "", new Vector2(-10, 0), new Vector2(220, 40), UiKit.Slate, Widgets.Right, Widgets.Right, 22f, UiKit.Gold, 12f);
+        var button = Widgets.Button(scene, card.GameObject, name + "_Button", "", new Vector2(-10, 0), new Vector2(220, 34), UiKit.Slate, Widgets.Right, Widgets.Right, 22f, UiKit.Gold, 12f);
         button.Bind(panel, handler);
         var text = button.GameObject.Transform.Find("Label")!.Owner.GetComponent<UIText>()!;
         text.Weight = FontWeight.Bold;

@@ -1,6 +1,7 @@
 using System.Collections;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.UI;
 using TableTennis.Game.Services;
 
 namespace TableTennis.Game.UI;
@@ -17,11 +18,19 @@ public sealed class CareerMenuPanel : Component
     public SceneObject? overlayWorldChampionship;
     public SceneObject? overlayWorldDomminance;
 
+    public const string LockedHint = "Win the League to open the two world tournaments";
+    public const string OpenHint = "Every tournament is open: pick one";
+
+    /// <summary>Tells how the world tournaments open, and once both are, that they are.</summary>
+    public UIText? hint;
+
     public override void OnActivated()
     {
         lockedPopUpPanel?.SetActive(false);
         overlayWorldDomminance?.SetActive(!CareerLocks.IsWorldDominanceUnlocked(Host.Store));
         overlayWorldChampionship?.SetActive(!CareerLocks.IsWorldChampionshipUnlocked(Host.Store));
+        bool allOpen = CareerLocks.IsWorldDominanceUnlocked(Host.Store) && CareerLocks.IsWorldChampionshipUnlocked(Host.Store);
+        if (hint is not null) hint.Text = allOpen ? OpenHint : LockedHint;
     }
 
     public void WorldDominancePressed()

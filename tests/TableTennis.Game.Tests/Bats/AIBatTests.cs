@@ -177,15 +177,19 @@ public class AIBatTests
         Assert.Equal(21.6f, e.Z, 2);
     }
 
-    [Fact]
-    public void In_training_the_AI_bat_is_switched_off_but_still_answers()
+    [Theory]
+    [InlineData(GeneralManager.GAME_MODE.TRAINING_MODE)]
+    [InlineData(GeneralManager.GAME_MODE.ARCADE_MODE)]
+    public void In_machine_games_the_AI_bat_is_switched_off_but_still_answers(GeneralManager.GAME_MODE mode)
     {
         using var host = new Engine.Hosting.HeadlessHost();
         var log = host.Logger.Capture();
-        GameScenes.StartMatch(host, GeneralManager.GAME_MODE.TRAINING_MODE, D.MEDIUM1);
+        GameScenes.StartMatch(host, mode, D.MEDIUM1);
         var ai = AIBat.instance!;
         Assert.False(ai.GameObject.ActiveSelf);
-        Assert.True(log.Contains(LogLevel.Error, "Deactivate AI"));
+        Assert.True(log.Contains(LogLevel.Info, "Deactivate AI"));
+        // The bat is meant to be off: the match controller must not report it missing, nor anything else.
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
         ai.SetBatHitPoint(new Vector3(1f, 1f, 8f));
         Assert.Equal(1f, ai.newBatPos.X);
     }

@@ -49,7 +49,8 @@ public class TennisBallTests
         Assert.False(f.Log.Contains("Two bounces Collision"));
 
         f.Touch(ball, f.PlayerTable, Up); // its next bounce there is
-        Assert.True(f.Log.Contains(LogLevel.Error, "Two bounces Collision"));
+        Assert.True(f.Log.Contains(LogLevel.Info, "Two bounces Collision"));
+        Assert.False(f.Log.Contains(LogLevel.Error, "Two bounces Collision"));
         Assert.True(ResetDueBetween(f, ball, 0.3f, 0.3f));
     }
 

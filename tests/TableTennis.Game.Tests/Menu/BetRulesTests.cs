@@ -50,15 +50,16 @@ public class BetRulesTests
     }
 
     [Theory]
-    [InlineData(100, 150, false, 0)]
-    [InlineData(150, 150, true, 0)]
-    [InlineData(151, 150, true, 1)]
-    [InlineData(40, 50, false, 0)]
-    [InlineData(100, 50, true, 50)]
-    public void ABalanceEqualToTheStakeIsEnough(int balance, int amount, bool enough, int remaining)
+    [InlineData(100, 150, false, 0, 50)]
+    [InlineData(150, 150, true, 0, 0)]
+    [InlineData(151, 150, true, 1, 0)]
+    [InlineData(40, 50, false, 0, 10)]
+    [InlineData(100, 50, true, 50, 0)]
+    public void ABalanceEqualToTheStakeIsEnough(int balance, int amount, bool enough, int remaining, int shortfall)
     {
         Assert.Equal(enough, BetRules.CanAfford(balance, amount));
         Assert.Equal(remaining, BetRules.Remaining(balance, amount));
+        Assert.Equal(shortfall, BetRules.Shortfall(balance, amount));
     }
 
     private static Bet Press(Bet bet, string press) => press switch

@@ -65,6 +65,27 @@ public class BetScreenTests
     }
 
     [Fact]
+    public void AStakeAboveTheBalanceShowsWhatIsMissingInsteadOfNothingLeft()
+    {
+        using var r = new BetRig(100);
+        var shortfall = r.Bet.shortfallText!;
+        Assert.False(shortfall.GameObject.ActiveSelf);
+
+        r.Press("StakePlus", 4);
+        r.Rig.Host.RunFrames(1);
+        Assert.True(shortfall.GameObject.ActiveSelf);
+        Assert.Equal("NEED 150 MORE", shortfall.Text);
+        Assert.False(r.Bet.coinsLeft!.ActiveSelf);
+
+        // Paying the whole balance is allowed, so it reads as nothing left rather than something missing.
+        r.Press("StakeMinus", 3);
+        r.Rig.Host.RunFrames(1);
+        Assert.False(shortfall.GameObject.ActiveSelf);
+        Assert.True(r.Bet.coinsLeft.ActiveSelf);
+        Assert.Equal("0", r.Left);
+    }
+
+    [Fact]
     public void TooFewCoinsShowThePopUpForTwoSecondsAndChangeNothing()
     {
         using var r = new BetRig(100);

@@ -34,6 +34,8 @@ public class CareerMenuTests
         Assert.Equal(dominanceCovered, panel.overlayWorldDomminance!.ActiveSelf);
         Assert.Equal(championshipCovered, panel.overlayWorldChampionship!.ActiveSelf);
         Assert.False(panel.lockedPopUpPanel!.ActiveSelf);
+        // The hint on how to open them lasts exactly as long as something is still locked.
+        Assert.Equal(dominanceCovered || championshipCovered ? CareerMenuPanel.LockedHint : CareerMenuPanel.OpenHint, panel.hint!.Text);
     }
 
     [Theory]
