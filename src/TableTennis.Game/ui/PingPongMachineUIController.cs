@@ -4,6 +4,7 @@ using TableTennis.Engine.Input;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.UI;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Services;
 using TableTennis.Game.Settings;
 
@@ -16,8 +17,6 @@ namespace TableTennis.Game.UI;
 /// </summary>
 public sealed partial class PingPongMachineUIController : Component
 {
-    public const string MainMenuScene = "MainMenu";
-
     /// <summary>Growth of a score text per rendered frame while it pulses (per frame, not per second).</summary>
     public const float ScorePulseStep = 0.07f;
 
@@ -389,9 +388,9 @@ public sealed partial class PingPongMachineUIController : Component
 
     private void LoadMenuScene()
     {
-        if (Host.HasScene(MainMenuScene))
+        if (Host.HasScene(GameScenes.MainMenu))
         {
-            Host.LoadScene(MainMenuScene);
+            Host.LoadScene(GameScenes.MainMenu);
             return;
         }
         // A build that starts straight into a match may have no menu scene: leaving the match ends the game.
