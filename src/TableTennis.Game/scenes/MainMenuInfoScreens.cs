@@ -27,8 +27,8 @@ public static class MainMenuInfoScreens
         var screen = UiKit.MenuScreen(scene, root, "SettingScreen", "SETTINGS", out var panel, new Vector2(700, 460));
         var store = scene.Host.Store;
         // The controller puts the pictures in step with the store whenever it comes on; these are the first looks.
-        bool sfx = store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
-        bool music = store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
+        bool sfx = SoundFlags.EffectsOn(store);
+        bool music = SoundFlags.MusicOn(store);
         UiKit.SoundSwitch(scene, panel, "VFXSound", 70, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, menu, nameof(MenuController.VFXSound), out menu.VFX_On, out menu.VFX_Off, 600f);
         UiKit.SoundSwitch(scene, panel, "MusicSound", -25, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, menu, nameof(MenuController.MusicSound), out menu.Music_On, out menu.Music_Off, 600f);
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.SettingBackBtn));

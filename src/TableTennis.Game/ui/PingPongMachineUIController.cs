@@ -240,37 +240,18 @@ public sealed partial class PingPongMachineUIController : Component
 
     public void VFXSound()
     {
-        if (Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1)
-        {
-            VFX_Off?.SetActive(true);
-            VFX_On?.SetActive(false);
-            Host.Store.SetInt(PrefKeys.SfxVal, 0);
-        }
-        else
-        {
-            VFX_Off?.SetActive(false);
-            VFX_On?.SetActive(true);
-            Host.Store.SetInt(PrefKeys.SfxVal, 1);
-        }
+        bool on = SoundFlags.ToggleEffects(Host.Store);
+        VFX_Off?.SetActive(!on);
+        VFX_On?.SetActive(on);
     }
 
+    /// <summary>Only the stored switch changes here: the music it governs plays in the menu scene.</summary>
     public void MusicSound()
     {
-        int value;
-        if (Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1)
-        {
-            Music_Off?.SetActive(true);
-            Music_On?.SetActive(false);
-            value = 0;
-        }
-        else
-        {
-            Music_Off?.SetActive(false);
-            Music_On?.SetActive(true);
-            value = 1;
-        }
-        Host.Store.SetInt(PrefKeys.MusicVal, value);
-        Log.Trace("musicsound:" + value);
+        bool on = SoundFlags.ToggleMusic(Host.Store);
+        Music_Off?.SetActive(!on);
+        Music_On?.SetActive(on);
+        Log.Trace("musicsound:" + SoundFlags.AsStored(on));
     }
 
     /// <summary>
@@ -282,9 +263,9 @@ public sealed partial class PingPongMachineUIController : Component
     /// <summary>The applause switch, the same way: showing "off", the crowd stays quiet.</summary>
     public void ClappingSound() => PlayerSettings.For(Host).Applause = !ShowSwitch(ClappingSound_Toggle, Clapping_Off, Clapping_On);
 
-    public bool IsSFXEnabled() => Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
+    public bool IsSFXEnabled() => SoundFlags.EffectsOn(Host.Store);
 
-    public bool IsMusicEnabled() => Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
+    public bool IsMusicEnabled() => SoundFlags.MusicOn(Host.Store);
 
     // ---- Inner workings ----
 
