@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Storage;
 
@@ -25,20 +24,18 @@ public sealed class PlayerSettings
         public const string Applause = "Applause";
     }
 
-    private static readonly ConditionalWeakTable<GameHost, PlayerSettings> PerHost = new();
-
     private readonly IPreferenceStore _file;
 
     public PlayerSettings(IPreferenceStore file) => _file = file ?? throw new ArgumentNullException(nameof(file));
 
     /// <summary>The settings of <paramref name="host"/>; defaults kept in memory when none were installed (tests, tools).</summary>
-    public static PlayerSettings For(GameHost host) => PerHost.GetValue(host, _ => new PlayerSettings(new MemoryPreferenceStore()));
+    public static PlayerSettings For(GameHost host) => host.Instances.GameLong(_ => new PlayerSettings(new MemoryPreferenceStore()));
 
     /// <summary>Gives <paramref name="host"/> settings kept in <paramref name="file"/>; call before the first scene loads.</summary>
     public static PlayerSettings Install(GameHost host, IPreferenceStore file)
     {
         var settings = new PlayerSettings(file);
-        PerHost.AddOrUpdate(host, settings);
+        host.Instances.SetGameLong(settings);
         return settings;
     }
 
