@@ -28,7 +28,7 @@ public class CareerWindowTests
     }
 
     /// <summary>Main menu, play, career, one game: the career menu.</summary>
-    private static void ToCareerMenu(VirtualDisplay display, GameProcess game)
+    private static void ToCareerMenu(VirtualDisplay display)
     {
         display.Click(640, 264);
         Thread.Sleep(500);
@@ -58,7 +58,7 @@ public class CareerWindowTests
         using var game = StartMenu(display, """
             {"isProfileNotSelected":1,"PlayerName":"Ada","PlayerCountryIndex":0,"IS_WORLD_DOMINANCE_UNLOCKED":1,"IS_WORLD_CHAMPIONSHIP_UNLOCKED":1,"WorldDominanceCompletedIndex":3}
             """);
-        ToCareerMenu(display, game);
+        ToCareerMenu(display);
         display.Click(990, 418);
         // The ladder: the green strength label of its first row.
         game.WaitUntil(() => display.Capture().Count(80, 240, 140, 80, Green) > 6000, TimeSpan.FromSeconds(10), "the World Dominance ladder");
@@ -98,7 +98,7 @@ public class CareerWindowTests
         using var game = StartMenu(display, """
             {"isProfileNotSelected":1,"PlayerName":"Ada","PlayerCountryIndex":0,"LeagueKnockOut":1,"LeagueSemiFinal":1,"LeagueFinal":1,"KnockOut":1}
             """);
-        ToCareerMenu(display, game);
+        ToCareerMenu(display);
         display.Click(290, 418);
         Thread.Sleep(500);
         display.Click(790, 617);

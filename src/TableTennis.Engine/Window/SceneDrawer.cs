@@ -93,7 +93,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Shadows, see-through meshes and trails blend over what is there without hiding each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows(host);
+        DrawShadows();
         _transparent.Sort(FarthestFirst);
         foreach (var (_, m) in _transparent) DrawMesh(host, m);
         Rlgl.DisableBackfaceCulling();
@@ -145,7 +145,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (unlit) _shader.SetUnlit(false);
     }
 
-    private void DrawShadows(GameHost host)
+    private void DrawShadows()
     {
         foreach (var m in _meshes)
         {

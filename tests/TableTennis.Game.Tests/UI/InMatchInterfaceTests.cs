@@ -11,8 +11,6 @@ namespace TableTennis.Game.Tests.UI;
 
 public class InMatchInterfaceTests
 {
-    private const GeneralManager.GAME_MODE Quick = GeneralManager.GAME_MODE.QUICK_PLAY;
-
     [Fact]
     public void ThePauseButtonStopsTimeAndTheBackKeyResumesWithTheCountdown()
     {
