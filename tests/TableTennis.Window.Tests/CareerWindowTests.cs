@@ -52,7 +52,7 @@ public class CareerWindowTests
     private static bool MatchStarted(GameProcess game) => game.Log.Contains("Match starts", StringComparison.Ordinal);
 
     [SkippableFact]
-    public void A_rung_above_the_progress_is_locked_and_a_click_on_it_does_nothing()
+    public void ARungAboveTheProgressIsLockedAndAClickOnItDoesNothing()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMenu(display, """
@@ -92,7 +92,7 @@ public class CareerWindowTests
     }
 
     [SkippableFact]
-    public void A_League_final_lost_in_the_window_shows_the_lose_screen_and_its_way_back_leads_to_the_bracket()
+    public void ALeagueFinalLostInTheWindowShowsTheLoseScreenAndItsWayBackLeadsToTheBracket()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMenu(display, """

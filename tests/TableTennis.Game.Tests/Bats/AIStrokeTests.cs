@@ -14,7 +14,7 @@ public class AIStrokeTests
     [InlineData(0f, 2f)]
     [InlineData(8f, 10f)]
     [InlineData(6.95f, 9.9925f)]
-    public void Forward_strength_follows_the_player_bats_distance_from_the_net_up_to_10(float dist, float expected)
+    public void ForwardStrengthFollowsThePlayerBatsDistanceFromTheNetUpTo10(float dist, float expected)
     {
         Assert.Equal(expected, AIStroke.ForwardStrength(T, dist), 4);
     }
@@ -23,7 +23,7 @@ public class AIStrokeTests
     [InlineData(1.67f, 4f)]
     [InlineData(1.68f, 3f)]
     [InlineData(3f, 3f)]
-    public void The_lift_is_three_quarters_at_or_above_the_height_limit(float ballY, float lift)
+    public void TheLiftIsThreeQuartersAtOrAboveTheHeightLimit(float ballY, float lift)
     {
         Assert.Equal(lift, AIStroke.Lift(T, ballY), 5);
     }
@@ -39,7 +39,7 @@ public class AIStrokeTests
     [InlineData(D.HARD1, 350, false)]
     [InlineData(D.HARD2, 200, true)]
     [InlineData(D.HARD2, 499, false)]
-    public void The_smash_draw_smashes_below_350_at_hard_and_200_at_medium(D d, int draw, bool smash)
+    public void TheSmashDrawSmashesBelow350AtHardAnd200AtMedium(D d, int draw, bool smash)
     {
         Assert.Equal(smash, AIStroke.IsSmash(d, draw));
         Assert.Equal(d >= D.MEDIUM1, AIStroke.CanSmash(d));
@@ -54,13 +54,13 @@ public class AIStrokeTests
     [InlineData(749, 1.7f, 0.1f)]
     [InlineData(750, 1.75f, 0.08f)]
     [InlineData(999, 1.75f, 0.08f)]
-    public void The_smash_kind_sets_the_forward_and_lift_factors(int kind, float forward, float up)
+    public void TheSmashKindSetsTheForwardAndLiftFactors(int kind, float forward, float up)
     {
         Assert.Equal((forward, up), AIStroke.SmashFactors(kind));
     }
 
     [Fact]
-    public void A_smash_of_the_last_kind_from_dist_4_leaves_at_11_55_above_the_cap()
+    public void ASmashOfTheLastKindFromDist4LeavesAt11_55AboveTheCap()
     {
         float f = AIStroke.ForwardStrength(T, 4f) * AIStroke.SmashFactors(999).Forward;
         Assert.Equal(11.55f, f, 4);

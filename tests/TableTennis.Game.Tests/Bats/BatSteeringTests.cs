@@ -12,7 +12,7 @@ public class BatSteeringTests
     [InlineData(1f / 240f, 1f / 60f)]
     [InlineData(1f / 30f, 1f / 60f)]
     [InlineData(0f, 0f)]
-    public void The_relative_frame_factor_is_the_reference_frame_unless_the_clock_stands_still(float dt, float factor)
+    public void TheRelativeFrameFactorIsTheReferenceFrameUnlessTheClockStandsStill(float dt, float factor)
     {
         Assert.Equal(factor, BatSteering.RelativeFrameFactor(dt));
     }
@@ -24,7 +24,7 @@ public class BatSteeringTests
     [InlineData(0f, 0f, 0f, 30f, 0f, 3.5f)]          // z gain 12: 30 × 12 / 60 = 6, limited towards the net
     [InlineData(0f, 0f, 0f, -30f, 0f, -1.8f)]        // and towards the screen
     [InlineData(0f, 1f, 0f, 2f, 0f, 1.4f)]
-    public void Relative_steering_scales_the_pointer_movement_and_keeps_within_the_limits(float x, float z, float dx, float dy, float ex, float ez)
+    public void RelativeSteeringScalesThePointerMovementAndKeepsWithinTheLimits(float x, float z, float dx, float dy, float ex, float ez)
     {
         Vector3 p = BatSteering.RelativeStep(new Vector3(x, 1.1f, z), new Vector3(dx, dy, 0.3f), 1f / 60f, 15f, 12f, -1.8f, 3.5f);
         Assert.Equal(ex, p.X, 5);
@@ -33,14 +33,14 @@ public class BatSteeringTests
     }
 
     [Fact]
-    public void Relative_steering_does_not_move_the_bat_while_the_clock_stands_still()
+    public void RelativeSteeringDoesNotMoveTheBatWhileTheClockStandsStill()
     {
         var bat = new Vector3(0.5f, 1f, 0.2f);
         Assert.Equal(bat, BatSteering.RelativeStep(bat, new Vector3(3f, 3f, 0f), BatSteering.RelativeFrameFactor(0f), 15f, 12f, -1.8f, 3.5f));
     }
 
     [Fact]
-    public void The_absolute_point_keeps_its_height_and_is_limited_sideways_and_along_the_table()
+    public void TheAbsolutePointKeepsItsHeightAndIsLimitedSidewaysAndAlongTheTable()
     {
         Assert.Equal(new Vector3(3f, 0.7f, -1.8f), BatSteering.AbsolutePosition(new Vector3(4f, 0.7f, -5f), -1.8f, 3.5f));
         Assert.Equal(new Vector3(-3f, 2f, 3.5f), BatSteering.AbsolutePosition(new Vector3(-3.2f, 2f, 9f), -1.8f, 3.5f));
@@ -54,13 +54,13 @@ public class BatSteeringTests
     [InlineData(1.98f, 5f, 0f, 2f)]         // the last step stops at the service limit
     [InlineData(2f, 5f, 0f, 2f)]
     [InlineData(-2f, -50f, 3f, -2f)]
-    public void A_service_slide_moves_0_04_per_frame_within_2(float x, float dx, float dy, float expected)
+    public void AServiceSlideMoves0_04PerFrameWithin2(float x, float dx, float dy, float expected)
     {
         Assert.Equal(expected, BatSteering.ServiceSlide(x, new Vector2(dx, dy)), 5);
     }
 
     [Fact]
-    public void Repeated_service_slides_stop_at_the_limit()
+    public void RepeatedServiceSlidesStopAtTheLimit()
     {
         float x = 0f;
         for (int i = 0; i < 100; i++) x = BatSteering.ServiceSlide(x, new Vector2(30f, 1f));

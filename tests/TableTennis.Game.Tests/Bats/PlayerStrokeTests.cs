@@ -17,7 +17,7 @@ public class PlayerStrokeTests
     [InlineData(2f, 1f, 5.4f)]       // 1.1 + 2.3 + 2
     [InlineData(0f, 0f, 2f)]
     [InlineData(8f, 0f, 10f)]        // 11.2 capped
-    public void Forward_strength_grows_with_distance_and_forward_push_up_to_10(float dist, float stepZ, float expected)
+    public void ForwardStrengthGrowsWithDistanceAndForwardPushUpTo10(float dist, float stepZ, float expected)
     {
         Assert.Equal(expected, PlayerStroke.ForwardStrength(T, dist, stepZ), 4);
     }
@@ -27,7 +27,7 @@ public class PlayerStrokeTests
     [InlineData(1.679f, 1.1f)]
     [InlineData(1.68f, 0.75f)]       // exactly at the limit counts as high
     [InlineData(2.5f, 0.75f)]
-    public void The_lift_is_smaller_for_a_ball_met_at_or_above_the_height_limit(float ballY, float factor)
+    public void TheLiftIsSmallerForABallMetAtOrAboveTheHeightLimit(float ballY, float factor)
     {
         Assert.Equal(factor, PlayerStroke.LiftFactor(T, ballY));
         var r = PlayerStroke.Compute(T, Vector3.UnitZ, Vector3.UnitX, 4f, Vector3.Zero, ballY);
@@ -35,7 +35,7 @@ public class PlayerStrokeTests
     }
 
     [Fact]
-    public void A_still_bat_returns_straight_along_its_forward_axis_with_no_spin()
+    public void AStillBatReturnsStraightAlongItsForwardAxisWithNoSpin()
     {
         var r = PlayerStroke.Compute(T, Vector3.UnitZ, Vector3.UnitX, 5f, Vector3.Zero, 1.2f);
         Assert.Equal(new Vector3(0f, 4.4f, 7.75f), r.Velocity);
@@ -48,7 +48,7 @@ public class PlayerStrokeTests
     [InlineData(6f, 3f)]
     [InlineData(7f, 3f)]             // clamped to the sideways limit
     [InlineData(-9f, -3f)]
-    public void The_sideways_term_is_half_the_sideways_step_clamped_and_doubled_along_the_right_axis(float stepX, float s)
+    public void TheSidewaysTermIsHalfTheSidewaysStepClampedAndDoubledAlongTheRightAxis(float stepX, float s)
     {
         var r = PlayerStroke.Compute(T, Vector3.UnitZ, Vector3.UnitX, 3f, new Vector3(stepX, 0f, 0f), 1f);
         Assert.Equal(s, r.Sideways, 5);
@@ -56,7 +56,7 @@ public class PlayerStrokeTests
     }
 
     [Fact]
-    public void Only_an_upward_sideways_term_is_capped_at_1()
+    public void OnlyAnUpwardSidewaysTermIsCappedAt1()
     {
         // A bat rolled 60°: its right axis points well up, so a full sideways push would lift by 5.2.
         var right = Vector3.Normalize(new Vector3(0.5f, 0.866f, 0f));

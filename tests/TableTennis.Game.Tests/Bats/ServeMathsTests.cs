@@ -15,7 +15,7 @@ public class ServeMathsTests
     [InlineData(20f, 0f)]
     [InlineData(-20f, 0f)]
     [InlineData(7.5f, 0f)]
-    public void The_players_serve_from_the_serving_pose_rises_at_30_degrees_with_the_drawn_yaw(float yaw, float _)
+    public void ThePlayersServeFromTheServingPoseRisesAt30DegreesWithTheDrawnYaw(float yaw, float _)
     {
         // The serving pose pitches the bat 20° down; the serve lifts it by 30° and the firing angles by 20° more.
         Vector3 forward = Rotations.Rotate(Rotations.Euler(20f, 0f, 0f), Vector3.UnitZ);
@@ -27,7 +27,7 @@ public class ServeMathsTests
     }
 
     [Fact]
-    public void The_AI_serve_follows_its_serve_points_reversed_right_axis()
+    public void TheAIServeFollowsItsServePointsReversedRightAxis()
     {
         // A serve point turned a quarter to the left: its right axis points at the AI's end, reversed at the player.
         var origin = Rotations.Euler(0f, -90f, 0f);
@@ -47,7 +47,7 @@ public class ServeMathsTests
     [InlineData(D.HARD2, -1.2f, -20f, 0f)]
     [InlineData(D.MEDIUM1, 1f, -10f, 10f)]
     [InlineData(D.MEDIUM2, -1f, -10f, 10f)]
-    public void The_AI_serve_yaw_range_depends_on_difficulty_and_serving_side(D d, float serveX, float lo, float hi)
+    public void TheAIServeYawRangeDependsOnDifficultyAndServingSide(D d, float serveX, float lo, float hi)
     {
         Assert.True(ServeMaths.TryGetAIServeYawRange(d, serveX, 20f, out float l, out float h));
         Assert.Equal((lo, hi), (l, h));
@@ -56,7 +56,7 @@ public class ServeMathsTests
     [Theory]
     [InlineData(D.EASY1)]
     [InlineData(D.EASY2)]
-    public void The_easy_levels_serve_straight_without_a_draw(D d)
+    public void TheEasyLevelsServeStraightWithoutADraw(D d)
     {
         Assert.False(ServeMaths.TryGetAIServeYawRange(d, 1f, 20f, out float l, out float h));
         Assert.Equal((0f, 0f), (l, h));
