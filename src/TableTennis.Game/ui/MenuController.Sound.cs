@@ -13,16 +13,13 @@ public sealed partial class MenuController
 
     public void VFXSound()
     {
-        bool on = SoundFlags.ToggleEffects(Host.Store);
-        VFX_Off?.SetActive(!on);
-        VFX_On?.SetActive(on);
+        UiKit.ShowOnOff(SoundFlags.ToggleEffects(Host.Store), VFX_On, VFX_Off);
     }
 
     public void MusicSound()
     {
         bool on = SoundFlags.ToggleMusic(Host.Store);
-        Music_Off?.SetActive(!on);
-        Music_On?.SetActive(on);
+        UiKit.ShowOnOff(on, Music_On, Music_Off);
         if (on) PlaySound(menuBackgroundSound, true);
         else StopSound();
         Log.Trace("musicsound: " + SoundFlags.AsStored(on));
@@ -51,11 +48,9 @@ public sealed partial class MenuController
     private void ShowSoundPictures()
     {
         bool sfx = IsSFXEnabled();
-        VFX_On?.SetActive(sfx);
-        VFX_Off?.SetActive(!sfx);
+        UiKit.ShowOnOff(sfx, VFX_On, VFX_Off);
         bool music = IsMusicEnabled();
-        Music_On?.SetActive(music);
-        Music_Off?.SetActive(!music);
+        UiKit.ShowOnOff(music, Music_On, Music_Off);
         if (music) PlaySound(menuBackgroundSound, true);
         else StopSound();
         Log.Trace("SFX_Val insidel: " + SoundFlags.AsStored(sfx));

@@ -240,17 +240,14 @@ public sealed partial class PingPongMachineUIController : Component
 
     public void VFXSound()
     {
-        bool on = SoundFlags.ToggleEffects(Host.Store);
-        VFX_Off?.SetActive(!on);
-        VFX_On?.SetActive(on);
+        UiKit.ShowOnOff(SoundFlags.ToggleEffects(Host.Store), VFX_On, VFX_Off);
     }
 
     /// <summary>Only the stored switch changes here: the music it governs plays in the menu scene.</summary>
     public void MusicSound()
     {
         bool on = SoundFlags.ToggleMusic(Host.Store);
-        Music_Off?.SetActive(!on);
-        Music_On?.SetActive(on);
+        UiKit.ShowOnOff(on, Music_On, Music_Off);
         Log.Trace("musicsound:" + SoundFlags.AsStored(on));
     }
 
