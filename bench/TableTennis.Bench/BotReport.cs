@@ -29,11 +29,21 @@ public static class BotReport
     {
         int won = 0, playerPoints = 0, aiPoints = 0, unfinished = 0;
         var rallies = new List<RallyRecord>();
+        var flights = new List<float>();
+        var clearances = new List<float>();
+        var speeds = new List<float>();
+        long ballFrames = 0, hiddenFrames = 0;
         double sim = 0, wall = 0;
         for (int g = 0; g < games; g++)
         {
             var sw = Stopwatch.StartNew();
-            var report = BotMatch.PlayGame(difficulty, (ulong)(g + 1));
+            using var match = BotMatch.Start(difficulty, (ulong)(g + 1));
+            var report = match.Play();
+            flights.AddRange(match.Recorder.Flights);
+            clearances.AddRange(match.Recorder.NetClearances);
+            speeds.AddRange(match.Recorder.NetSpeeds);
+            ballFrames += match.Recorder.BallFrames;
+            hiddenFrames += match.Recorder.BallHiddenFrames;
             wall += sw.Elapsed.TotalSeconds;
             sim += report.SimulatedSeconds;
             if (report.PlayerWon) won++;
@@ -48,6 +58,18 @@ public static class BotReport
         int longest = rallies.Count == 0 ? 0 : rallies.Max(r => r.Shots);
         string unf = unfinished > 0 ? $" ({unfinished} unfinished)" : "";
         Console.WriteLine($"  {difficulty,-8} {won}/{games}{unf,-3}  {playerPoints,3}-{aiPoints,-3}  {100.0 * aiPoints / Math.Max(1, playerPoints + aiPoints),6:F0}%  {mean,10:F1}  {longest,7}  {sim / wall,7:F0}x    {ends}");
+        Console.WriteLine($"           flight bat to bat median {Median(flights):F2} s (p10 {Quantile(flights, 0.1):F2}, p90 {Quantile(flights, 0.9):F2}); " +
+            $"over the net median {Median(clearances):F1} net heights (p90 {Quantile(clearances, 0.9):F1}); speed at the net median {Median(speeds):F1} units/s; " +
+            $"ball in view and clear of the score strip {100.0 * (ballFrames - hiddenFrames) / Math.Max(1, ballFrames):F1}% of rally time");
+    }
+
+    private static double Median(List<float> values) => Quantile(values, 0.5);
+
+    private static double Quantile(List<float> values, double q)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[(int)Math.Clamp(Math.Round(q * (sorted.Count - 1)), 0, sorted.Count - 1)];
     }
 
     /// <summary>Bytes allocated per frame in a warm game: measured over frames of play after a minute of it.</summary>

@@ -11,13 +11,14 @@ public static class LabReport
     public static int Run(string[] args)
     {
         var sw = Stopwatch.StartNew();
-        bool all = !args.Any(a => a is "serves" or "strokes" or "returns");
+        bool all = !args.Any(a => a is "serves" or "strokes" or "returns" or "swings");
         if (all || args.Contains("serves"))
         {
             PlayerServes();
             AIServes();
         }
         if (all || args.Contains("strokes")) PlayerStrokes();
+        if (all || args.Contains("swings")) Swings();
         if (all || args.Contains("returns")) AIReturns(args.Contains("--quick") ? 4 : 8);
         Console.WriteLine($"lab time {sw.Elapsed.TotalSeconds:F1} s");
         return 0;
@@ -33,6 +34,19 @@ public static class LabReport
     };
 
     private static string Pct(int n, int total) => total == 0 ? "  -  " : $"{100.0 * n / total,5:F1}%";
+
+    /// <summary>Median time from the stroke to the first landing, height over the net and speed there.</summary>
+    private static void Timing(string what, List<Flight> flights)
+    {
+        static double Median(IEnumerable<float> v)
+        {
+            var a = v.Where(x => !float.IsNaN(x)).OrderBy(x => x).ToList();
+            return a.Count == 0 ? double.NaN : a[a.Count / 2];
+        }
+        var landed = flights.Where(f => f.Landing != Landing.None).ToList();
+        Console.WriteLine($"{what}: to the landing median {Median(landed.Select(f => f.Seconds)):F2} s, over the net median " +
+            $"{Median(landed.Select(f => f.NetClearance)):F1} net heights, speed at the net median {Median(landed.Select(f => f.NetSpeed)):F1} units/s");
+    }
 
     private static void PlayerServes()
     {
@@ -76,7 +90,8 @@ public static class LabReport
     private static void PlayerStrokes()
     {
         Console.WriteLine("Player's stroke from a still bat: AI-half landings by bat x (rows) and z (columns), entry heights from the table to the bat's top");
-        float[] zs = { -1.8f, -1f, 0f, 1f, 2f, 3f, 3.5f };
+        float[] zs = TrajectoryLab.BatDepths(7);
+        var flights = new List<Flight>();
         Console.WriteLine("        " + string.Join("", zs.Select(z => $"{z,8:F1}")));
         int all = 0, okAll = 0;
         foreach (float x in new[] { -3f, -2f, -1f, 0f, 1f, 2f, 3f })
@@ -87,8 +102,9 @@ public static class LabReport
                 int ok = 0, n = 0;
                 foreach (float y in EntryHeights)
                 {
-                    var l = TrajectoryLab.PlayerStroke(x, z, y, 0f, 1);
-                    if (l == Landing.AIHalf) ok++;
+                    var fl = TrajectoryLab.PlayerStrokeFlight(x, z, y, 0f, 1);
+                    flights.Add(fl);
+                    if (fl.Landing == Landing.AIHalf) ok++;
                     n++;
                 }
                 all += n;
@@ -98,30 +114,92 @@ public static class LabReport
             Console.WriteLine(line);
         }
         Console.WriteLine($"  overall {Pct(okAll, all)}");
+        Timing("  still-bat returns", flights);
+    }
+
+    private static void Swings()
+    {
+        Console.WriteLine("Swung strokes: the bat dragged through the ball (bat x -1.5/0/1.5, three depths, three contact heights)");
+        float[] xs = { -1.5f, 0f, 1.5f };
+        float[] zs = TrajectoryLab.BatDepths(3);
+        float[] ys = { EntryHeights[0], EntryHeights[1], EntryHeights[3] };
+        foreach (float widths in new[] { 0.5f, 1f, 1.5f, 2f })
+        {
+            int landed = 0, aimed = 0, n = 0;
+            var off = new List<float>();
+            foreach (float sign in new[] { -1f, 1f })
+            foreach (float x in xs)
+            foreach (float z in zs)
+            foreach (float y in ys)
+            {
+                var fl = TrajectoryLab.PlayerSwing(x, z, y, new System.Numerics.Vector2(sign * widths, 0f), out float lx, out _, (ulong)n + 1);
+                n++;
+                if (fl.Landing != Landing.AIHalf) continue;
+                landed++;
+                // Against the plain return from the same place: the flick moves the ball the way it went.
+                TrajectoryLab.PlayerSwing(x, z, y, System.Numerics.Vector2.Zero, out float plain, out _, 1);
+                off.Add(sign * (lx - plain));
+                if (sign * (lx - plain) > 0f) aimed++;
+            }
+            off.Sort();
+            Console.WriteLine($"  flick {widths:F1} screen widths/s either way: far half {Pct(landed, n)}, on the side flicked to {Pct(aimed, n)} (landing beside the plain return's, median {(off.Count == 0 ? 0 : off[off.Count / 2]):F2})");
+        }
+        foreach (float heights in new[] { 0.5f, 1f, 2f, 3f })
+        {
+            int landed = 0, n = 0;
+            var gains = new List<float>();
+            foreach (float x in xs)
+            foreach (float z in zs.Take(2))
+            foreach (float y in ys)
+            {
+                var fl = TrajectoryLab.PlayerSwing(x, z, y, new System.Numerics.Vector2(0f, heights), out _, out float leave, out var at, (ulong)n + 1);
+                n++;
+                if (fl.Landing == Landing.AIHalf) landed++;
+                if (float.IsNaN(leave)) continue;
+                // Against a still bat where the pushed one met the ball (a push also takes the bat nearer the net).
+                TrajectoryLab.PlayerSwing(at.X, at.Z, y, System.Numerics.Vector2.Zero, out _, out float plain, 1);
+                if (plain > 0f) gains.Add(leave / plain);
+            }
+            Console.WriteLine($"  push {heights:F1} screen heights/s towards the net: far half {Pct(landed, n)}, ball faster along the table than a still bat's from there by a median {100 * (Median(gains) - 1):F0}%");
+        }
+    }
+
+    private static double Median(List<float> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var a = v.OrderBy(x => x).ToList();
+        return a[a.Count / 2];
     }
 
     private static void AIReturns(int seeds)
     {
-        Console.WriteLine("AI returns with the player's bat still in the near half or behind (z -1.8..1.5, x -3..3)");
+        float[] depths = TrajectoryLab.BatDepths(5);
+        Console.WriteLine($"AI returns with the player's bat still over its steering range (z {depths[0]:F1}..{depths[^1]:F1}, x -3..3)");
+        var flights = new List<Flight>();
         foreach (var d in new[] { D.EASY1, D.EASY2, D.MEDIUM1, D.MEDIUM2, D.HARD1, D.HARD2 })
         {
             var counts = new Dictionary<AIOutcome, int>();
             var volleysByHeight = new int[EntryHeights.Length];
+            var offByDepth = new int[depths.Length];
             int n = 0;
             ulong seed = 1;
             foreach (float x in new[] { -3f, -2f, -1f, 0f, 1f, 2f, 3f })
-            foreach (float z in new[] { -1.8f, -1f, 0f, 0.8f, 1.5f })
+            foreach (float z in depths)
             for (int s = 0; s < seeds; s++)
             {
-                var o = TrajectoryLab.AIReturn(d, x, z, EntryHeights[s % EntryHeights.Length], seed++);
+                var o = TrajectoryLab.AIReturn(d, x, z, EntryHeights[s % EntryHeights.Length], seed++, null, out var fl);
+                if (o is AIOutcome.PlainLanded or AIOutcome.PlainFailed) flights.Add(fl);
                 counts[o] = counts.GetValueOrDefault(o) + 1;
                 if (o == AIOutcome.Volleyed) volleysByHeight[s % EntryHeights.Length]++;
+                if (o is AIOutcome.Volleyed or AIOutcome.Missed) offByDepth[Array.IndexOf(depths, z)]++;
                 n++;
             }
             int c(AIOutcome o) => counts.GetValueOrDefault(o);
             int plain = c(AIOutcome.PlainLanded) + c(AIOutcome.PlainFailed);
             int smash = c(AIOutcome.SmashLanded) + c(AIOutcome.SmashFailed);
-            Console.WriteLine($"  {d,-7}: struck {Pct(plain + smash, n)}  plain landed {Pct(c(AIOutcome.PlainLanded), plain)} of {plain}  smash landed {Pct(c(AIOutcome.SmashLanded), smash)} of {smash}  missed {c(AIOutcome.Missed)} volleyed {c(AIOutcome.Volleyed)} (by player's contact height {string.Join("/", volleysByHeight)})");
+            Timing($"  {d,-7} plain returns", flights);
+            flights.Clear();
+            Console.WriteLine($"  {d,-7}: struck {Pct(plain + smash, n)}  plain landed {Pct(c(AIOutcome.PlainLanded), plain)} of {plain}  smash landed {Pct(c(AIOutcome.SmashLanded), smash)} of {smash}  missed {c(AIOutcome.Missed)} volleyed {c(AIOutcome.Volleyed)} (by player's contact height {string.Join("/", volleysByHeight)}; missed or volleyed by player's depth {string.Join("/", offByDepth)})");
         }
     }
 }

@@ -25,7 +25,7 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
             }
             return false;
         }
-        if (penetration < 0f) world.RecordPredictedContact(shapeA, shapeB, a, b, pointA, pointB, normal, penetration);
+        world.RecordPredictedContact(shapeA, shapeB, a, b, pointA, pointB, normal, penetration);
         return true;
     }
 }

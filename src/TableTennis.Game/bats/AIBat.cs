@@ -186,8 +186,7 @@ public sealed partial class AIBat : Component
     private void Serve(GameManager gm, TennisBall ball)
     {
         ball.StopBall();
-        gm.noOfShotsInCurrentRally = 1;
-        gm.lastHitByPlayer = false;
+        gm.ServeStruck(byPlayer: false);
         firingAngleVec.Y = ServeMaths.TryGetAIServeYawRange(Difficulty, newBatPos.X, maxYSweepAngle, out float lo, out float hi)
             ? Host.Random.Range(lo, hi)
             : 0f;

@@ -50,7 +50,7 @@ public sealed partial class PlayerBat
         BallGrip.Take(other, Transform);
 
         var stroke = PlayerStroke.Compute(PlayerStrokeTuning.Of(this), Transform.Forward, Transform.Right,
-            gm.GetDistanceBetweenNetAndBat(), deltaBatPos, ballTransform.Position.Y);
+            gm.GetDistanceBetweenNetAndBat(), SwingStep, ballTransform.Position.Y);
 
         BallGrip.Release(other, stroke.Velocity);
         TennisBall.spinStrength = -stroke.Sideways;

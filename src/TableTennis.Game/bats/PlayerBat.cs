@@ -29,8 +29,11 @@ public sealed partial class PlayerBat : Component
     /// <summary>A swipe made this soon after a service set-up does not serve, and the bat is not yet held at its serving point.</summary>
     public const float ServiceGuardSeconds = 0.5f;
 
-    /// <summary>While serving, the ball is carried this far in front of the bat.</summary>
-    public static readonly Vector3 ServiceBallOffset = new(0f, 0f, 0.25f);
+    /// <summary>
+    /// While serving, the ball is held here, beside the blade on the free hand's side and a little in front:
+    /// straight in front of the blade the blade hides it from the camera behind the player.
+    /// </summary>
+    public static readonly Vector3 ServiceBallOffset = new(-0.42f, 0.05f, 0.1f);
 
     /// <summary>Stroke latch shared by the class: one stroke per flight, cleared by every contact of the ball.</summary>
     public static bool ballHit
@@ -85,6 +88,15 @@ public sealed partial class PlayerBat : Component
     public Vector3 originalColliderBoxSize;
     public Vector3 increasedColliderBoxSize;
 
+    private readonly BatSwing _swing = new();
+
+    // Where the hand has taken the bat: the sum of the steering's moves only, so that the game (or a test)
+    // putting the bat somewhere is never read as a swing.
+    private Vector3 _hand;
+
+    /// <summary>The bat's recent movement as the stroke reads it: its velocity over the last frames times <see cref="BatSwing.ReferenceSeconds"/>.</summary>
+    public Vector3 SwingStep => _swing.Step(Host.Clock.TimePrecise);
+
     private static GeneralManager.GAME_MODE Mode => GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE;
 
     /// <summary>Prepares the bat once, when the match controller is created.</summary>
@@ -129,7 +141,7 @@ public sealed partial class PlayerBat : Component
         var ball = GameManager.Instance?.Ball;
         ball?.SetServiceMode();
         ResetPlayerBat();
-        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position;
+        if (ball is not null && GeneralManager.instance?.isPlayerService == true) ball.Transform.Position = Transform.Position + ServiceBallOffset;
         Transform.Rotation = Rotations.Euler(20f, 0f, 0f);
     }
 
@@ -170,9 +182,15 @@ public sealed partial class PlayerBat : Component
         var gm = GameManager.Instance;
         if (gm is not null && gm.isCountDownGoingOn) return;
         if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
+        // (a drag on the pause screen would otherwise serve).
+        if (!(Host.Clock.TimeScale > 0f)) return;
 
+        Vector3 before = Transform.Position;
         if (useRelativeMove) RelativeMovement_Algorithm();
         else AbsoluteMovement_Algorithm_PlaneMethod();
+        _hand += Transform.Position - before;
+        _swing.Record(_hand, Host.Clock.TimePrecise);
 
         if (gm is null) return;
         var ball = gm.Ball;
@@ -274,8 +292,7 @@ public sealed partial class PlayerBat : Component
     private void Serve(GameManager gm, TennisBall ball)
     {
         ball.StopBall();
-        gm.noOfShotsInCurrentRally = 1;
-        gm.lastHitByPlayer = true;
+        gm.ServeStruck(byPlayer: true);
         firingAngleVec.Y = Host.Random.Range(-maxYSweepAngle, maxYSweepAngle);
         Vector3 direction = ServeMaths.PlayerServeDirection(Transform.Forward, firingAngleVec);
         Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);

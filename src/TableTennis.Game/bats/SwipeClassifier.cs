@@ -21,9 +21,11 @@ public static class SwipeClassifier
 
     public static PlayerBat.SwipeDirection Classify(Vector2 delta, float duration, Vector2 xAxis, Vector2 yAxis)
     {
+        // A gesture that took no game time at all (made while the clock stood still) has no speed: it is
+        // no swipe, rather than an infinitely fast one.
+        if (!(duration > 0f)) return PlayerBat.SwipeDirection.NoSwipe;
         float length = delta.Length();
-        // A zero duration (impossible with one button change a frame) counts as infinitely fast.
-        float speed = duration > 0f ? length / duration : float.PositiveInfinity;
+        float speed = length / duration;
         if (!(speed > PlayerBat.mMinVelocity && length > PlayerBat.mMinSwipeDist)) return PlayerBat.SwipeDirection.NoSwipe;
 
         Vector2 v = delta / length;

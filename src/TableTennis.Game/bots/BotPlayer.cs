@@ -57,6 +57,7 @@ public sealed class BotPlayer : IInputSource
             FarZ = MatchLayout.TableFarZ,
             NetZ = MatchLayout.NetZ,
             Restitution = MatchLayout.BallRestitution,
+            Gravity = MatchLayout.Gravity,
         };
     }
 
@@ -202,11 +203,14 @@ public sealed class BotPlayer : IInputSource
                     _meetAt = now + seconds;
                 }
                 target = _aim;
-                if (_swingSide != 0f)
+                bool sweep = _meetAt - now < _swingLead;
+                if (_swingSide != 0f || _drive)
                 {
-                    // Wait to one side, then sweep through the ball's path as it arrives.
-                    bool sweep = _meetAt - now < SwingLeadSeconds;
-                    target.X += sweep ? _swingSide * SwingReach : -_swingSide * SwingReach;
+                    // Wait a little to one side (or back), then swing through the ball's path as it
+                    // arrives: sideways to place it, up the table to drive it.
+                    float reach = Skill.SwingSpeed * _swingLead * 0.5f;
+                    target.X += _swingSide * (sweep ? reach : -reach);
+                    if (_drive) target.Z += sweep ? reach : -reach;
                     if (sweep)
                     {
                         Steer(host, cam, bat, batPos, target, Skill.SwingSpeed);
@@ -218,23 +222,31 @@ public sealed class BotPlayer : IInputSource
         Steer(host, cam, bat, batPos, target, Skill.MaxBatSpeed);
     }
 
-    // The swing starts this long before the ball arrives, from this far to the side.
-    private const float SwingLeadSeconds = 0.1f;
-    private const float SwingReach = 0.8f;
+    private float _swingLead;
+    private bool _drive;
 
     private void BeginFlight(double now, Vector3 v)
     {
         _comingSince = now;
         BallsPlayed++;
         _aimError = new Vector2(_random.Range(-Skill.AimErrorX, Skill.AimErrorX), _random.Range(-Skill.AimErrorZ, Skill.AimErrorZ));
-        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, v.Length() - 7f)
-            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - 1f);
+        float overTable = new Vector2(v.X, v.Z).Length();
+        float misread = Skill.MisreadChance + Skill.MisreadPerSpeed * MathF.Max(0f, overTable - Skill.FastBallSpeed)
+            + Skill.MisreadPerSideSpeed * MathF.Max(0f, MathF.Abs(v.X) - Skill.WideBallSpeed);
         if (_random.Range(0f, 1f) < misread)
         {
-            float sign = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;
-            _aimError += new Vector2(_random.Range(-0.4f, 0.4f), sign * _random.Range(0.5f, 0.9f));
+            // Wrong-footed: the bat goes half a unit or more to the wrong side, and mostly a little too far
+            // back (late), now and then too far forward (in front of the bounce).
+            float side = _random.Range(0f, 1f) < 0.5f ? -1f : 1f;
+            float along = _random.Range(0f, 1f) < Skill.MisreadForwardShare ? _random.Range(0.3f, 0.6f) : -_random.Range(0f, 0.4f);
+            _aimError += new Vector2(side * _random.Range(0.5f, 0.9f), along);
         }
-        _swingSide = _random.Range(0f, 1f) < Skill.SwingChance ? (_random.Range(0f, 1f) < 0.5f ? -1f : 1f) : 0f;
+        // Placing: mostly away from the computer's bat, now and then the other way.
+        float away = AIBat.instance is { } ai && MathF.Abs(ai.Transform.Position.X) > 0.2f ? -MathF.Sign(ai.Transform.Position.X) : (_random.Range(0f, 1f) < 0.5f ? -1f : 1f);
+        _swingSide = _random.Range(0f, 1f) < Skill.SwingChance ? (_random.Range(0f, 1f) < Skill.AimAwayShare ? away : -away) : 0f;
+        _drive = _random.Range(0f, 1f) < Skill.DriveChance;
+        // Timing noise: the swing starts a little early or late.
+        _swingLead = Skill.SwingLeadSeconds + _random.Range(-Skill.TimingError, Skill.TimingError);
     }
 
     private Vector3 Aim(Vector3 ballPos, Vector3 ballVelocity, PlayerBat bat, Vector3 batPos, out float seconds)
@@ -268,16 +280,7 @@ public sealed class BotPlayer : IInputSource
         if (len < 0.01f) return;
         if (len > maxStep) want *= maxStep / len;
 
-        // The bat moves by (pointer's movement at the drag's depth) × gain × 1/60 s: invert that.
-        Vector3 o = cam.ScreenToWorldPoint(new Vector3(0f, 0f, _pressDepth));
-        Vector3 ex = cam.ScreenToWorldPoint(new Vector3(1f, 0f, _pressDepth)) - o;
-        Vector3 ey = cam.ScreenToWorldPoint(new Vector3(0f, 1f, _pressDepth)) - o;
-        float kx = bat.relativeMoveFactor_X * BatSteering.ReferenceFrameTime;
-        float kz = bat.relativeMoveFactor_Z * BatSteering.ReferenceFrameTime;
-        float a = ex.X * kx, b = ey.X * kx, c = ex.Y * kz, d = ey.Y * kz;
-        float det = a * d - b * c;
-        if (MathF.Abs(det) < 1e-9f) return;
-        var pixels = new Vector2((want.X * d - b * want.Y) / det, (a * want.Y - c * want.X) / det);
+        if (!PointerSteering.PixelsFor(cam, bat, _pressDepth, want, out var pixels)) return;
         Vector2 next = _pointer + pixels;
 
         // Out of the window: lift the hand and put it back on the bat, unless the ball is about to arrive.

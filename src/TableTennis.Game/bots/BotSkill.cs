@@ -4,7 +4,7 @@ namespace TableTennis.Game.Bots;
 public sealed record BotSkill
 {
     /// <summary>Seconds from the computer's stroke (or serve) until the bot starts to move for the ball.</summary>
-    public float ReactionSeconds { get; init; } = 0.25f;
+    public float ReactionSeconds { get; init; } = 0.15f;
 
     /// <summary>Fastest bat movement the bot's hand makes, units per second.</summary>
     public float MaxBatSpeed { get; init; } = 4.5f;
@@ -23,7 +23,7 @@ public sealed record BotSkill
     public float ReadInterval { get; init; } = 0.2f;
 
     /// <summary>How far behind the ball's bounce the bot likes to meet it, at least (the bat's volume must not meet it before).</summary>
-    public float GapBehindBounce { get; init; } = 0.5f;
+    public float GapBehindBounce { get; init; } = 0.7f;
 
     /// <summary>How much further back the bot waits for each second the ball still has to fly to its bounce.</summary>
     public float CautionPerSecond { get; init; } = 0.6f;
@@ -32,26 +32,50 @@ public sealed record BotSkill
     public float ServeXRange { get; init; } = 1f;
 
     /// <summary>Where the bat waits while the ball is at the far end: somewhere from this depth to <see cref="ReadyZSpread"/> further in, drawn for each wait.</summary>
-    public float ReadyZ { get; init; } = -0.2f;
+    public float ReadyZ { get; init; } = -0.45f;
     public float ReadyZSpread { get; init; } = 0.3f;
 
     /// <summary>
-    /// Chance that the bot misreads a flight badly (it then stands half a unit or more off along the table,
-    /// and may be caught in front of the bounce or behind the ball): a base chance, and more for each
-    /// unit per second the ball comes faster than 7.
+    /// Chance that the bot misreads a flight badly (it then stands half a unit or more to the wrong side, and
+    /// may be caught in front of the bounce or behind the ball): a base chance, and more for each
+    /// unit per second the ball comes faster than <see cref="FastBallSpeed"/>.
     /// </summary>
     public float MisreadChance { get; init; } = 0.005f;
-    public float MisreadPerSpeed { get; init; } = 0.02f;
 
-    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above 1.</summary>
-    public float MisreadPerSideSpeed { get; init; } = 0.1f;
+    /// <summary>Of the misreads, the share that stands the bat too far forward (into the ball's path before its bounce); the rest stand too far back.</summary>
+    public float MisreadForwardShare { get; init; } = 0.1f;
+    public float MisreadPerSpeed { get; init; } = 0.3f;
 
-    /// <summary>Chance that the bot swings through the ball sideways to put spin on it, instead of blocking.</summary>
-    public float SwingChance { get; init; } = 0.3f;
+    /// <summary>From this speed over the table (units per second, the rise and fall left out) a ball counts as fast: a smash.</summary>
+    public float FastBallSpeed { get; init; } = 5f;
 
-    /// <summary>The swing's speed across the table, units per second (it widens the bat's volume as it goes).</summary>
-    public float SwingSpeed { get; init; } = 30f;
+    /// <summary>More misreads for a ball coming wide: this much for each unit per second of sideways speed above <see cref="WideBallSpeed"/>.</summary>
+    public float MisreadPerSideSpeed { get; init; } = 0.2f;
 
-    /// <summary>A steady club player: sure against slow balls, stretched by fast and wide ones.</summary>
+    /// <summary>From this sideways speed on (units per second) a ball counts as wide.</summary>
+    public float WideBallSpeed { get; init; } = 1.5f;
+
+    /// <summary>Chance that the bot flicks the bat sideways through the ball to place it (and spin it), instead of blocking.</summary>
+    public float SwingChance { get; init; } = 0.15f;
+
+    /// <summary>Of those flicks, the share aimed away from the computer's bat.</summary>
+    public float AimAwayShare { get; init; } = 0.6f;
+
+    /// <summary>Chance that the bot pushes the bat up the table through the ball to drive it.</summary>
+    public float DriveChance { get; init; } = 0.2f;
+
+    /// <summary>The hand's speed in a flick or push, units per second (about a screen width a second).</summary>
+    public float SwingSpeed { get; init; } = 6f;
+
+    /// <summary>A flick or push starts this long before the ball arrives ...</summary>
+    public float SwingLeadSeconds { get; init; } = 0.1f;
+
+    /// <summary>... give or take this much (the timing noise of a hand).</summary>
+    public float TimingError { get; init; } = 0.03f;
+
+    /// <summary>
+    /// A steady club player: reacts in 0.15 s, misjudges a little, places and drives some balls, sure
+    /// against slow balls and stretched by fast and wide ones. The same player at every level.
+    /// </summary>
     public static BotSkill Club { get; } = new();
 }

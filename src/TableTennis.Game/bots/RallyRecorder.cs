@@ -1,6 +1,9 @@
+using System.Numerics;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.UI;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 
 namespace TableTennis.Game.Bots;
 
@@ -55,7 +58,32 @@ public sealed class RallyRecorder : Component
     private bool _aiHalfSince;
     private RallyEnd? _fault;
 
+    // Timing of the flights: seconds from one shot to the next within a rally, and each crossing of the
+    // net by a ball in play: its height over the net's top (in net heights) and its speed there.
+    private readonly List<float> _flights = new(256);
+    private readonly List<float> _netClearances = new(256);
+    private readonly List<float> _netSpeeds = new(256);
+    private double _lastShotAt = -1;
+    private float _lastZ = float.NaN;
+
+    // How much of the rally the player could see the ball: frames with the ball in play, and those of them
+    // with its centre outside the window or behind the score strip.
+    private UIRect? _strip;
+    private bool _stripLooked;
+
+    public long BallFrames { get; private set; }
+    public long BallHiddenFrames { get; private set; }
+
     public IReadOnlyList<RallyRecord> Rallies => _rallies;
+
+    /// <summary>Seconds between consecutive shots of a rally (serve to stroke, stroke to stroke).</summary>
+    public IReadOnlyList<float> Flights => _flights;
+
+    /// <summary>At each crossing of the net: the ball's lowest point over the net's top, in net heights.</summary>
+    public IReadOnlyList<float> NetClearances => _netClearances;
+
+    /// <summary>At each crossing of the net: the ball's speed.</summary>
+    public IReadOnlyList<float> NetSpeeds => _netSpeeds;
 
     public override void OnStarted()
     {
@@ -71,6 +99,7 @@ public sealed class RallyRecorder : Component
     public override void OnLateFrame()
     {
         Observe();
+        WatchView();
         var gm = GameManager.Instance;
         if (gm is null) return;
         if (gm.currentGamePlayerPoints != _playerPoints || gm.currentGameAIPoints != _aiPoints)
@@ -98,6 +127,7 @@ public sealed class RallyRecorder : Component
             ball?.GetComponent<BallWatcher>()?.Clear();
         }
         if (ball is null) return;
+        WatchNet(ball);
 
         // The recorder empties the watcher as it reads, so its ring never fills up in a long match.
         var watcher = ball.GetComponent<BallWatcher>();
@@ -123,6 +153,43 @@ public sealed class RallyRecorder : Component
         _aiLatch = a;
     }
 
+    private void WatchView()
+    {
+        var ball = GameManager.Instance?.Ball;
+        var body = ball?.Rb;
+        var cam = Host.MainCamera;
+        if (ball is null || body is null || cam is null || !ball.IsFired || body.IsKinematic) return;
+        if (!_stripLooked)
+        {
+            _stripLooked = true;
+            _strip = Host.Find("ScoreStrip")?.GetComponent<UIRect>();
+        }
+        BallFrames++;
+        Vector3 s = cam.WorldToScreenPoint(ball.Transform.Position);
+        bool outside = s.Z <= 0f || s.X < 0f || s.Y < 0f || s.X > Host.ScreenWidth || s.Y > Host.ScreenHeight;
+        bool behindStrip = false;
+        if (_strip is not null && _strip.IsActive)
+        {
+            var box = _strip.ScreenBox;
+            behindStrip = s.X >= box.Left && s.X <= box.Right && s.Y >= box.Bottom && s.Y <= box.Top;
+        }
+        if (outside || behindStrip) BallHiddenFrames++;
+    }
+
+    private void WatchNet(TennisBall ball)
+    {
+        var body = ball.Rb;
+        float z = ball.Transform.Position.Z;
+        bool inPlay = ball.IsFired && body is not null && !body.IsKinematic;
+        if (inPlay && !float.IsNaN(_lastZ) && (_lastZ - MatchLayout.NetZ) * (z - MatchLayout.NetZ) <= 0f && _lastZ != z)
+        {
+            float over = ball.Transform.Position.Y - MatchLayout.BallRadius - (MatchLayout.TableTop + MatchLayout.NetHeight);
+            _netClearances.Add(over / MatchLayout.NetHeight);
+            _netSpeeds.Add(body!.Velocity.Length());
+        }
+        _lastZ = inPlay ? z : float.NaN;
+    }
+
     private void Contact(ContactKind kind)
     {
         if (kind == ContactKind.PlayerHalf) _playerHalfSince = true;
@@ -132,6 +199,9 @@ public sealed class RallyRecorder : Component
 
     private void Stroke(bool byPlayer, bool serve)
     {
+        double now = Host.Clock.TimePrecise;
+        if (!serve && _lastShotAt >= 0) _flights.Add((float)(now - _lastShotAt));
+        _lastShotAt = now;
         _shots++;
         if (!serve)
         {

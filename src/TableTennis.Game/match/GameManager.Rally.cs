@@ -99,6 +99,18 @@ public sealed partial class GameManager
         bPlayerServiceOn = playerServes;
     }
 
+    /// <summary>
+    /// A serve has been struck: a new rally begins with one shot, by the server, and nothing bounced yet.
+    /// The last rally's last bounce must not judge this one (a serve straight out would otherwise score
+    /// for the server whenever the previous rally ended on the receiver's half).
+    /// </summary>
+    public void ServeStruck(bool byPlayer)
+    {
+        noOfShotsInCurrentRally = 1;
+        lastHitByPlayer = byPlayer;
+        lastBounceTableSide = TableSides.NoSide;
+    }
+
     /// <summary>Awards the point of the rally that has just ended, from the last striker and the last bounce.</summary>
     public void UpdateScore()
     {

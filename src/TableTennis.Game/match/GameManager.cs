@@ -244,6 +244,7 @@ public sealed partial class GameManager : Component
         if (IsMachineMode(Mode)) return;
         playerBat?.SetServiceMode();
         Ball?.SetServiceMode();
+        lastBounceTableSide = TableSides.NoSide;
         gameState = GameState.PlayerService;
         serviceChangePopupTime = Host.Clock.SceneTime;
     }
@@ -254,6 +255,7 @@ public sealed partial class GameManager : Component
         playerBat?.ResetPlayerBat();
         Ball?.SetServiceMode();
         if (playerBat is not null) playerBat.Transform.Position = new Vector3(0f, serviceHeight, 0f);
+        lastBounceTableSide = TableSides.NoSide;
         gameState = GameState.AIService;
         serviceChangePopupTime = Host.Clock.SceneTime;
     }

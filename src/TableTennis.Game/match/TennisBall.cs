@@ -163,7 +163,7 @@ public sealed class TennisBall : Component
             }
         }
 
-        if (other.Layer == _tableLayer) OnTableContact(gm, other, contact);
+        if (other.Layer == _tableLayer) OnTableContact(gm, other, contact, IsBelowTheTop(collision.OtherCollider, contact.Point));
         else if (other.Layer == _groundLayer) StartReset(gm, 0.1f);
 
         ApplyPendingSpin(gm);
@@ -173,7 +173,17 @@ public sealed class TennisBall : Component
         lastCollisionTag = other.Tag;
     }
 
-    private void OnTableContact(GameManager? gm, SceneObject table, ContactPoint contact)
+    /// <summary>How far below a table's top a contact must be to count as a hit on its side or end face.</summary>
+    public const float SideFaceDepth = 0.01f;
+
+    /// <summary>A contact on the side or end face of a table, below its top (not on the top or its edge).</summary>
+    private static bool IsBelowTheTop(Collider table, Vector3 point)
+    {
+        var b = table.Bounds;
+        return point.Y < b.Center.Y + b.Extents.Y - SideFaceDepth;
+    }
+
+    private void OnTableContact(GameManager? gm, SceneObject table, ContactPoint contact, bool sideFace)
     {
         if (gm is not null) gm.isBallBatCollided = false;
 
@@ -191,7 +201,9 @@ public sealed class TennisBall : Component
         // Off the edge or the side of the table rather than its top.
         if (MathF.Abs(contact.Normal.Y) < 0.5f) StartReset(gm, resetDelay);
 
-        if (gm is not null)
+        // A ball that strikes the table's side or end face has not bounced on that half: it records no
+        // half, so the striker loses the point as in real table tennis.
+        if (gm is not null && !sideFace)
         {
             if (table.Tag == Tags.PlayerSideTable) gm.lastBounceTableSide = GameManager.TableSides.PlayerSide;
             else if (table.Tag == Tags.AISideTable) gm.lastBounceTableSide = GameManager.TableSides.AISide;

@@ -12,31 +12,33 @@ namespace TableTennis.Game.Scenes;
 /// </summary>
 public static class MatchLayout
 {
+    // ---- Time and scale ------------------------------------------------------------------------------
+    // The strokes' speeds are fixed (a still bat's return leaves at 1.15 × dist + 2 forward and 4.4 up, the
+    // computer's at 4 up), so how long a flight takes is the bats' distance apart over that speed, and where
+    // it comes down is set by gravity. At 9.81 a return hangs in the air for a second and clears the net
+    // by six net heights. Gravity 17 brings a 4.4 lift down in half a second; with the bats some 1.2 and
+    // 1.6 from the net a flight from bat to bat takes about 0.7-0.8 s and passes one to three net heights
+    // over it, as real rallies do.
+    public static readonly Vector3 Gravity = new(0f, -17f, 0f);
+
     // ---- Table ----------------------------------------------------------------------------------------
-    // A real table is 2.74 × 1.525. The length comes from the player's stroke: a still bat returns the
-    // ball about 2 units past the net whatever its distance (F = 1.15 × dist + 2 at an up speed of 4.4),
-    // a full swing adds up to 3 more, so the far half needs about 5 units. The width is more than the
-    // real proportion: the steering reaches x = ±3, and a still bat out there must still put the ball on
-    // the table (its tilt turns the return only 4° inwards), and EASY2's widest returns (1.75 a second
-    // sideways) from a ball that came that wide must mostly come down inside the side line (89%).
-    // The top is low because two of the game's heights are fixed: the smash is struck from y = 1.3 and
-    // a ball met at 1.68 or higher gets less lift. At 0.6 a smash falls 0.7 to the table and clears the
-    // net from the AI's depth; the bats stand at the same heights above the table as before.
+    // Each half is 2.4 long: a still bat's return from anywhere in the player's steering range comes down
+    // 0.4-1.1 past the net, a forward push or a smash a good unit further. The width is less than the
+    // steering's reach (x = ±3): the bat's yaw grows with its distance from the centre (see BatSideLimit),
+    // so a ball met out wide is sent back across the table. The top is low because two of the game's
+    // heights are fixed: the smash is struck from y = 1.3 and a ball met at 1.68 or higher gets less lift.
     public const float TableTop = 0.6f;
     public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
-    public const float TableWidth = 6.4f;
-    public const float TableNearZ = -1.0f;
-    public const float TableFarZ = 9.0f;
-    public const float NetZ = 4.0f;
+    public const float TableWidth = 4.4f;
+    public const float TableNearZ = -1.5f;
+    public const float TableFarZ = 3.9f;
+    public const float NetZ = 1.2f;
 
-    // Low compared with a real net (0.55 at this scale): the AI's smash is struck from y = 1.3 and flattened
-    // to 0.08-0.2 of its up speed, and must still clear the net from the AI's hitting depth, 4 units
-    // back. At 0.18 three smashes in four clear it while the player stands back, fewer when the player
-    // crowds the net (the smash is then slower); the player's still-bat returns clear it from the
-    // steering's nearest point (3.5) even when met just above the table.
-    public const float NetHeight = 0.18f;
+    // Low compared with a real net: the AI's smash is struck from y = 1.3 and flattened to 0.08-0.2 of its
+    // up speed, and must still clear the net from the AI's hitting depth.
+    public const float NetHeight = 0.2f;
     public const float NetThickness = 0.04f;
-    public const float NetOverhang = 0.3f;      // the net sticks out past each side line, as on a real table
+    public const float NetOverhang = 0.2f;      // the net sticks out past each side line, as on a real table
 
     public const float LineWidth = 0.05f;
 
@@ -48,12 +50,10 @@ public static class MatchLayout
     // ---- Ball ------------------------------------------------------------------------------------------
     // Larger than a scaled real ball (0.07) would need to be for the far end to read on screen.
     public const float BallRadius = 0.06f;
-    // The serves push with impulses (velocity change = J ÷ mass): 1.75 turns the player's 13.33 into
-    // 7.6 units/s, 30° up, which lands the serve some 5.5 units on, 2 past the net, where the AI meets
-    // it on the rise; at the serve's widest yaw (20°) that is under 2 units sideways, still on the table
-    // from anywhere within ±1.5 of the centre. The AI's 20 becomes 11.4 units/s. A lighter ball serves
-    // long and wide off the corners.
-    public const float BallMass = 1.75f;
+    // The serves push with impulses (velocity change = J ÷ mass): 2.34 turns the player's 13.33 into
+    // 5.7 units/s, 30° up, which lands the serve about a unit past the net, where the AI meets it on the
+    // rise. The AI's 20 becomes 8.5 units/s. A lighter ball serves long and wide off the corners.
+    public const float BallMass = 2.34f;
     public const float BallRestitution = 0.9f;  // a real ball on a table bounces back 0.88-0.93
     public const float BallFriction = 0.1f;
     public const int BallPoolCount = 5;
@@ -63,6 +63,8 @@ public static class MatchLayout
     public static readonly Vector3 BallStorage = new(0f, -5f, 0f);
 
     public const float TouchMarkDiameter = 0.16f;
+    /// <summary>The mark where an incoming ball will bounce on the player's half.</summary>
+    public const float BounceMarkDiameter = 0.24f;
     public const float TouchMarkSeconds = 1f;
 
     // ---- Player's bat -----------------------------------------------------------------------------------
@@ -71,6 +73,21 @@ public static class MatchLayout
     public const float PlayerBatHeight = 0.9f;
     public static readonly Vector3 PlayerBatHome = new(0f, PlayerBatHeight, 0f);
     public static readonly Vector3 PlayerBatBox = new(0.9f, 0.9f, 0.4f);
+
+    /// <summary>
+    /// How far the player's bat can go towards the net and back: from 0.7 to 2.3 from the net. Nearer, the
+    /// computer's return (sized by the player's distance) falls into the net; further back a still bat's
+    /// return falls short of it.
+    /// </summary>
+    public const float PlayerTowardsNetLimit = NetZ - 0.7f;
+    public const float PlayerTowardsScreenLimit = NetZ - 2.3f;
+
+    /// <summary>
+    /// The bat's yaw and roll grow with its x and reach their full size (45° and 90°) here: a bat at the
+    /// steering's edge (x = 3) is turned some 34° inwards, which brings a still bat's return from out there
+    /// down inside the side line of a table narrower than the steering's reach.
+    /// </summary>
+    public const float BatSideLimit = 4f;
     public const float BladeDiameter = 0.6f;
     public const float BladeThickness = 0.04f;
 
@@ -80,7 +97,8 @@ public static class MatchLayout
     /// at 60 the bat follows the pointer across the table one to one, so a drag over the window's width
     /// (6.1 units at the bat's depth) takes the bat from one steering limit to the other. Along the table
     /// the screen is foreshortened, so the gain is higher: a drag up the window's height takes the bat
-    /// 4.5 units towards the net, most of the way from its deepest point to the net.
+    /// 4.4 units towards the net: a third of it crosses the whole range along the table, and a quick push
+    /// up the screen drives the ball (the stroke reads the bat's speed).
     /// </summary>
     public const float RelativeMoveFactorX = 60f;
     public const float RelativeMoveFactorZ = 80f;
@@ -105,13 +123,12 @@ public static class MatchLayout
     public static readonly Vector3 PlaneC = new(0f, PlayerBatHeight, 1f);
 
     // ---- AI bat ----------------------------------------------------------------------------------------
-    // The player's still-bat returns come down 2-3 units past the net (2 when met low, 3 when met high,
-    // a little more from far back). The AI must meet them after that bounce, or its stroke is a fault:
-    // from 4.2 past the net it lunges (at 1.3 from the ball) about half a unit forward and meets even the
-    // deepest still-bat return on the rise. From there its return, F = 1.15 × dist + 2 with dist the
-    // player's distance from the net, comes down about a unit in front of the player's bat wherever the
-    // player stands in the near half or behind it, and its smashes still clear the low net.
-    public const float AIHitZ = 8.2f;
+    // The player's still-bat returns come down 0.4-1.1 past the net. The AI must meet them after that
+    // bounce, or its stroke is a fault: from 1.6 past the net it lunges about half a unit forward and
+    // meets even the deepest still-bat return on the rise. From there its return, F = 1.15 × dist + 2 with
+    // dist the player's distance from the net, comes down in front of the player's bat wherever the player
+    // stands, and its smashes still clear the low net.
+    public const float AIHitZ = NetZ + 2.2f;
     public const float AIBatHeight = 1.1f;
     public static readonly Vector3 AIBatHome = new(0f, AIBatHeight, AIHitZ);
     // Tall: a short return from a player crowding the net bounces high on the AI's half (up to 1.85)
@@ -122,12 +139,11 @@ public static class MatchLayout
     /// The AI's serve point: the ball is placed at its y and z, half a unit above the table and just in
     /// front of the AI's volume (so the AI's lunge at its own serve never meets the ball).
     /// </summary>
-    public static readonly Vector3 AIServeOrigin = new(0f, 1.1f, AIHitZ - 0.4f);
+    public static readonly Vector3 AIServeOrigin = new(0f, 1.1f, NetZ + 1.6f);
 
     // The serve leaves along the origin's reversed right axis, turned by (−20, yaw, 0); for a ball
-    // travelling to −z that tilts it 20° down, so the origin lifts it 27° to leave 7° up at 11.4 units/s.
-    // It clears the net by 0.2 and comes down straight on the player's half, about 2 units past the near
-    // end; the hard levels' widest yaw (20°, away from the serving side) still lands inside the side line.
+    // travelling to −z that tilts it 20° down, so the origin lifts it 27° to leave 7° up at 8.5 units/s.
+    // It clears the net and comes down on the player's half about a unit in front of the player's bat.
     public const float AIServeLift = 27f;
 
     /// <summary>Rotation of the AI's serve point: its right axis points to +z, lifted by <see cref="AIServeLift"/> at the back.</summary>
@@ -138,9 +154,11 @@ public static class MatchLayout
     public static readonly Vector3 AIBatPlaneSize = new(30f, 20f, 0.1f);
 
     // ---- Cameras -----------------------------------------------------------------------------------------
-    public static readonly Vector3 CameraPosition = new(0f, 2.92f, -6.51f);
-    public static readonly Vector3 CameraRotation = new(14.2f, 0f, 0f);
-    public const float CameraFieldOfView = 32f;
+    // Far and low enough that the whole table, the bat at either steering limit and a ball rising over the
+    // computer's end all stay in view below the score strip (the top 124 of 720 pixels).
+    public static readonly Vector3 CameraPosition = new(0f, 3.2f, -6.8f);
+    public static readonly Vector3 CameraRotation = new(17f, 0f, 0f);
+    public const float CameraFieldOfView = 32f;   // the view the match controller's camera reset restores
 
     /// <summary>
     /// Added to the bat's position when the camera follows it. The follow test measures directions from the
@@ -148,8 +166,18 @@ public static class MatchLayout
     /// over much of the table; lifting the target by the camera's height above the bat keeps the camera at
     /// its own height and lets it track the bat sideways only.
     /// </summary>
-    public static readonly Vector3 CameraFollowOffset = new(0f, 2.92f - PlayerBatHeight, 0f);
-    public static readonly Vector3 TopCameraPosition = new(0f, 16f, (TableNearZ + TableFarZ) / 2f);
+    public static readonly Vector3 CameraFollowOffset = new(0f, 3.2f - PlayerBatHeight, 0f);
+
+    /// <summary>
+    /// The camera follows the bat only beyond this angle (seen from the world origin, between the camera and
+    /// the bat). The bat must stay under the mouse: the steering moves it one to one with the pointer at its
+    /// depth, and a camera that swung after it would take the table away under it and make the incoming ball
+    /// jump sideways. Over the whole steering range the bat lies at most some 95° from the camera, so at 120°
+    /// the camera holds the view of the whole table still.
+    /// </summary>
+    public const float CameraFollowAngle = 120f;
+
+    public static readonly Vector3 TopCameraPosition = new(0f, 9f, (TableNearZ + TableFarZ) / 2f);
     public static readonly Vector3 TopCameraRotation = new(90f, 0f, 0f);
     public static readonly Vector4 TopCameraViewport = new(0.72f, 0.62f, 0.26f, 0.36f);
 
@@ -166,6 +194,7 @@ public static class MatchLayout
     public static readonly Rgba BallColor = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba TrailColor = new(255, 250, 220, 150);
     public static readonly Rgba TouchMarkColor = new(255, 255, 255, 150);
+    public static readonly Rgba BounceMarkColor = new(255, 150, 30, 170);
     public static readonly Rgba PlayerBladeColor = Rgba.FromHex(0xC8202A);
     public static readonly Rgba AIBladeColor = Rgba.FromHex(0x1E1E1E);
 }

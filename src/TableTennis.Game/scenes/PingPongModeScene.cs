@@ -26,11 +26,13 @@ public static class PingPongModeScene
 
     public static void Build(Scene scene)
     {
+        scene.Host.Physics.Gravity = Gravity;
         BuildTable(scene);
         BuildNet(scene);
         BuildFloor(scene);
         MatchScenery.Build(scene);
         BuildHitPlane(scene);
+        BuildBounceMarker(scene);
 
         var playerBat = BuildPlayerBat(scene);
         BuildAIBat(scene, playerBat);
@@ -131,6 +133,23 @@ public static class PingPongModeScene
         mesh.Color = FloorColor;
     }
 
+    private static void BuildBounceMarker(Scene scene)
+    {
+        var o = scene.CreateObject("BounceMarker");
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Cylinder;
+        mesh.Size = new Vector3(BounceMarkDiameter, 0.004f, BounceMarkDiameter);
+        // Lying on the table: the ball's contact height less its radius, a hair above the top.
+        mesh.Offset = new Vector3(0f, -BallRadius + 0.004f, 0f);
+        mesh.Color = BounceMarkColor;
+        mesh.Unlit = true;
+        var marker = o.AddComponent<BounceMarker>();
+        marker.nearZ = TableNearZ;
+        marker.netZ = NetZ;
+        marker.halfWidth = TableWidth / 2f;
+        marker.contactY = TableTop + BallRadius;
+    }
+
     private static void BuildHitPlane(Scene scene)
     {
         var plane = scene.CreateObject(Tags.AIBatPlaneName);
@@ -158,6 +177,8 @@ public static class PingPongModeScene
         pb.c = c;
         pb.relativeMoveFactor_X = RelativeMoveFactorX;
         pb.relativeMoveFactor_Z = RelativeMoveFactorZ;
+        pb.towardsNetLimit = PlayerTowardsNetLimit;
+        pb.towardsScreenLimit = PlayerTowardsScreenLimit;
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
         return bat;
     }
@@ -204,7 +225,9 @@ public static class PingPongModeScene
         var cam = main.AddComponent<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = CameraFieldOfView;
-        main.AddComponent<DynamicCam>().offset = CameraFollowOffset;
+        var follow = main.AddComponent<DynamicCam>();
+        follow.offset = CameraFollowOffset;
+        follow.followAngle = CameraFollowAngle;
 
         var top = scene.CreateObject("TopViewCamera");
         top.Transform.Position = TopCameraPosition;
@@ -230,6 +253,7 @@ public static class PingPongModeScene
         gm.serviceHeight = ServiceHeight;
         gm.camPosition = CameraPosition;
         gm.camRotation = CameraRotation;
+        gm.sideLimit = BatSideLimit;
         gm.minimumWinningPoints = MinimumWinningPoints;
         gm.bounceOnFloor = sounds.TableBounce;
         gm.bounceOnRacket = sounds.Racket;

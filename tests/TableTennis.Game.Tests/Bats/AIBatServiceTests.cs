@@ -58,7 +58,7 @@ public class AIBatServiceTests
         Assert.InRange(p.X, -AIBat.ServeSideRange, AIBat.ServeSideRange);
         Assert.Equal(p.X, ai.newBatPos.X);
         // The ball stays with the player, and no serve of the AI's is timed.
-        Assert.Equal(rig.Player.Transform.Position, rig.Ball.Transform.Position);
+        Assert.Equal(rig.Player.Transform.Position + PlayerBat.ServiceBallOffset, rig.Ball.Transform.Position);
         Assert.Equal(serveClock, ai.startTime);
     }
 

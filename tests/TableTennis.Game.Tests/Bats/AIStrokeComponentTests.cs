@@ -21,9 +21,9 @@ public class AIStrokeComponentTests
     }
 
     [Theory]
-    [InlineData(0f, 1.2f, 6.6f, 4f)]     // dist 4: F = 6.6; below 1.68 the lift is 4
-    [InlineData(-4f, 1.2f, 10f, 4f)]     // dist 8: capped at 10
-    [InlineData(0f, 1.68f, 6.6f, 3f)]    // at 1.68 the lift is three quarters
+    [InlineData(MatchLayout.NetZ - 4f, 1.2f, 6.6f, 4f)]     // dist 4: F = 6.6; below 1.68 the lift is 4
+    [InlineData(MatchLayout.NetZ - 8f, 1.2f, 10f, 4f)]     // dist 8: capped at 10
+    [InlineData(MatchLayout.NetZ - 4f, 1.68f, 6.6f, 3f)]    // at 1.68 the lift is three quarters
     public void A_plain_return_goes_back_with_the_players_distance_and_the_balls_height(float playerZ, float ballY, float forward, float lift)
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
@@ -52,7 +52,7 @@ public class AIStrokeComponentTests
     public void A_smash_drops_the_ball_to_1_3_and_sends_it_faster_and_flatter(D difficulty, int smashDraw, int kind, float forwardFactor, float liftFactor)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f, aiX: 1.5f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f, aiX: 1.5f);
         // The smash draw, the kind, then the sideways draw (the hard levels toss no coin here: the player is mid-table).
         rig.Host.Random.ScriptInts(smashDraw, kind, -700);
         BatRig.Enter(rig.Ai, ball);
@@ -69,7 +69,7 @@ public class AIStrokeComponentTests
     public void The_smash_draw_at_its_threshold_plays_a_plain_return(D difficulty, int smashDraw)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f, aiX: 1.5f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f, aiX: 1.5f);
         rig.Host.Random.ScriptInts(smashDraw, -700);
         BatRig.Enter(rig.Ai, ball);
         Vector3 v = rig.Ball.Rb!.Velocity;
@@ -80,7 +80,7 @@ public class AIStrokeComponentTests
     public void The_easy_levels_never_draw_for_a_smash()
     {
         using var rig = BatRig.Open(difficulty: D.EASY2);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         // The first draw is the sideways one (clamped into EASY2's [-1750, 1750)), not a smash draw.
         rig.Host.Random.ScriptInts(-9999, 1);
         BatRig.Enter(rig.Ai, ball);
@@ -94,7 +94,7 @@ public class AIStrokeComponentTests
     public void On_a_thirds_edge_the_hard_levels_return_straight_and_draw_nothing(D difficulty, float aiX, float playerX)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f, aiX: aiX);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f, aiX: aiX);
         rig.Player.Transform.Position = new Vector3(playerX, MatchLayout.PlayerBatHeight, 0f);
         rig.Host.Random.ScriptInts(400, 1, 1);   // a plain return; anything after would be a stray draw
         BatRig.Enter(rig.Ai, ball);
@@ -124,7 +124,7 @@ public class AIStrokeComponentTests
     public void A_return_without_a_bounce_on_the_AIs_half_is_played_and_settled_half_a_second_later()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         var gm = rig.Game;
         gm.lastBounceTableSide = Side.NoSide;
         gm.lastHitByPlayer = true;
@@ -143,7 +143,7 @@ public class AIStrokeComponentTests
     public void The_first_return_of_the_players_serve_is_exempt_from_the_bounce_rule()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         var gm = rig.Game;
         gm.noOfShotsInCurrentRally = 1;
         gm.lastBounceTableSide = Side.NoSide;
@@ -157,7 +157,7 @@ public class AIStrokeComponentTests
     public void The_AI_strikes_once_until_a_contact_and_ignores_anything_but_the_ball()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         var net = rig.Host.FindWithTag(Tags.Net)!.GetComponent<Engine.Physics.Collider>()!;
         BatRig.Enter(rig.Ai, net);
         Assert.False(AIBat.ballHit);
@@ -173,7 +173,7 @@ public class AIStrokeComponentTests
     public void After_its_stroke_the_bat_stops_every_tween_and_goes_back_to_its_target_in_0_3_s()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
-        var ball = Ready(rig, playerZ: 0f, ballY: 1.0f);
+        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         var ai = rig.Ai;
         ai.newBatPos = new Vector3(-1f, MatchLayout.AIBatHeight, MatchLayout.AIHitZ);
         var other = rig.Host.ActiveScene!.CreateObject("Elsewhere");

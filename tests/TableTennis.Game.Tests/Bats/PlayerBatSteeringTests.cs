@@ -103,8 +103,8 @@ public class PlayerBatSteeringTests
     [Theory]
     [InlineData(2000f, 0f, 3f, null)]
     [InlineData(-2000f, 0f, -3f, null)]
-    [InlineData(0f, 2000f, null, 3.5f)]
-    [InlineData(0f, -2000f, null, -1.8f)]
+    [InlineData(0f, 2000f, null, MatchLayout.PlayerTowardsNetLimit)]
+    [InlineData(0f, -2000f, null, MatchLayout.PlayerTowardsScreenLimit)]
     public void A_drag_beyond_the_limits_leaves_the_bat_exactly_at_them(float dx, float dy, float? x, float? z)
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
@@ -148,7 +148,7 @@ public class PlayerBatSteeringTests
         var bat = rig.Player;
         bat.useRelativeMove = false;
         var cam = rig.Host.MainCamera!;
-        var target = new Vector3(1.2f, MatchLayout.PlayerBatHeight, 1.5f);
+        var target = new Vector3(1.2f, MatchLayout.PlayerBatHeight, 0.2f);
         Vector3 screen = cam.WorldToScreenPoint(target);
         var s = rig.Host.Script;
         s.PointerDown(new Vector2(screen.X, screen.Y)).NextFrame();
@@ -159,7 +159,7 @@ public class PlayerBatSteeringTests
         Assert.Equal(target.Z, p.Z, 3);
 
         // A jump far to the side stops at the side limit and still does not widen the box.
-        Vector3 wide = cam.WorldToScreenPoint(new Vector3(5f, MatchLayout.PlayerBatHeight, 1.5f));
+        Vector3 wide = cam.WorldToScreenPoint(new Vector3(5f, MatchLayout.PlayerBatHeight, 0.2f));
         s.MoveTo(new Vector2(wide.X, wide.Y)).NextFrame();
         rig.Host.RunFrames(1);
         Assert.Equal(3f, bat.Transform.Position.X);

@@ -54,22 +54,33 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void A_sideways_step_adds_a_sideways_part_and_leaves_the_opposite_spin()
+    public void A_sideways_swing_of_the_hand_adds_a_sideways_part_and_leaves_the_opposite_spin()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
         var bat = rig.Player;
-        bat.Transform.Position = new Vector3(0f, MatchLayout.PlayerBatHeight, 0f);
-        rig.Host.RunFrames(1);
+        bat.Transform.Position = new Vector3(-1f, MatchLayout.PlayerBatHeight, 0f);
+        // The hand drags the bat to the right, 24 px a frame.
+        var s = rig.Host.Script;
+        var at = new Vector2(640f, 300f);
+        s.PointerDown(at).NextFrame();
+        for (int i = 1; i <= 8; i++) s.MoveTo(at + new Vector2(24f * i, 0f)).NextFrame();
+        rig.Host.RunFrames(9);
+        Vector3 step = bat.SwingStep;
+        // Its speed over the last frames times the reference time, not one frame's step.
+        Assert.Equal(bat.deltaBatPos.X / rig.Host.FrameTime * BatSwing.ReferenceSeconds, step.X, 3);
         var ball = BatRig.BallAt(rig, BallInFront(rig));
-        bat.deltaBatPos = new Vector3(2f, 0f, 0f);
-        Vector3 right = bat.Transform.Right;
+        Vector3 forward = bat.Transform.Forward, right = bat.Transform.Right;
+        float dist = rig.Game.GetDistanceBetweenNetAndBat();
 
         BatRig.Enter(bat, ball);
 
-        Assert.Equal(-1f, TennisBall.spinStrength);
+        var expected = PlayerStroke.Compute(PlayerStrokeTuning.Default, forward, right, dist, step, 1.0f);
+        Assert.True(expected.Sideways > 0.1f, $"sideways {expected.Sideways}");
+        Assert.Equal(-expected.Sideways, TennisBall.spinStrength);
         Vector3 v = rig.Ball.Rb!.Velocity;
-        Assert.Equal((bat.Transform.Forward * 6.6f + right * 2f).X, v.X, 4);
+        Assert.Equal(expected.Velocity.X, v.X, 3);
+        Assert.True(v.X > (forward * expected.Forward).X, "the ball goes the way of the swing");
     }
 
     [Fact]

@@ -40,6 +40,7 @@ public class SwipeClassifierTests
     [InlineData(50.5f, 1f, SwipeDirection.UpSwipe)]
     [InlineData(100f, 2f, SwipeDirection.NoSwipe)]
     [InlineData(100f, 1.9f, SwipeDirection.UpSwipe)]
+    [InlineData(100f, 0f, SwipeDirection.NoSwipe)]      // no game time passed (the clock stood still): no speed at all
     public void Short_or_slow_gestures_are_no_swipe(float length, float duration, SwipeDirection expected)
     {
         Assert.Equal(expected, SwipeClassifier.Classify(new Vector2(0f, length), duration));

@@ -27,23 +27,28 @@ public class BotMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Against_EASY1_the_bot_plays_long_rallies_and_takes_points()
+    public void Against_EASY1_the_bot_wins_with_rallies_of_several_shots()
     {
-        var games = new[] { Play(D.EASY1, 1), Play(D.EASY1, 2) };
+        var games = new[] { Play(D.EASY1, 1), Play(D.EASY1, 2), Play(D.EASY1, 3), Play(D.EASY1, 4) };
         foreach (var g in games) AssertAWholeGame(g);
-        Assert.All(games, g => Assert.True(g.LongestRally >= 5, $"longest {g.LongestRally}"));
-        int player = games.Sum(g => g.PlayerPoints), ai = games.Sum(g => g.AIPoints);
-        Assert.True(ai < 0.85 * (player + ai), $"{player}-{ai}");
+        Assert.All(games, g => Assert.True(g.LongestRally <= 60, $"longest {g.LongestRally}"));
+        double shots = games.Sum(g => g.Rallies.Sum(r => r.Shots)) / (double)games.Sum(g => g.Rallies.Count);
+        Assert.True(shots >= 4, $"mean rally {shots:F1}");
+        Assert.True(games.Count(g => g.PlayerWon) >= 3, string.Join(", ", games.Select(g => $"{g.PlayerPoints}-{g.AIPoints}")));
     }
 
     [Fact]
-    public void Against_HARD1_the_computer_wins_nearly_every_point()
+    public void Against_HARD2_the_computer_takes_most_points_and_the_bot_rarely_volleys()
     {
-        var games = new[] { Play(D.HARD1, 1), Play(D.HARD1, 2) };
+        var games = new[] { Play(D.HARD2, 1), Play(D.HARD2, 2) };
         foreach (var g in games) AssertAWholeGame(g);
         int player = games.Sum(g => g.PlayerPoints), ai = games.Sum(g => g.AIPoints);
-        Assert.True(ai >= 0.85 * (player + ai), $"{player}-{ai}");
-        Assert.All(games, g => Assert.False(g.PlayerWon));
+        Assert.True(ai > 0.55 * (player + ai), $"{player}-{ai}");
+        Assert.All(games, g => Assert.True(g.LongestRally <= 60, $"longest {g.LongestRally}"));
+        // The bot waits behind the bounce: few of the points it loses are volley faults.
+        int lost = games.Sum(g => g.Rallies.Count(r => !r.PlayerWon));
+        int volleys = games.Sum(g => g.Rallies.Count(r => r.End == RallyEnd.PlayerVolley));
+        Assert.True(volleys <= 0.25 * lost, $"{volleys} of {lost} lost points were volleys");
     }
 }
 

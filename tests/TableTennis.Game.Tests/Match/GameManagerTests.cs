@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Maths;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Tests.Match;
@@ -358,7 +359,7 @@ public class GameManagerTests
         cam.FieldOfView = 60f;
         gm.ResetCamera();
         Assert.Equal(gm.camPosition, cam.Transform.Position);
-        Assert.Equal(14.2f, cam.Transform.EulerAngles.X, 3);
-        Assert.Equal(32f, cam.FieldOfView);
+        Assert.Equal(MatchLayout.CameraRotation.X, cam.Transform.EulerAngles.X, 3);
+        Assert.Equal(MatchLayout.CameraFieldOfView, cam.FieldOfView);
     }
 }

@@ -82,7 +82,8 @@ public class MatchSceneTests
             return gm.pointsPlayed == 1;
         }, 400));
 
-        Assert.Equal(new[] { GameManager.TableSides.NoSide, GameManager.TableSides.AISide }, sides);
+        // The bounce on the AI's half, then the next service starts with none on record.
+        Assert.Equal(new[] { GameManager.TableSides.NoSide, GameManager.TableSides.AISide, GameManager.TableSides.NoSide }, sides);
         Assert.Equal(1, gm.currentGamePlayerPoints);
         Assert.Contains("racket", audio.Played);
         Assert.Contains("table_bounce", audio.Played);

@@ -3,6 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Maths;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Bats;
+using TableTennis.Game.Bots.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using Xunit.Abstractions;
@@ -121,8 +122,10 @@ public class TrajectoryLabTests(ITestOutputHelper output)
         using var lab = new Lab();
         var tuning = AIStrokeTuning.Default;
         int good = 0, total = 0;
-        foreach (float playerZ in new[] { -1.8f, -1f, 0f, 1f, 1.5f })
-        foreach (float hitZ in new[] { MatchLayout.AIHitZ - 0.6f, MatchLayout.AIHitZ - 0.2f })
+        foreach (float playerZ in TrajectoryLab.BatDepths(5))
+        // Where the AI's lunge meets the ball: it goes for the ball once it is 1.3 away, and meets it some
+        // 0.7-1 in front of its hitting depth.
+        foreach (float hitZ in new[] { MatchLayout.AIHitZ - 1f, MatchLayout.AIHitZ - 0.7f })
         foreach (float hitY in new[] { 0.95f, 1.15f, 1.4f })
         foreach (float side in new[] { -1f, 0f, 0.999f })
         {
@@ -130,7 +133,9 @@ public class TrajectoryLabTests(ITestOutputHelper output)
             var v = AIStroke.Velocity(f, AIStroke.Lift(tuning, hitY), side);
             var c = lab.Fly(new Vector3(0f, hitY, hitZ), v);
             total++;
-            if (c.Count > 0 && c[0].What == Tags.PlayerSideTable) good++;
+            // A ball that grazes the top of the net plays on: its next contact is its landing.
+            int first = c.Count > 1 && c[0].What == Tags.Net && c[0].At.Y >= MatchLayout.TableTop + MatchLayout.NetHeight - 0.02f ? 1 : 0;
+            if (c.Count > first && c[first].What == Tags.PlayerSideTable) good++;
             else output.WriteLine($"  AI return at z {hitZ} y {hitY} side {side}, player at {playerZ}: {string.Join(", ", c)}");
         }
         Report("AI's returns", good, total);

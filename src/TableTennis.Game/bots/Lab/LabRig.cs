@@ -26,6 +26,12 @@ public enum Landing
 }
 
 /// <summary>
+/// One flight as the lab saw it: where it came down, how long after it was let go, and how it passed the
+/// net (its lowest point over the net's top in net heights, and its speed there; NaN when it never got there).
+/// </summary>
+public readonly record struct Flight(Landing Landing, float Seconds, float NetClearance, float NetSpeed);
+
+/// <summary>
 /// The real match scene in a headless host, past its countdown, with the ball's contacts watched: the
 /// trajectory lab places bats and balls in it and lets the real physics and components play.
 /// </summary>
@@ -63,21 +69,34 @@ public sealed class LabRig : IDisposable
     }
 
     /// <summary>Runs until the ball's flight first comes down (a graze of the net's top plays on), or the time is up.</summary>
-    public Landing RunToLanding(float maxSeconds = 4f)
+    public Landing RunToLanding(float maxSeconds = 4f) => RunToFlight(maxSeconds).Landing;
+
+    /// <summary>As <see cref="RunToLanding"/>, with the flight's timing and its passage over the net.</summary>
+    public Flight RunToFlight(float maxSeconds = 4f)
     {
         var watcher = Watcher;
         int seen = 0;
         int frames = (int)MathF.Ceiling(maxSeconds / Host.FrameTime);
+        double start = Host.Clock.TimePrecise;
+        float clearance = float.NaN, speed = float.NaN;
+        float lastZ = Ball.Transform.Position.Z;
         for (int f = 0; f <= frames; f++)
         {
+            Vector3 p = Ball.Transform.Position;
+            if (float.IsNaN(clearance) && (lastZ - MatchLayout.NetZ) * (p.Z - MatchLayout.NetZ) <= 0f && lastZ != p.Z)
+            {
+                clearance = (p.Y - MatchLayout.BallRadius - MatchLayout.TableTop - MatchLayout.NetHeight) / MatchLayout.NetHeight;
+                speed = Ball.Rb?.Velocity.Length() ?? float.NaN;
+            }
+            lastZ = p.Z;
             for (; seen < watcher.Count; seen++)
             {
                 var landing = Classify(watcher[seen].Kind);
-                if (landing != Landing.None) return landing;
+                if (landing != Landing.None) return new Flight(landing, (float)(Host.Clock.TimePrecise - start), clearance, speed);
             }
             if (f < frames) Host.RunFrame(Host.FrameTime);
         }
-        return Landing.None;
+        return new Flight(Landing.None, maxSeconds, clearance, speed);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when the time ran out.</summary>
