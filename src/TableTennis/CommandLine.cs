@@ -1,4 +1,5 @@
 using System.Globalization;
+using TableTennis.Engine.Hosting;
 
 namespace TableTennis;
 
@@ -28,6 +29,14 @@ public static class CommandLine
           --no-msaa               draw without multisample anti-aliasing
           --msaa                  draw with it even on a software renderer (where it is off by default)
           --mute                  no sound effects and no music
+          --effects-volume N      volume of the sound effects, 0 to 100
+          --music-volume N        volume of the music, 0 to 100
+          --frame-cap monitor|60|120|144|none
+                                  most frames a second (default: the monitor's rate)
+          --steering relative|absolute
+                                  how the mouse steers the bat
+          --sensitivity X         mouse sensitivity, 0.5 to 2
+          --key-speed X           speed of the bat under the keys and the stick, 0.5 to 2
           --seed N                seed of the gameplay random source (a whole number of 0 or more)
           --no-ads                show no advertisements
           --screenshot FILE       save a picture of the last frame to FILE (PNG), then exit
@@ -38,11 +47,16 @@ public static class CommandLine
                                   start that match at once instead of the menus
           --difficulty easy|medium|hard
                                   AI strength of --match quick (default medium)
-          --bot                   with --match quick: the built-in player plays the match (a demo)
+          --bot                   with --match: the built-in player plays the game (a demo)
+          --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
 
+        The window, sound and control options above override the settings screen's
+        choices for this run only; the choices are kept in settings.json in the data folder.
+
         Controls: drag with the mouse button held to move the bat, swipe up to serve;
-        Escape or P pauses; F11 switches full screen.
+        or steer with the arrow keys or WASD and serve with Space; a gamepad's left
+        stick steers and its A button serves. Escape or P pauses; F11 switches full screen.
 
         """;
 
@@ -84,6 +98,7 @@ public static class CommandLine
                 case "--no-ads": error = NoValue(name, inline); o = o with { NoAds = true }; break;
                 case "--showcase": error = NoValue(name, inline); o = o with { Showcase = true }; break;
                 case "--bot": error = NoValue(name, inline); o = o with { Bot = true }; break;
+                case "--dev-panel": error = NoValue(name, inline); o = o with { DevPanel = true }; break;
 
                 case "--data-dir":
                     if (TakeValue(args, ref i, inline, name, "a folder", out var dir, out error)) o = o with { DataDir = dir };
@@ -129,6 +144,44 @@ public static class CommandLine
                         else error = $"--difficulty: '{diff}' is not one of easy, medium, hard";
                     }
                     break;
+                case "--effects-volume" or "--music-volume":
+                    if (TakeValue(args, ref i, inline, name, "a volume from 0 to 100", out var vol, out error))
+                    {
+                        if (!int.TryParse(vol, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > 100) error = $"{name}: '{vol}' is not a volume from 0 to 100";
+                        else o = name == "--effects-volume" ? o with { EffectsVolume = v } : o with { MusicVolume = v };
+                    }
+                    break;
+                case "--sensitivity" or "--key-speed":
+                    if (TakeValue(args, ref i, inline, name, "a multiplier from 0.5 to 2", out var mul, out error))
+                    {
+                        if (!float.TryParse(mul, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float m) || m < 0.5f || m > 2f) error = $"{name}: '{mul}' is not a multiplier from 0.5 to 2";
+                        else o = name == "--sensitivity" ? o with { Sensitivity = m } : o with { KeySpeed = m };
+                    }
+                    break;
+                case "--steering":
+                    if (TakeValue(args, ref i, inline, name, "relative or absolute", out var steer, out error))
+                    {
+                        if (steer.Equals("relative", StringComparison.OrdinalIgnoreCase)) o = o with { RelativeSteering = true };
+                        else if (steer.Equals("absolute", StringComparison.OrdinalIgnoreCase)) o = o with { RelativeSteering = false };
+                        else error = $"--steering: '{steer}' is not one of relative, absolute";
+                    }
+                    break;
+                case "--frame-cap":
+                    if (TakeValue(args, ref i, inline, name, "monitor, 60, 120, 144 or none", out var cap, out error))
+                    {
+                        FrameCap? c = cap.ToLowerInvariant() switch
+                        {
+                            "monitor" => FrameCap.Monitor,
+                            "60" => FrameCap.Fps60,
+                            "120" => FrameCap.Fps120,
+                            "144" => FrameCap.Fps144,
+                            "none" => FrameCap.None,
+                            _ => null,
+                        };
+                        if (c is null) error = $"--frame-cap: '{cap}' is not one of monitor, 60, 120, 144, none";
+                        else o = o with { FrameCap = c };
+                    }
+                    break;
                 default:
                     error = $"unknown option '{name}'";
                     break;
@@ -139,7 +192,7 @@ public static class CommandLine
         if (o.Fullscreen && o.Windowed is not null) return Fail("--windowed and --fullscreen cannot be combined");
         if (o.Showcase && o.Match is not null) return Fail("--showcase and --match cannot be combined");
         if (o.Difficulty is not null && o.Match != MatchChoice.Quick) return Fail("--difficulty applies only to --match quick");
-        if (o.Bot && o.Match != MatchChoice.Quick) return Fail("--bot applies only to --match quick");
+        if (o.Bot && o.Match is null) return Fail("--bot applies only to --match");
         if (o.Bot && o.ScriptPath is not null) return Fail("--bot and --script cannot be combined");
         return new(o, null);
     }

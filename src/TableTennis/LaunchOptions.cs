@@ -1,3 +1,4 @@
+using TableTennis.Engine.Hosting;
 using TableTennis.Game.Settings;
 
 namespace TableTennis;
@@ -60,8 +61,29 @@ public sealed record LaunchOptions
 
     public bool Showcase { get; init; }
 
-    /// <summary>The scripted player plays the quick match through the pointer, as a demo (<c>--bot</c>).</summary>
+    /// <summary>The scripted player plays the match through the pointer, as a demo (<c>--bot</c>).</summary>
     public bool Bot { get; init; }
+
+    /// <summary>The developer's control panel is on screen from the start (<c>--dev-panel</c>).</summary>
+    public bool DevPanel { get; init; }
+
+    /// <summary>Frame-rate cap for this run (<c>--frame-cap</c>); the stored setting when null.</summary>
+    public FrameCap? FrameCap { get; init; }
+
+    /// <summary>Volume of the sound effects for this run, 0-100 (<c>--effects-volume</c>).</summary>
+    public int? EffectsVolume { get; init; }
+
+    /// <summary>Volume of the music for this run, 0-100 (<c>--music-volume</c>).</summary>
+    public int? MusicVolume { get; init; }
+
+    /// <summary>Mouse sensitivity for this run, 0.5-2 (<c>--sensitivity</c>).</summary>
+    public float? Sensitivity { get; init; }
+
+    /// <summary>Speed of the bat under the keys and the stick for this run, 0.5-2 (<c>--key-speed</c>).</summary>
+    public float? KeySpeed { get; init; }
+
+    /// <summary>Relative (true) or absolute (false) mouse steering for this run (<c>--steering</c>).</summary>
+    public bool? RelativeSteering { get; init; }
 
     public MatchChoice? Match { get; init; }
     public DifficultyChoice? Difficulty { get; init; }

@@ -69,12 +69,15 @@ public static class Program
 
     private static int RunGame(LaunchContext context)
     {
+        // Read before the window opens: the window's size, place and looks are among them.
+        var settings = PlayerSettings.FromDataFolder(context.DataFolder, context.Logger);
+        SettingsOverrides.Apply(settings, context.Options);
         return WindowRunner.Run(context.Options, context, host =>
         {
             ServiceEnvironment.InstallFromDataFolder(host, context.DataFolder, context.Options.NoAds);
-            PlayerSettings.InstallFromDataFolder(host, context.DataFolder);
+            PlayerSettings.Install(host, settings);
             GameStart.Start(host, context.Options);
-        });
+        }, settings: settings);
     }
 
     private static string OneLine(Exception e) =>

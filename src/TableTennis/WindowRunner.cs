@@ -1,6 +1,7 @@
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Window;
+using TableTennis.Game.Settings;
 
 namespace TableTennis;
 
@@ -13,7 +14,9 @@ public static class WindowRunner
     /// Returns the process exit code: 0 done, 2 a bad script file, <see cref="WindowHost.ExitNoWindow"/> or
     /// <see cref="WindowHost.ExitScreenshotFailed"/>.
     /// </summary>
-    public static int Run(LaunchOptions options, LaunchContext context, Action<GameHost>? startGame = null, Action<WindowHost>? configure = null)
+    /// <paramref name="settings"/>, when given, decides the window (size, place, full screen, multisampling,
+    /// frame-rate cap) with the command line's overrides already in it, and keeps how the window was left.
+    public static int Run(LaunchOptions options, LaunchContext context, Action<GameHost>? startGame = null, Action<WindowHost>? configure = null, PlayerSettings? settings = null)
     {
         var size = options.WindowSizeOrDefault;
         var window = new WindowOptions
@@ -26,6 +29,7 @@ public static class WindowRunner
             FrameLimit = options.FrameLimit,
             ScreenshotPath = options.ScreenshotPath,
         };
+        if (settings is not null && !options.Showcase) window = SettingsOverrides.Window(settings, window);
         var hostOptions = new HostOptions
         {
             Seed = context.Seed,
@@ -43,6 +47,7 @@ public static class WindowRunner
             hostOptions.Input = script;
         }
         var host = new WindowHost(window);
+        if (settings is not null) host.Closing += state => settings.RememberWindow(state.Fullscreen, state.Windowed.X, state.Windowed.Y, state.Windowed.Width, state.Windowed.Height);
         configure?.Invoke(host);
         Action<GameHost> start = options.Showcase || startGame is null ? Showcase.Start : startGame;
         return host.Run(hostOptions, start);

@@ -16,8 +16,8 @@ public class InMatchUiTests
     private static readonly (float X, float Y) PauseTitleBand = (410, 82);
     private static readonly (int R, int G, int B) TitleBandColour = (0x1E, 0x3A, 0x70);
     private static readonly (float X, float Y) SettingsButton = (454, 364);
-    private static readonly (float X, float Y) EffectsSwitch = (393, 232);
-    private static readonly (float X, float Y) BallSwitch = (393, 412);
+    private static readonly (float X, float Y) EffectsSwitch = (103, 232);
+    private static readonly (float X, float Y) BallSwitch = (103, 412);
 
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "tt-window-shots");
 
@@ -30,8 +30,8 @@ public class InMatchUiTests
         return game;
     }
 
-    /// <summary>The strip's deep blue (not the black of a screen with no window on it yet).</summary>
-    private static bool StripBlue((byte R, byte G, byte B) p) => p.R < 35 && p.G < 50 && p.B > 30 && p.B > p.R + 20;
+    /// <summary>The strip's dark blue over the arena (not the black of a screen with no window on it yet).</summary>
+    private static bool StripBlue((byte R, byte G, byte B) p) => p.R < 45 && p.G < 50 && p.B is > 28 and < 80 && p.B > p.R + 5;
 
     private static bool Red((byte R, byte G, byte B) p) => p.R > 170 && p.G < 90 && p.B < 90;
 
@@ -199,7 +199,10 @@ public class InMatchUiTests
     }
 
     /// <summary>Keeps a picture of the screen as it is now in <see cref="ShotFolder"/>.</summary>
-    private static void SaveScreen(VirtualDisplay display, string name)
+    private static void SaveScreen(VirtualDisplay display, string name) => SaveScreenOf(display, name);
+
+    /// <summary>Keeps a picture of the screen as it is now in <see cref="ShotFolder"/>.</summary>
+    internal static void SaveScreenOf(VirtualDisplay display, string name)
     {
         Directory.CreateDirectory(ShotFolder);
         var psi = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };

@@ -11,8 +11,8 @@ public class MatchPlayTests
 {
     private static readonly TimeSpan Startup = TimeSpan.FromSeconds(40);
 
-    /// <summary>The strip's deep blue (not the black of a screen with no window on it yet).</summary>
-    private static bool StripBlue((byte R, byte G, byte B) p) => p.R < 35 && p.G < 50 && p.B > 30 && p.B > p.R + 20;
+    /// <summary>The strip's dark blue over the arena (not the black of a screen with no window on it yet).</summary>
+    internal static bool StripBlue((byte R, byte G, byte B) p) => p.R < 45 && p.G < 50 && p.B is > 28 and < 80 && p.B > p.R + 5;
 
     /// <summary>The light green of the game-start ribbon.</summary>
     private static bool RibbonGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 70 && p.G > p.B + 40;
@@ -20,7 +20,7 @@ public class MatchPlayTests
     /// <summary>The red of the player's blade.</summary>
     private static bool BladeRed((byte R, byte G, byte B) p) => p.R > 140 && p.G < 45 && p.B < 55;
 
-    private static GameProcess StartMatch(VirtualDisplay display)
+    internal static GameProcess StartMatch(VirtualDisplay display)
     {
         var game = GameProcess.Start(display.Name, "--match", "quick", "--difficulty", "medium", "--mute", "--no-ads", "--windowed", "1280x720");
         game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, StripBlue) > 2500, Startup, "the match's score strip");
@@ -47,7 +47,7 @@ public class MatchPlayTests
     }
 
     /// <summary>The middle of the player's red blade on the screen, or null when it is not in sight.</summary>
-    private static (float X, float Y)? Blade(Frame f)
+    internal static (float X, float Y)? Blade(Frame f)
     {
         long sx = 0, sy = 0, n = 0;
         for (int y = 300; y < 700; y += 2)
@@ -61,7 +61,7 @@ public class MatchPlayTests
         return n < 200 ? null : (sx / (float)n, sy / (float)n);
     }
 
-    private static void SaveScreen(VirtualDisplay display, string file)
+    internal static void SaveScreen(VirtualDisplay display, string file)
     {
         var psi = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in new[] { "-window", "root", file }) psi.ArgumentList.Add(a);
@@ -71,7 +71,7 @@ public class MatchPlayTests
         p.WaitForExit(20000);
     }
 
-    private static int Points(GameProcess game) => game.Log.Split('\n').Count(l => l.Contains("[info] Point ", StringComparison.Ordinal));
+    internal static int Points(GameProcess game) => game.Log.Split('\n').Count(l => l.Contains("[info] Point ", StringComparison.Ordinal));
 
     [SkippableFact]
     public void An_upward_swipe_serves_and_the_rally_ends_in_a_point()

@@ -151,7 +151,7 @@ public class MenuPlayWindowTests
         game.WaitUntil(() => game.Log.Contains("Match starts:", StringComparison.Ordinal), Soon, "the match scene");
         Assert.Contains(expected, game.Log, StringComparison.Ordinal);
         // The match's score strip is up: the menus are gone.
-        game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, p => p.R < 35 && p.G < 50 && p.B > 30 && p.B > p.R + 20) > 2500, Soon, "the score strip");
+        game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, MatchPlayTests.StripBlue) > 2500, Soon, "the score strip");
     }
 
     [SkippableFact]

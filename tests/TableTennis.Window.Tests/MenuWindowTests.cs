@@ -34,8 +34,8 @@ public class MenuWindowTests
     private static readonly (float X, float Y) ConfirmButton = (640, 610);
 
     // Settings: the switches' boxes
-    private static readonly (float X, float Y) EffectsSwitch = (383, 326);
-    private static readonly (float X, float Y) MusicSwitch = (383, 421);
+    private static readonly (float X, float Y) EffectsSwitch = (93, 326);
+    private static readonly (float X, float Y) MusicSwitch = (93, 421);
 
     // Exit dialog
     private static readonly (float X, float Y) YesButton = (510, 460);
@@ -195,8 +195,8 @@ public class MenuWindowTests
         Step(game, display, PlayButton, "PractiseModeScreen");
         Step(game, display, TrainingTile, "LoadingScreen");
         // The menu's art gives way to the match's hall.
-        // The match's table fills the middle of the window, where the menu's hall is dark.
-        game.WaitUntil(() => display.Capture().Count(380, 440, 100, 40, p => p.B > 120 && p.B > p.R + 80 && p.G is > 60 and < 130) > 3000, Startup, "the match scene");
+        // The match's table fills the lower left of the window (as the camera sees it), where the menu is dark.
+        game.WaitUntil(() => display.Capture().Count(200, 500, 100, 40, p => p.B > 120 && p.B > p.R + 80 && p.G is > 60 and < 130) > 3000, Startup, "the match scene");
         Keep(display, "training");
         Assert.False(game.HasExited);
     }

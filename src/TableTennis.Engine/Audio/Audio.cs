@@ -67,9 +67,24 @@ public sealed class AudioClip
     }
 }
 
+/// <summary>What a source plays, for the player's volume of each: the game's effects or its music.</summary>
+public enum AudioKind
+{
+    Effects,
+    Music,
+}
+
 /// <summary>Plays clips for audio sources. A machine with no sound device gets <see cref="SilentAudioBackend"/>.</summary>
 public interface IAudioBackend : IDisposable
 {
+    /// <summary>
+    /// The volume of every source of <paramref name="kind"/>, in [0, 1], multiplying each source's own; it
+    /// applies at once to what is sounding. Starts at 1.
+    /// </summary>
+    void SetKindVolume(AudioKind kind, float volume);
+
+    float KindVolume(AudioKind kind);
+
     void Play(AudioSource source);
     void Stop(AudioSource source);
     bool IsPlaying(AudioSource source);
@@ -85,8 +100,13 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, double> _playingUntil = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _played = new();
     private readonly Clock? _clock;
+    private readonly KindVolumes _kinds = new();
 
     public SilentAudioBackend(Clock? clock = null) => _clock = clock;
+
+    public void SetKindVolume(AudioKind kind, float volume) => _kinds.Set(kind, volume);
+
+    public float KindVolume(AudioKind kind) => _kinds.Get(kind);
 
     /// <summary>Names of the clips played, oldest first (the last 256).</summary>
     public IReadOnlyList<string> Played => _played;
@@ -116,6 +136,20 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Dispose() => _playingUntil.Clear();
 }
 
+/// <summary>The volume of each <see cref="AudioKind"/>, as the back-ends keep it.</summary>
+public sealed class KindVolumes
+{
+    private readonly float[] _volumes = { 1f, 1f };
+
+    public float Get(AudioKind kind) => _volumes[(int)kind];
+
+    /// <summary>Sets a kind's volume, kept within [0, 1] (a value that is not a number counts as 0).</summary>
+    public void Set(AudioKind kind, float volume) => _volumes[(int)kind] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
+    /// <summary>What a source sounds at: its own volume times its kind's.</summary>
+    public float For(AudioSource source) => source.Volume * Get(source.Kind);
+}
+
 /// <summary>A source on a scene object: one clip at a time; playing a new one cuts off the last.</summary>
 public sealed class AudioSource : Component
 {
@@ -123,6 +157,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public AudioKind Kind { get; set; } = AudioKind.Effects;
 
     public float Volume
     {

@@ -40,6 +40,7 @@ public class GameHost : IDisposable
         InputSource = options.Input ?? new NoInput();
         Audio = options.Audio ?? new SilentAudioBackend(Clock);
         Platform = options.Platform ?? new RecordingPlatform();
+        Display = options.Display ?? new RecordingDisplay(options.ScreenWidth, options.ScreenHeight);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Lifecycle = new Lifecycle(this);
@@ -65,6 +66,7 @@ public class GameHost : IDisposable
     public InputState Input { get; } = new();
     public IAudioBackend Audio { get; set; }
     public IPlatform Platform { get; set; }
+    public IDisplay Display { get; set; }
     public IRenderer? Renderer { get; set; }
     public PhysicsWorld Physics { get; }
     public RoutineRunner Routines { get; }
@@ -325,6 +327,7 @@ public sealed class HostOptions
     public IInputSource? Input { get; set; }
     public IAudioBackend? Audio { get; set; }
     public IPlatform? Platform { get; set; }
+    public IDisplay? Display { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 

@@ -137,6 +137,8 @@ public sealed class RoutineRunner
 
     private void Release(RoutineSlot r)
     {
+        // A routine body that is its own reusable object learns here that it is free again, however it ended.
+        if (r.Body is IDisposable done) done.Dispose();
         r.Generation++;
         r.Owner = null!;
         r.Body = null!;

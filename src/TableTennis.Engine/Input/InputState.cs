@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace TableTennis.Engine.Input;
 
-/// <summary>Keys the game reads. The back key is Escape.</summary>
+/// <summary>Keys the game reads, the gamepad's buttons among them. The back key is Escape.</summary>
 public enum Key
 {
     None = 0,
@@ -17,6 +17,14 @@ public enum Key
     P,
     F11,
     Tab,
+    F1,
+    W,
+    A,
+    S,
+    D,
+
+    /// <summary>The gamepad's lower face button (A on most pads).</summary>
+    GamepadA,
 }
 
 /// <summary>
@@ -42,6 +50,9 @@ public sealed class InputState
 
     /// <summary>Mouse wheel movement this frame (positive scrolls up).</summary>
     public float WheelDelta { get; set; }
+
+    /// <summary>The first gamepad's left stick, each axis in [-1, 1], x to the right and y upwards; zero without a pad.</summary>
+    public Vector2 LeftStick { get; set; }
 
     public IReadOnlyList<char> TypedCharacters => _typed;
 

@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<Event> _events = new();
     private Vector2 _position;
     private bool _held;
+    private Vector2 _stick;
 
     public Vector2 Position => _position;
     public bool Held => _held;
@@ -46,6 +47,26 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Press(Key key)
     {
         _events.Enqueue(new Event(Kind.Key, Vector2.Zero, key, '\0', 0f));
+        return this;
+    }
+
+    /// <summary>Holds a key (or a gamepad button) down from this frame on, until <see cref="Release"/>; the first frame also counts as a press.</summary>
+    public ScriptedInput Hold(Key key)
+    {
+        _events.Enqueue(new Event(Kind.Hold, Vector2.Zero, key, '\0', 0f));
+        return this;
+    }
+
+    public ScriptedInput Release(Key key)
+    {
+        _events.Enqueue(new Event(Kind.Release, Vector2.Zero, key, '\0', 0f));
+        return this;
+    }
+
+    /// <summary>Puts the gamepad's left stick at <paramref name="at"/> (y upwards) until the next call.</summary>
+    public ScriptedInput Stick(Vector2 at)
+    {
+        _events.Enqueue(new Event(Kind.Stick, at, Key.None, '\0', 0f));
         return this;
     }
 
@@ -102,6 +123,16 @@ public sealed class ScriptedInput : IInputSource
                 case Kind.Key:
                     state.PressKey(e.Key);
                     break;
+                case Kind.Hold:
+                    if (!state.IsHeld(e.Key)) state.PressKey(e.Key);
+                    state.SetHeld(e.Key, true);
+                    break;
+                case Kind.Release:
+                    state.SetHeld(e.Key, false);
+                    break;
+                case Kind.Stick:
+                    _stick = e.Position;
+                    break;
                 case Kind.Char:
                     state.AddTyped(e.Char);
                     break;
@@ -111,6 +142,7 @@ public sealed class ScriptedInput : IInputSource
             }
         }
         state.PointerPosition = _position;
+        state.LeftStick = _stick;
         state.PointerHeld = _held;
         state.TouchCount = _held || state.PointerCameUp ? 1 : 0;
         state.FirstTouchDelta = _held ? _position - before : Vector2.Zero;
@@ -126,7 +158,7 @@ public sealed class ScriptedInput : IInputSource
         return p;
     }
 
-    private enum Kind { Down, Up, Move, Key, Char, Wheel, Break }
+    private enum Kind { Down, Up, Move, Key, Hold, Release, Stick, Char, Wheel, Break }
 
     private readonly record struct Event(Kind Type, Vector2 Position, Key Key, char Char, float Amount);
 }

@@ -142,6 +142,8 @@ public sealed class UIDispatcher
             }
         }
         if (_pressed is not null) _pressed.IsPressed = input.PointerHeld && _pressed == under && _pressed.IsActive;
+        if (_pressed is { IsActive: true } held && input.PointerHeld && !input.PointerWentDown && held.Rect.Canvas is { } heldCanvas)
+            held.HandleHeld(ToCanvas(heldCanvas, pointer));
 
         if (input.PointerCameUp)
         {

@@ -32,6 +32,9 @@ public abstract class UIWidget : Component
     /// <summary>The pointer went down on the widget.</summary>
     internal virtual void HandlePress(Vector2 canvasPoint) { }
 
+    /// <summary>Each later frame the pointer stays held after going down on the widget, wherever it is now.</summary>
+    internal virtual void HandleHeld(Vector2 canvasPoint) { }
+
     internal virtual bool TakesFocus => false;
 
     /// <summary>Once a frame while focused (text inputs read the typed characters here).</summary>

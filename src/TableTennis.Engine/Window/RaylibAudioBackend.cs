@@ -17,6 +17,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _streaming = new();
+    private readonly KindVolumes _kinds = new();
     private bool _disposed;
 
     private RaylibAudioBackend(Logger logger) => _logger = logger;
@@ -75,14 +76,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 var music = v.Music;
                 music.Looping = true;
                 _voices[source] = v with { Music = music };
-                Raylib.SetMusicVolume(music, source.Volume);
+                Raylib.SetMusicVolume(music, _kinds.For(source));
                 Raylib.SeekMusicStream(music, 0f);
                 Raylib.PlayMusicStream(music);
                 if (!_streaming.Contains(source)) _streaming.Add(source);
             }
             else
             {
-                Raylib.SetSoundVolume(v.Sound, source.Volume);
+                Raylib.SetSoundVolume(v.Sound, _kinds.For(source));
                 Raylib.PlaySound(v.Sound);
             }
         }
@@ -115,9 +116,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void SetVolume(AudioSource source, float volume)
     {
         if (!_voices.TryGetValue(source, out var v)) return;
-        if (v.IsStream) Raylib.SetMusicVolume(v.Music, volume);
-        else Raylib.SetSoundVolume(v.Sound, volume);
+        float level = volume * _kinds.Get(source.Kind);
+        if (v.IsStream) Raylib.SetMusicVolume(v.Music, level);
+        else Raylib.SetSoundVolume(v.Sound, level);
     }
+
+    public void SetKindVolume(AudioKind kind, float volume)
+    {
+        _kinds.Set(kind, volume);
+        foreach (var source in _voices.Keys)
+        {
+            if (source.Kind == kind) SetVolume(source, source.Volume);
+        }
+    }
+
+    public float KindVolume(AudioKind kind) => _kinds.Get(kind);
 
     public void Update()
     {

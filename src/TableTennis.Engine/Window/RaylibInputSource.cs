@@ -25,8 +25,18 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+    };
+
+    private static readonly (GamepadButton Raw, Key Key)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.GamepadA),
     };
 
     private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right };
@@ -83,6 +93,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             state.SetHeld(key, Raylib.IsKeyDown(rawKey) || (key == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
         }
 
+        PollGamepad(state);
+
         int cp;
         while ((cp = Raylib.GetCharPressed()) != 0)
         {
@@ -97,6 +109,21 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 state.AddTyped(pair[1]);
             }
         }
+    }
+
+    private static void PollGamepad(InputState state)
+    {
+        const int pad = 0;
+        bool present = Raylib.IsGamepadAvailable(pad);
+        foreach (var (raw, key) in PadMap)
+        {
+            if (present && Raylib.IsGamepadButtonPressed(pad, raw)) state.PressKey(key);
+            state.SetHeld(key, present && Raylib.IsGamepadButtonDown(pad, raw));
+        }
+        // raylib's stick y grows downwards, like its screen.
+        state.LeftStick = present
+            ? new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+            : Vector2.Zero;
     }
 
     /// <summary>

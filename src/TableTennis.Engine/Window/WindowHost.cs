@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.Hosting;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Rendering;
@@ -33,6 +35,9 @@ public sealed class WindowHost
     /// <summary>Called after each frame with the host and what the frame cost (drawing and swap included).</summary>
     public event Action<GameHost, FrameCost>? FrameFinished;
 
+    /// <summary>Called once as the loop ends, before the window closes, with how the window was left.</summary>
+    public event Action<WindowState>? Closing;
+
     /// <summary>Seconds from process start to the end of the first drawn frame (null before it).</summary>
     public double? FirstFrameSeconds { get; private set; }
 
@@ -64,7 +69,8 @@ public sealed class WindowHost
         bool software = RendererProbe.LooksSoftware(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri") ? Directory.GetFiles("/dev/dri") : null);
         bool msaa = _options.Msaa ?? !software;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        // Waiting for the monitor only makes sense when the monitor's rate is the cap.
+        if (_options.TargetFps > 0 && _options.FrameCap == FrameCap.Monitor) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
@@ -86,8 +92,15 @@ public sealed class WindowHost
             // Escape is the game's back key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            PlaceWindow(_options.Position);
+            Vector2 at = Raylib.GetWindowPosition();
+            var display = new RaylibDisplay(logger, _options.Fullscreen, new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            // The size and place as a window, which full screen goes back to.
+            logger.Write(LogLevel.Info, $"Window opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({(int)at.X}, {(int)at.Y}){(_options.Fullscreen ? ", full screen" : "")}.");
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            Raylib.SetTargetFPS(FrameRateFor(_options.TargetFps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+            if (_options.TargetFps > 0) display.ApplyCap(_options.FrameCap);
+            else Raylib.SetTargetFPS(0);
+            hostOptions.Display = display;
 
             audio = _options.Mute ? null : RaylibAudioBackend.TryOpen(logger);
             if (_options.Mute) logger.Write(LogLevel.Info, "Sound is off (--mute).");
@@ -105,7 +118,7 @@ public sealed class WindowHost
             host.Renderer = Renderer;
             start(host);
             logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First scene built {SinceProcessStart():F3} s after the process started."));
-            return Loop(host, platform, logger);
+            return Loop(host, platform, display, logger);
         }
         finally
         {
@@ -118,7 +131,7 @@ public sealed class WindowHost
         }
     }
 
-    private int Loop(GameHost host, DesktopPlatform platform, Logger logger)
+    private int Loop(GameHost host, DesktopPlatform platform, RaylibDisplay display, Logger logger)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -149,9 +162,11 @@ public sealed class WindowHost
             }
             FrameFinished?.Invoke(host, new FrameCost(work, allocated));
 
-            if (host.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (host.Input.WasPressed(Key.F11)) display.SetFullscreen(!display.IsFullscreen);
+            display.EndFrame();
             if (lastFrame) break;
         }
+        Closing?.Invoke(new WindowState(display.IsFullscreen, display.Windowed));
         if (_options.ScreenshotPath is not null)
         {
             if (Renderer!.LastCaptureSucceeded != true)
@@ -165,6 +180,25 @@ public sealed class WindowHost
         long managed = GC.GetGCMemoryInfo().HeapSizeBytes;
         logger.Write(LogLevel.Info, $"Window closed after {frames} frames; peak memory {peak / (1024 * 1024)} MB (managed heap now {managed / (1024 * 1024)} MB).");
         return ExitOk;
+    }
+
+    /// <summary>Moves the window to a remembered place, unless no part of its top edge would be on a monitor.</summary>
+    private static void PlaceWindow((int X, int Y)? position)
+    {
+        if (position is not { } p) return;
+        int count = Raylib.GetMonitorCount();
+        int width = Raylib.GetScreenWidth();
+        for (int m = 0; m < count; m++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            bool onIt = p.X + width > origin.X + 40 && p.X < origin.X + mw - 40 && p.Y >= origin.Y && p.Y < origin.Y + mh - 40;
+            if (onIt)
+            {
+                Raylib.SetWindowPosition(p.X, p.Y);
+                return;
+            }
+        }
     }
 
     private static double SinceProcessStart()
@@ -185,12 +219,6 @@ public sealed class WindowHost
         return minimised || (everFocused && !focused);
     }
 
-    /// <summary>
-    /// The frame rate to hold: the monitor's refresh rate when it is known and faster than asked (a 144 Hz
-    /// screen gets 144 frames), the asked rate otherwise; 0 (uncapped) stays 0.
-    /// </summary>
-    public static int FrameRateFor(int asked, int monitorRefresh) => asked <= 0 ? 0 : Math.Max(asked, monitorRefresh is > 0 and <= 500 ? monitorRefresh : 0);
-
     /// <summary>The frame time handed to the game: real seconds, never negative, never above <paramref name="max"/>.</summary>
     public static float ClampFrameTime(double seconds, float max)
     {
@@ -198,6 +226,9 @@ public sealed class WindowHost
         return (float)Math.Min(seconds, max);
     }
 }
+
+/// <summary>How the window was when the game closed: full screen or not, and its place and size as a window.</summary>
+public readonly record struct WindowState(bool Fullscreen, WindowPlacement Windowed);
 
 /// <summary>What one frame cost: seconds of work (drawing and the buffer swap included) and bytes allocated on the game thread.</summary>
 public readonly record struct FrameCost(double Seconds, long AllocatedBytes);

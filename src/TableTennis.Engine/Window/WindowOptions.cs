@@ -1,3 +1,5 @@
+using TableTennis.Engine.Hosting;
+
 namespace TableTennis.Engine.Window;
 
 /// <summary>How the window host opens its window and runs.</summary>
@@ -8,6 +10,12 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where the window opens (its top-left corner on the screen); null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>The most frames a second, unless <see cref="TargetFps"/> is 0.</summary>
+    public FrameCap FrameCap { get; init; } = FrameCap.Monitor;
+
     /// <summary>
     /// Multisample anti-aliasing (4x): true on, false off, null on unless the renderer is a software one
     /// (there it costs a fixed ~10 ms a frame).
@@ -17,7 +25,7 @@ public sealed record WindowOptions
     /// <summary>No audio device at all: the silent back-end plays.</summary>
     public bool Mute { get; init; }
 
-    /// <summary>Frames per second to aim for at least (a faster monitor's refresh rate wins); 0 draws as fast as possible (benchmarks).</summary>
+    /// <summary>0 draws as fast as possible whatever the cap (benchmarks); any other value leaves the rate to <see cref="FrameCap"/>.</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>

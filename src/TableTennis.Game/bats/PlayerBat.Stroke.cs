@@ -32,7 +32,7 @@ public sealed partial class PlayerBat
         gm.isBallBatCollided = true;
 
         var mode = Mode;
-        if (mode == GeneralManager.GAME_MODE.ARCADE_MODE) SpendArcadeBall(gm);
+        if (mode == GeneralManager.GAME_MODE.ARCADE_MODE) SpendArcadeBall(gm, other.GameObject.GetComponent<TennisBall>());
 
         // The ball the player has just served, leaving the bat: no stroke, only a new aim for the AI.
         if (gm.bPlayerServiceOn && gm.noOfShotsInCurrentRally <= 1 && !GameManager.IsMachineMode(mode))
@@ -71,11 +71,14 @@ public sealed partial class PlayerBat
         gm.lastHitByPlayer = true;
     }
 
-    private void SpendArcadeBall(GameManager gm)
+    private void SpendArcadeBall(GameManager gm, TennisBall? ball)
     {
         var settings = GeneralManager.instance;
-        if (gm.lastBounceTableSide == GameManager.TableSides.PlayerSide)
+        // The returned ball's own bounce: another ball of the machine's may have bounced since.
+        var lastBounce = ball?.ownLastBounce ?? gm.lastBounceTableSide;
+        if (lastBounce == GameManager.TableSides.PlayerSide)
         {
+            if (ball is not null) ball.ownLastBounce = GameManager.TableSides.NoSide;
             gm.lastBounceTableSide = GameManager.TableSides.NoSide;
             if (settings is not null)
             {

@@ -185,6 +185,9 @@ public sealed partial class PlayerBat : Component
         // While the game is paused the clock stands still: no steering, no service slide, no gesture read
         // (a drag on the pause screen would otherwise serve).
         if (!(Host.Clock.TimeScale > 0f)) return;
+        // Asked for by the keys or a gamepad since the last frame; a request that cannot serve now lapses.
+        bool serveAsked = _serveAsked;
+        _serveAsked = false;
 
         Vector3 before = Transform.Position;
         if (useRelativeMove) RelativeMovement_Algorithm();
@@ -197,16 +200,17 @@ public sealed partial class PlayerBat : Component
         // Opens the latch the first time the ball is seen beyond the net sensor; nothing closes it again.
         if (ball is not null && netSensor is not null && netSensor.Transform.Position.Z < ball.Transform.Position.Z) canHit = true;
 
-        if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball);
+        if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball, serveAsked);
         else if (gm.gameState == GameState.Running) Transform.Rotation = Quaternion.Identity;
     }
 
-    private void ServiceFrame(GameManager gm, TennisBall? ball)
+    private void ServiceFrame(GameManager gm, TennisBall? ball, bool serveAsked)
     {
         if (Host.Clock.SceneTime - gm.serviceChangePopupTime < ServiceGuardSeconds) return;
 
         // The gesture is read first: it records the press even in a frame that cannot serve.
-        if (swipeDetection() == SwipeDirection.UpSwipe && ball is not null && !ball.IsFired && origin is not null) Serve(gm, ball);
+        bool swiped = swipeDetection() == SwipeDirection.UpSwipe;
+        if ((swiped || serveAsked) && ball is not null && !ball.IsFired && origin is not null) Serve(gm, ball);
 
         var input = Host.Input;
         if (input.TouchCount > 0) newBatPos.X = BatSteering.ServiceSlide(newBatPos.X, input.FirstTouchDelta);
@@ -306,6 +310,29 @@ public sealed partial class PlayerBat : Component
         ball.IsFired = true;
         gm.PlaySound(gm.bounceOnRacket);
     }
+
+    /// <summary>
+    /// Steering from another input than the pointer (the keys, a gamepad's stick): the bat moves at
+    /// <paramref name="velocity"/> for <paramref name="frameTime"/>, within the pointer's limits, and is shown.
+    /// The move is the hand's, so the stroke reads it as a swing as it reads a drag.
+    /// </summary>
+    public void SteerBy(Vector3 velocity, float frameTime)
+    {
+        if (useVisiblityToggleForBat) ToggleBatVisibility(true);
+        lastBatPos = Transform.Position;
+        Vector3 to = lastBatPos + velocity * frameTime;
+        var next = new Vector3(Math.Clamp(to.X, -BatSteering.SideLimit, BatSteering.SideLimit), lastBatPos.Y, Math.Clamp(to.Z, towardsScreenLimit, towardsNetLimit));
+        Transform.Position = next;
+        deltaBatPos = next - lastBatPos;
+        _hand += deltaBatPos;
+        // Judged on a reference frame's step, so the box is as wide at 240 frames a second as at 30.
+        SetBoxSize((velocity * BatSteering.ReferenceFrameTime).Length() > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
+    }
+
+    /// <summary>Serves at the next frame that may serve, as an upward swipe would (the serve's strength is fixed).</summary>
+    public void RequestServe() => _serveAsked = true;
+
+    private bool _serveAsked;
 
     private Vector3 PointerRelativeToPress(Vector2 pointer) => new Vector3(pointer, 0f) - playerLastScreenPos;
 

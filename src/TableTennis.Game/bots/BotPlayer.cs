@@ -21,6 +21,7 @@ public sealed class BotPlayer : IInputSource
     private readonly ScriptedInput _script = new();
     private readonly GameRandom _random;
     private readonly BallForecast _forecast;
+    private readonly MachineBalls _machineBalls = new();
 
     // The drag in progress: the pointer's position and the depth the bat measured the drag at.
     private bool _held;
@@ -80,7 +81,9 @@ public sealed class BotPlayer : IInputSource
         var gm = GameManager.Instance;
         var bat = gm?.playerBat;
         var cam = host.MainCamera;
-        if (gm is null || bat is null || cam is null || gm.gameState is GameState.GameOver or GameState.None)
+        // Against the machine there is no service: play runs in the state a match has before it starts.
+        bool machine = GameManager.IsMachineMode(GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE);
+        if (gm is null || bat is null || cam is null || gm.gameState == GameState.GameOver || (gm.gameState == GameState.None && !machine))
         {
             Release();
             return;
@@ -88,7 +91,7 @@ public sealed class BotPlayer : IInputSource
         // Frozen bats: a person waits too.
         if (gm.isCountDownGoingOn || GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
 
-        var ball = gm.Ball;
+        var ball = machine ? _machineBalls.Next(host, bat.Transform.Position.Z) : gm.Ball;
         if (ball != _ball) NewBall(ball);
 
         if (gm.gameState == GameState.PlayerService && ball is not null && !ball.IsFired)
@@ -186,7 +189,8 @@ public sealed class BotPlayer : IInputSource
         if (ball is not null && body is not null && ball.IsFired)
         {
             Vector3 v = body.Velocity;
-            bool coming = !gm.lastHitByPlayer && v.Z < -0.5f && !body.IsKinematic;
+            // Against the machine several balls fly at once: the one chosen is coming whoever struck last.
+            bool coming = (_machineBalls.InUse || !gm.lastHitByPlayer) && v.Z < -0.5f && !body.IsKinematic;
             double now = host.Clock.TimePrecise;
             if (coming && !_ballComing) BeginFlight(now, v);
             // Each time the ball goes away, the bot picks where to wait for the next one.

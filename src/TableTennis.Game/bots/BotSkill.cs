@@ -78,4 +78,10 @@ public sealed record BotSkill
     /// against slow balls and stretched by fast and wide ones. The same player at every level.
     /// </summary>
     public static BotSkill Club { get; } = new();
+
+    /// <summary>
+    /// The club player against the ball machine: its shots come down steeply and bounce up past the bat's
+    /// reach, so it meets them soon after the bounce, on the rise.
+    /// </summary>
+    public static BotSkill AgainstMachine { get; } = new() { GapBehindBounce = 0.25f };
 }

@@ -14,29 +14,28 @@ public sealed partial class GameManager
     public IEnumerator ResetPlay(float delay) => ResetPlay(delay, Ball);
 
     /// <summary>The reset routine of the rally of <paramref name="ball"/> (the ball that ended it).</summary>
-    public IEnumerator ResetPlay(float delay, TennisBall? ball) => ResetPlayRoutine(delay, ball, ball?.Rally ?? 0);
+    public IEnumerator ResetPlay(float delay, TennisBall? ball) => RallyReset.Take(this, delay, ball, ball?.Rally ?? 0);
 
-    private IEnumerator ResetPlayRoutine(float delay, TennisBall? ball, int rally)
+    /// <summary>The end of a reset's wait: the rally of <paramref name="ball"/> numbered <paramref name="rally"/> is settled.</summary>
+    internal void FinishReset(TennisBall? ball, int rally)
     {
-        yield return Wait.Seconds(delay);
-
         // One rally ends once: a bat's fault and a ball event of the same rally (or two ball events)
         // both start a reset, and whichever comes due second finds the rally already over.
         if (ball is null || ball.Rally != rally)
         {
             Log.Trace("Rally already reset");
-            yield break;
+            return;
         }
 
         if (IsMachineMode(Mode))
         {
             // Several machine balls can be in flight: each reset brings back the ball that ended it.
             ReturnBall(ball);
-            yield break;
+            return;
         }
 
         // The result stands once the game is over; a late reset changes no score.
-        if (gameState == GameState.GameOver) yield break;
+        if (gameState == GameState.GameOver) return;
 
         UpdateScore();
         pointsPlayed += 1;

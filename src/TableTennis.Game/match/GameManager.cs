@@ -306,6 +306,8 @@ public sealed partial class GameManager : Component
     public void SetScore()
     {
         score += 1;
+        var panelScore = InputManager.Instance?.scoreText;
+        if (panelScore is not null) panelScore.Text = "Score: " + score;
         Log.Trace("Perfect Shot");
     }
 

@@ -35,6 +35,12 @@ public sealed class TennisBall : Component
     public bool IsFired;
     public string lastCollisionTag = "";
 
+    /// <summary>
+    /// The half this ball itself last bounced on. The match controller's last bounce is any ball's; against
+    /// the machine several balls fly at once, and a return is judged by the bounce of the ball returned.
+    /// </summary>
+    public GameManager.TableSides ownLastBounce = GameManager.TableSides.NoSide;
+
     // Touch marks are made on first use and shown again after that: a bounce makes no new object.
     private const int MarkCount = 3;
     private readonly SceneObject?[] _marks = new SceneObject?[MarkCount];
@@ -114,6 +120,7 @@ public sealed class TennisBall : Component
     {
         StopBall();
         IsFired = false;
+        ownLastBounce = GameManager.TableSides.NoSide;
         EndRally();
         Pool?.AddToQueue(this);
         GameObject.SetActive(false);
@@ -203,10 +210,11 @@ public sealed class TennisBall : Component
 
         // A ball that strikes the table's side or end face has not bounced on that half: it records no
         // half, so the striker loses the point as in real table tennis.
-        if (gm is not null && !sideFace)
+        if (!sideFace)
         {
-            if (table.Tag == Tags.PlayerSideTable) gm.lastBounceTableSide = GameManager.TableSides.PlayerSide;
-            else if (table.Tag == Tags.AISideTable) gm.lastBounceTableSide = GameManager.TableSides.AISide;
+            if (table.Tag == Tags.PlayerSideTable) ownLastBounce = GameManager.TableSides.PlayerSide;
+            else if (table.Tag == Tags.AISideTable) ownLastBounce = GameManager.TableSides.AISide;
+            if (gm is not null && ownLastBounce != GameManager.TableSides.NoSide) gm.lastBounceTableSide = ownLastBounce;
         }
 
         // A net contact in between breaks the sequence: it is recorded as the last contact too.

@@ -24,13 +24,14 @@ public static class MainMenuInfoScreens
 
     private static SceneObject Settings(Scene scene, SceneObject root, MenuController menu)
     {
-        var screen = UiKit.MenuScreen(scene, root, "SettingScreen", "SETTINGS", out var panel, new Vector2(700, 460));
+        var screen = UiKit.MenuScreen(scene, root, "SettingScreen", "SETTINGS", out var panel, new Vector2(SettingsPanelContent.PanelWidth(600f), 640));
+        var switches = SettingsPanelContent.BesideSwitches(scene, panel, 600f);
         var store = scene.Host.Store;
         // The controller puts the pictures in step with the store whenever it comes on; these are the first looks.
         bool sfx = SoundFlags.EffectsOn(store);
         bool music = SoundFlags.MusicOn(store);
-        UiKit.SoundSwitch(scene, panel, "VFXSound", 70, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, menu, nameof(MenuController.VFXSound), out menu.VFX_On, out menu.VFX_Off, 600f);
-        UiKit.SoundSwitch(scene, panel, "MusicSound", -25, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, menu, nameof(MenuController.MusicSound), out menu.Music_On, out menu.Music_Off, 600f);
+        UiKit.SoundSwitch(scene, switches, "VFXSound", 70, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, menu, nameof(MenuController.VFXSound), out menu.VFX_On, out menu.VFX_Off, 600f);
+        UiKit.SoundSwitch(scene, switches, "MusicSound", -25, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, menu, nameof(MenuController.MusicSound), out menu.Music_On, out menu.Music_Off, 600f);
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.SettingBackBtn));
         return screen;
     }

@@ -35,7 +35,8 @@ public static class MainMenuScene
         var canvas = Widgets.Canvas(scene, "MenuCanvas");
         var root = canvas.GameObject;
         // The source comes before the controller, which looks it up when it starts.
-        root.AddComponent<AudioSource>();
+        // It plays the menu's music, so the music volume governs it.
+        root.AddComponent<AudioSource>().Kind = AudioKind.Music;
         var menu = root.AddComponent<MenuController>();
         menu.Flags = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.PathOf).ToArray();
         menu.LeagueFlags = Enumerable.Range(0, EmblemArt.Count).Select(EmblemArt.PathOf).ToArray();

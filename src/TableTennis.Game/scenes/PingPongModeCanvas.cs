@@ -159,17 +159,18 @@ public static class PingPongModeCanvas
     private static SceneObject BuildSettings(Scene scene, SceneObject canvas, PingPongMachineUIController ui)
     {
         var screen = UiKit.Screen(scene, canvas, "SettingScreen");
-        var panel = UiKit.Panel(scene, screen, "SETTINGS", new Vector2(660, 620));
+        var panel = UiKit.Panel(scene, screen, "SETTINGS", new Vector2(SettingsPanelContent.PanelWidth(580f), 680));
+        var switches = SettingsPanelContent.BesideSwitches(scene, panel, 580f);
         var store = scene.Host.Store;
         // The pictures start as the stored settings say; the switches keep them in step from then on.
         bool sfx = SoundFlags.EffectsOn(store);
         bool music = SoundFlags.MusicOn(store);
-        ui.VFXSound_Toggle = UiKit.SoundSwitch(scene, panel, "VFXSound", 128, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, ui, nameof(PingPongMachineUIController.VFXSound), out ui.VFX_On, out ui.VFX_Off);
-        ui.MusicSound_Toggle = UiKit.SoundSwitch(scene, panel, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
+        ui.VFXSound_Toggle = UiKit.SoundSwitch(scene, switches, "VFXSound", 128, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, ui, nameof(PingPongMachineUIController.VFXSound), out ui.VFX_On, out ui.VFX_Off);
+        ui.MusicSound_Toggle = UiKit.SoundSwitch(scene, switches, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
         // These two switches are on while their sound is off (they then show the "off" picture).
         var own = PlayerSettings.For(scene.Host);
-        ui.BallSound_Toggle = UiKit.SoundSwitch(scene, panel, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off, toggleOn: !own.BallSounds);
-        ui.ClappingSound_Toggle = UiKit.SoundSwitch(scene, panel, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off, toggleOn: !own.Applause);
+        ui.BallSound_Toggle = UiKit.SoundSwitch(scene, switches, "BallSound", -52, "Ball sounds", "The tock of the ball", UiArt.BallOn, UiArt.BallOff, own.BallSounds, ui, nameof(PingPongMachineUIController.BallSound), out ui.Ball_On, out ui.Ball_Off, toggleOn: !own.BallSounds);
+        ui.ClappingSound_Toggle = UiKit.SoundSwitch(scene, switches, "ClappingSound", -142, "Applause", "The crowd after your points", UiArt.ClapOn, UiArt.ClapOff, own.Applause, ui, nameof(PingPongMachineUIController.ClappingSound), out ui.Clapping_On, out ui.Clapping_Off, toggleOn: !own.Applause);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), ui, nameof(PingPongMachineUIController.onBackClick), UiArt.Back, Widgets.Bottom);
         screen.SetActive(false);
         return screen;

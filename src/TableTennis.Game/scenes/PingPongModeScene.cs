@@ -40,6 +40,11 @@ public static class PingPongModeScene
         var topView = BuildCameras(scene);
         var canvas = PingPongModeCanvas.Build(scene);
         var countdown = CountdownImages.Build(scene, canvas);
+        var ui = canvas.GetComponent<UI.PingPongMachineUIController>()!;
+        ArcadeScreens.Build(scene, canvas, ui);
+        var zones = BallMachineScene.BuildZones(scene);
+        BallMachineScene.BuildMachine(scene, zones);
+        ControlPanelScene.Build(scene, canvas, zones);
 
         // The controller comes last: its creation looks up everything above, and its start (the first
         // service) runs after the bats have taken up their own start positions.
@@ -180,6 +185,8 @@ public static class PingPongModeScene
         pb.towardsNetLimit = PlayerTowardsNetLimit;
         pb.towardsScreenLimit = PlayerTowardsScreenLimit;
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
+        // Added after the bat so that it reads the gains set above as the scene's own.
+        bat.AddComponent<KeyboardSteering>();
         return bat;
     }
 

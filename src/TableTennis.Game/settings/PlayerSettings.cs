@@ -1,4 +1,6 @@
 using TableTennis.Engine.Core;
+using TableTennis.Engine.Hosting;
+using TableTennis.Engine.Logging;
 using TableTennis.Engine.Storage;
 
 namespace TableTennis.Game.Settings;
@@ -11,7 +13,9 @@ namespace TableTennis.Game.Settings;
 /// <remarks>
 /// A new setting is a key in <see cref="Keys"/> with its absent value, and a typed property reading and
 /// writing it through the store; the store holds integers and strings, so a volume is kept as a percentage
-/// and a choice (a display mode, a key binding) as its name.
+/// and a choice (a display mode, a key binding) as its name. A command-line option overrides a key for the
+/// run (<see cref="Override(string, int)"/>) without writing it; the player choosing a value in the settings
+/// screen ends the override and stores the choice. Every change is announced through <see cref="Changed"/>.
 /// </remarks>
 public sealed class PlayerSettings
 {
@@ -22,26 +26,62 @@ public sealed class PlayerSettings
     {
         public const string BallSounds = "BallSounds";
         public const string Applause = "Applause";
+        public const string EffectsVolume = "EffectsVolume";
+        public const string MusicVolume = "MusicVolume";
+        public const string Fullscreen = "Fullscreen";
+        public const string WindowWidth = "WindowWidth";
+        public const string WindowHeight = "WindowHeight";
+        public const string WindowX = "WindowX";
+        public const string WindowY = "WindowY";
+        public const string Multisampling = "Multisampling";
+        public const string FrameCap = "FrameCap";
+        public const string MouseSensitivity = "MouseSensitivity";
+        public const string SteeringMethod = "SteeringMethod";
+        public const string KeySteerSpeed = "KeySteerSpeed";
     }
+
+    /// <summary>The window sizes offered in the settings screen.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[] { (800, 600), (1024, 576), (1280, 720), (1600, 900), (1920, 1080) };
+
+    /// <summary>Percentages the sensitivity and the key speed are kept within (0.5× to 2×).</summary>
+    public const int MinSpeedPercent = 50;
+    public const int MaxSpeedPercent = 200;
+
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    private readonly Dictionary<string, object> _overrides = new(StringComparer.Ordinal);
 
     private readonly IPreferenceStore _file;
 
     public PlayerSettings(IPreferenceStore file) => _file = file ?? throw new ArgumentNullException(nameof(file));
 
     /// <summary>The settings of <paramref name="host"/>; defaults kept in memory when none were installed (tests, tools).</summary>
-    public static PlayerSettings For(GameHost host) => host.Instances.GameLong(_ => new PlayerSettings(new MemoryPreferenceStore()));
+    public static PlayerSettings For(GameHost host) => host.Instances.GameLong(h =>
+    {
+        var settings = new PlayerSettings(new MemoryPreferenceStore());
+        SettingsApplier.Attach(h, settings);
+        return settings;
+    });
 
     /// <summary>Gives <paramref name="host"/> settings kept in <paramref name="file"/>; call before the first scene loads.</summary>
-    public static PlayerSettings Install(GameHost host, IPreferenceStore file)
+    public static PlayerSettings Install(GameHost host, IPreferenceStore file) => Install(host, new PlayerSettings(file));
+
+    /// <summary>Gives <paramref name="host"/> these settings (read before the window opened); call before the first scene loads.</summary>
+    public static PlayerSettings Install(GameHost host, PlayerSettings settings)
     {
-        var settings = new PlayerSettings(file);
         host.Instances.SetGameLong(settings);
+        SettingsApplier.Attach(host, settings);
         return settings;
     }
 
+    /// <summary>The settings file of a data folder.</summary>
+    public static PlayerSettings FromDataFolder(string dataFolder, Logger? logger) =>
+        new(new JsonFilePreferenceStore(Path.Combine(dataFolder, FileName), logger));
+
     /// <summary>The executable's set-up: the settings file in the data folder.</summary>
     public static PlayerSettings InstallFromDataFolder(GameHost host, string dataFolder) =>
-        Install(host, new JsonFilePreferenceStore(Path.Combine(dataFolder, FileName), host.Logger));
+        Install(host, FromDataFolder(dataFolder, host.Logger));
 
     /// <summary>The ball's sounds in a match: the table bounce, the bat strike and the spin.</summary>
     public bool BallSounds
@@ -57,8 +97,150 @@ public sealed class PlayerSettings
         set => SetFlag(Keys.Applause, value);
     }
 
-    // As with the preference flags, only 1 counts as on once a value is stored.
-    private bool Flag(string key) => _file.GetInt(key, 1) == 1;
+    /// <summary>Raised after a setting changed, with its key (not for overrides, which are set before the run).</summary>
+    public event Action<string>? Changed;
 
-    private void SetFlag(string key, bool on) => _file.SetInt(key, on ? 1 : 0);
+    /// <summary>Volume of the sound effects, 0 to 100 (%). At 0 the effects are silent but stay switched on.</summary>
+    public int EffectsVolume
+    {
+        get => Percent(Keys.EffectsVolume, 100, 0, 100);
+        set => SetInt(Keys.EffectsVolume, Math.Clamp(value, 0, 100));
+    }
+
+    /// <summary>Volume of the music, 0 to 100 (%).</summary>
+    public int MusicVolume
+    {
+        get => Percent(Keys.MusicVolume, 100, 0, 100);
+        set => SetInt(Keys.MusicVolume, Math.Clamp(value, 0, 100));
+    }
+
+    public bool Fullscreen
+    {
+        get => Int(Keys.Fullscreen, 0) == 1;
+        set => SetInt(Keys.Fullscreen, value ? 1 : 0);
+    }
+
+    /// <summary>The window's size when not full screen; an implausible stored size reads as the default.</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get
+        {
+            int w = Int(Keys.WindowWidth, DefaultWindowWidth), h = Int(Keys.WindowHeight, DefaultWindowHeight);
+            return w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : (DefaultWindowWidth, DefaultWindowHeight);
+        }
+        set
+        {
+            SetIntQuietly(Keys.WindowWidth, value.Width);
+            SetInt(Keys.WindowHeight, value.Height);
+        }
+    }
+
+    /// <summary>Where the window was last left (its top-left corner), or null before it was ever closed.</summary>
+    public (int X, int Y)? WindowPosition
+    {
+        get => _file.HasKey(Keys.WindowX) && _file.HasKey(Keys.WindowY) ? (_file.GetInt(Keys.WindowX), _file.GetInt(Keys.WindowY)) : null;
+        set
+        {
+            if (value is not { } p) return;
+            SetIntQuietly(Keys.WindowX, p.X);
+            SetInt(Keys.WindowY, p.Y);
+        }
+    }
+
+    /// <summary>Multisampling on or off; null (never chosen) leaves it to the renderer: on unless it is a software one.</summary>
+    public bool? Multisampling
+    {
+        get => Int(Keys.Multisampling, -1) switch { 1 => true, 0 => false, _ => null };
+        set => SetInt(Keys.Multisampling, value switch { true => 1, false => 0, null => -1 });
+    }
+
+    public FrameCap FrameCap
+    {
+        get
+        {
+            // By name only: a number in the file is not taken for the cap it happens to index.
+            string name = String(Keys.FrameCap, "");
+            foreach (var cap in Enum.GetValues<FrameCap>())
+            {
+                if (cap.ToString() == name) return cap;
+            }
+            return FrameCap.Monitor;
+        }
+        set => SetString(Keys.FrameCap, value.ToString());
+    }
+
+    /// <summary>The multiplier on the relative steering's gains, 0.5 to 2 (kept as a percentage).</summary>
+    public float MouseSensitivity
+    {
+        get => Percent(Keys.MouseSensitivity, 100, MinSpeedPercent, MaxSpeedPercent) / 100f;
+        set => SetInt(Keys.MouseSensitivity, ToPercent(value));
+    }
+
+    /// <summary>The relative steering (the bat moves by the mouse's movement) rather than the absolute one (the bat goes where the mouse points).</summary>
+    public bool RelativeSteering
+    {
+        get => String(Keys.SteeringMethod, "relative") != "absolute";
+        set => SetString(Keys.SteeringMethod, value ? "relative" : "absolute");
+    }
+
+    /// <summary>The multiplier on the bat's speed under the keys or the stick, 0.5 to 2 (kept as a percentage).</summary>
+    public float KeySteerSpeed
+    {
+        get => Percent(Keys.KeySteerSpeed, 100, MinSpeedPercent, MaxSpeedPercent) / 100f;
+        set => SetInt(Keys.KeySteerSpeed, ToPercent(value));
+    }
+
+    /// <summary>Uses <paramref name="value"/> for <paramref name="key"/> for this run only; nothing is written.</summary>
+    public void Override(string key, int value) => _overrides[key] = value;
+
+    /// <inheritdoc cref="Override(string, int)"/>
+    public void Override(string key, string value) => _overrides[key] = value;
+
+    /// <summary>True while a command-line option sets <paramref name="key"/> for this run.</summary>
+    public bool IsOverridden(string key) => _overrides.ContainsKey(key);
+
+    /// <summary>
+    /// Keeps how the window was left for the next run: full screen or not, its size and place as a window.
+    /// What the command line set for this run is not kept.
+    /// </summary>
+    public void RememberWindow(bool fullscreen, int x, int y, int width, int height)
+    {
+        if (!IsOverridden(Keys.Fullscreen) && fullscreen != Fullscreen) Fullscreen = fullscreen;
+        if (!IsOverridden(Keys.WindowWidth) && (width, height) != WindowSize && width >= 320 && height >= 180) WindowSize = (width, height);
+        if (WindowPosition != (x, y)) WindowPosition = (x, y);
+    }
+
+    private static int ToPercent(float multiplier) =>
+        float.IsFinite(multiplier) ? Math.Clamp((int)MathF.Round(multiplier * 100f), MinSpeedPercent, MaxSpeedPercent) : 100;
+
+    // A hand-edited value out of range is brought back into it rather than trusted.
+    private int Percent(string key, int absent, int min, int max) => Math.Clamp(Int(key, absent), min, max);
+
+    // As with the preference flags, only 1 counts as on once a value is stored.
+    private bool Flag(string key) => Int(key, 1) == 1;
+
+    private void SetFlag(string key, bool on) => SetInt(key, on ? 1 : 0);
+
+    private int Int(string key, int absent) => _overrides.TryGetValue(key, out var o) && o is int i ? i : _file.GetInt(key, absent);
+
+    private string String(string key, string absent) => _overrides.TryGetValue(key, out var o) && o is string s ? s : _file.GetString(key, absent);
+
+    private void SetIntQuietly(string key, int value)
+    {
+        _overrides.Remove(key);
+        if (!_file.HasKey(key) || _file.GetInt(key, value + 1) != value) _file.SetInt(key, value);
+    }
+
+    private void SetInt(string key, int value)
+    {
+        SetIntQuietly(key, value);
+        Changed?.Invoke(key);
+    }
+
+    private void SetString(string key, string value)
+    {
+        _overrides.Remove(key);
+        if (_file.GetString(key, "\0") != value) _file.SetString(key, value);
+        Changed?.Invoke(key);
+    }
 }

@@ -272,4 +272,45 @@ public class RoutineTests
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = scale);
         Assert.Equal(1f, clock.TimeScale);
     }
+
+    /// <summary>A routine body that is a reusable object: waits one frame, counts its disposals.</summary>
+    private sealed class ReusableBody : IEnumerator, IDisposable
+    {
+        private int _step;
+        public int Disposed;
+
+        public object? Current => null;
+
+        public bool MoveNext() => _step++ < 1;
+
+        public void Reset() => _step = 0;
+
+        public void Dispose() => Disposed++;
+    }
+
+    [Fact]
+    public void A_body_that_can_be_disposed_is_disposed_once_when_it_ends_is_stopped_or_its_owner_goes()
+    {
+        var (host, w) = NewHost();
+        using var _ = host;
+        var ended = new ReusableBody();
+        w.StartRoutine(ended);
+        host.RunFrames(3);
+        Assert.Equal(1, ended.Disposed);
+
+        var stopped = new ReusableBody();
+        var handle = w.StartRoutine(stopped);
+        w.StopRoutine(handle);
+        host.RunFrames(2);
+        Assert.Equal(1, stopped.Disposed);
+
+        var orphan = new ReusableBody();
+        w.StartRoutine(orphan);
+        w.GameObject.SetActive(false);
+        host.RunFrames(2);
+        Assert.Equal(1, orphan.Disposed);
+        // Never again once released: a reused body must not be handed back twice.
+        host.RunFrames(5);
+        Assert.Equal((1, 1, 1), (ended.Disposed, stopped.Disposed, orphan.Disposed));
+    }
 }

@@ -23,6 +23,7 @@ internal static class BatRig
         gm.lastHitByPlayer = false;
         gm.isBallFromAI = true;
         gm.lastBounceTableSide = lastBounce;
+        if (gm.Ball is not null) gm.Ball.ownLastBounce = lastBounce;
     }
 
     /// <summary>The ball in free flight at <paramref name="position"/>, not moving.</summary>

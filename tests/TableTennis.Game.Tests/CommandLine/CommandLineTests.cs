@@ -58,6 +58,11 @@ public class CommandLineTests
         Assert.Equal(GeneralManager.AIDifficulty.HARD1, o.QuickMatchDifficulty);
         Assert.False(o.Help);
 
+        var m = Ok("--match", "arcade", "--bot", "--dev-panel");
+        Assert.Equal(MatchChoice.Arcade, m.Match);
+        Assert.True(m.Bot);
+        Assert.True(m.DevPanel);
+
         var f = Ok("--fullscreen", "--showcase", "--seed=0", "--data-dir=--odd");
         Assert.True(f.Fullscreen);
         Assert.True(f.Showcase);
@@ -121,7 +126,7 @@ public class CommandLineTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--showcase and --match cannot be combined", "--showcase", "--match", "quick")]
-    [InlineData("--bot applies only to --match quick", "--bot")]
+    [InlineData("--bot applies only to --match", "--bot")]
     [InlineData("--bot and --script cannot be combined", "--bot", "--match", "quick", "--script", "s.txt")]
     [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]
     [InlineData("--difficulty applies only to --match quick", "--match", "arcade", "--difficulty", "easy")]
@@ -144,4 +149,40 @@ public class CommandLineTests
     [InlineData("1920X1080", 1920, 1080)]
     [InlineData("16384x16384", 16384, 16384)]
     public void WindowSizesAreRead(string size, int w, int h) => Assert.Equal(new WindowSize(w, h), Ok("--windowed", size).Windowed);
+
+    [Theory]
+    [InlineData("--effects-volume: '101' is not a volume from 0 to 100", "--effects-volume", "101")]
+    [InlineData("--music-volume: '-1' is not a volume from 0 to 100", "--music-volume", "-1")]
+    [InlineData("--sensitivity: '0.4' is not a multiplier from 0.5 to 2", "--sensitivity", "0.4")]
+    [InlineData("--key-speed: 'fast' is not a multiplier from 0.5 to 2", "--key-speed", "fast")]
+    [InlineData("--key-speed: '1,5' is not a multiplier from 0.5 to 2", "--key-speed", "1,5")]
+    [InlineData("--frame-cap: '90' is not one of monitor, 60, 120, 144, none", "--frame-cap", "90")]
+    [InlineData("--steering: 'both' is not one of relative, absolute", "--steering", "both")]
+    public void ABadSettingOptionIsRefused(string message, params string[] args) => Assert.Equal(message, Bad(args));
+
+    [Fact]
+    public void SettingOptionsOverrideTheStoredSettingsForTheRunOnly()
+    {
+        var o = Ok("--effects-volume", "0", "--music-volume=55", "--frame-cap", "144", "--steering", "absolute", "--sensitivity", "1.5", "--key-speed", "0.5", "--windowed", "800x600", "--no-msaa");
+        var file = new TableTennis.Engine.Storage.MemoryPreferenceStore();
+        var settings = new PlayerSettings(file) { EffectsVolume = 70, Fullscreen = true };
+        SettingsOverrides.Apply(settings, o);
+        Assert.Equal(0, settings.EffectsVolume);
+        Assert.Equal(55, settings.MusicVolume);
+        Assert.Equal(TableTennis.Engine.Hosting.FrameCap.Fps144, settings.FrameCap);
+        Assert.False(settings.RelativeSteering);
+        Assert.Equal(1.5f, settings.MouseSensitivity);
+        Assert.Equal(0.5f, settings.KeySteerSpeed);
+        Assert.False(settings.Fullscreen);
+        Assert.Equal((800, 600), settings.WindowSize);
+        Assert.False(settings.Multisampling);
+        // Nothing of it was written.
+        Assert.Equal(70, file.GetInt(PlayerSettings.Keys.EffectsVolume));
+        Assert.Equal(1, file.GetInt(PlayerSettings.Keys.Fullscreen));
+        Assert.False(file.HasKey(PlayerSettings.Keys.FrameCap));
+
+        var window = SettingsOverrides.Window(settings, new TableTennis.Engine.Window.WindowOptions());
+        Assert.Equal((800, 600, false, false), (window.Width, window.Height, window.Fullscreen, window.Msaa));
+        Assert.Equal(TableTennis.Engine.Hosting.FrameCap.Fps144, window.FrameCap);
+    }
 }

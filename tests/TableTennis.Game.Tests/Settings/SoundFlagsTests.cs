@@ -39,7 +39,7 @@ public class SoundFlagsTests
         _ = MenuMusic.Shared.Loop; // made before the scene, so the menu has its music at once
         using var rig = new MenuRig(StoreFive);
         var m = rig.Menu;
-        rig.Host.RunUntil(() => m.menuBackgroundSound is not null, 60 * 30);
+        rig.WaitForMusic();
         rig.Host.RunFrames(2);
 
         Assert.False(m.IsSFXEnabled());

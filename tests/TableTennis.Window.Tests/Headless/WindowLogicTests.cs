@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using TableTennis.Engine.Hosting;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Window;
 
@@ -36,14 +37,15 @@ public class WindowLogicTests
         Assert.Equal(expected, WindowHost.ClampFrameTime(seconds, 0.1f), 6);
 
     [Theory]
-    [InlineData(60, 0, 60)]
-    [InlineData(60, 60, 60)]
-    [InlineData(60, 144, 144)]
-    [InlineData(60, 30, 60)]
-    [InlineData(60, 100000, 60)]
-    [InlineData(0, 144, 0)]
-    public void TheFrameRateFollowsAFastMonitor(int asked, int monitor, int expected) =>
-        Assert.Equal(expected, WindowHost.FrameRateFor(asked, monitor));
+    [InlineData(FrameCap.Monitor, 144, 144)]
+    [InlineData(FrameCap.Monitor, 0, 60)]
+    [InlineData(FrameCap.Monitor, 100000, 60)]
+    [InlineData(FrameCap.Fps60, 144, 60)]
+    [InlineData(FrameCap.Fps120, 60, 120)]
+    [InlineData(FrameCap.Fps144, 0, 144)]
+    [InlineData(FrameCap.None, 144, 0)]
+    public void TheFrameCapFollowsTheMonitorOnlyWhenAskedTo(FrameCap cap, int monitor, int expected) =>
+        Assert.Equal(expected, FrameCaps.FramesPerSecond(cap, monitor));
 
     [Fact]
     public void MinimisingOrLosingTheFocusSendsTheGameToTheBackground()

@@ -1,0 +1,102 @@
+using TableTennis.Engine.Audio;
+using TableTennis.Engine.Core;
+using TableTennis.Engine.Hosting;
+using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
+using TableTennis.Game.UI;
+
+namespace TableTennis.Game.Tests.UI;
+
+/// <summary>The desktop settings panel in the menu's and the match's settings screens.</summary>
+public class DesktopSettingsPanelTests
+{
+    /// <summary>A host on <paramref name="scene"/> with its settings screen open; returns the screen.</summary>
+    private static SceneObject OpenSettings(HeadlessHost host, string scene)
+    {
+        if (scene == GameScenes.MainMenu)
+        {
+            GameScenes.Register(host);
+            host.LoadSceneNow(GameScenes.MainMenu);
+            host.RunFrames(2);
+            var menu = MenuController.SharedInstance!;
+            menu.SettingBtn();
+            host.RunFrames(1);
+            return menu.SettingScreen!;
+        }
+        GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1);
+        host.RunFrames(2);
+        var ui = GameManager.Instance!.uiContoller!;
+        ui.onSettingClick();
+        host.RunFrames(1);
+        return ui.settingScreen!;
+    }
+
+    public static TheoryData<string> Scenes => new() { GameScenes.MainMenu, "match" };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_volume_slider_sets_the_back_end_at_once_and_at_zero_leaves_the_effects_switch_alone(string scene)
+    {
+        using var host = new HeadlessHost();
+        var screen = OpenSettings(host, scene);
+        var panel = screen.GetComponentInChildren<DesktopSettingsPanel>();
+        Assert.NotNull(panel);
+        Assert.Equal("100%", panel!.effectsValue!.Text);
+
+        panel.effectsVolume!.Value = 0;
+        panel.musicVolume!.Value = 45;
+        Assert.Equal(0f, host.Audio.KindVolume(AudioKind.Effects));
+        Assert.Equal(0.45f, host.Audio.KindVolume(AudioKind.Music), 5);
+        Assert.Equal("0%", panel.effectsValue.Text);
+        Assert.Equal(0, PlayerSettings.For(host).EffectsVolume);
+        Assert.Equal(1, host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault));
+        Assert.False(host.Store.HasKey(PrefKeys.SfxVal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_choices_cycle_and_are_shown_afresh_when_the_screen_opens_again(string scene)
+    {
+        using var host = new HeadlessHost();
+        var screen = OpenSettings(host, scene);
+        var panel = screen.GetComponentInChildren<DesktopSettingsPanel>()!;
+        var settings = PlayerSettings.For(host);
+
+        var caps = new List<FrameCap>();
+        for (int i = 0; i < 5; i++)
+        {
+            panel.NextFrameCap();
+            caps.Add(settings.FrameCap);
+        }
+        Assert.Equal(new[] { FrameCap.Fps60, FrameCap.Fps120, FrameCap.Fps144, FrameCap.None, FrameCap.Monitor }, caps);
+        Assert.Equal(FrameCap.Monitor, ((RecordingDisplay)host.Display).Cap);
+
+        panel.NextWindowSize();
+        Assert.Equal((1600, 900), settings.WindowSize);
+        Assert.Equal("1600 \u00D7 900", panel.windowSizeValue!.Text);
+        panel.ToggleSteering();
+        Assert.False(settings.RelativeSteering);
+        panel.ToggleMultisampling();
+        Assert.True(settings.Multisampling);
+
+        panel.ToggleFullscreen();
+        Assert.True(host.Display.IsFullscreen);
+        // F11 takes the window back meanwhile: the panel shows the window as it is when the screen reopens.
+        host.Display.SetFullscreen(false);
+        screen.SetActive(false);
+        screen.SetActive(true);
+        Assert.Equal("Off", panel.fullscreenValue!.Text);
+        panel.ToggleFullscreen();
+        Assert.True(host.Display.IsFullscreen);
+    }
+
+    [Fact]
+    public void The_menus_music_follows_the_music_volume()
+    {
+        using var host = new HeadlessHost();
+        OpenSettings(host, GameScenes.MainMenu);
+        Assert.Equal(AudioKind.Music, MenuController.SharedInstance!.audioSource!.Kind);
+        Assert.Equal(AudioKind.Effects, new AudioSource().Kind);
+    }
+}
