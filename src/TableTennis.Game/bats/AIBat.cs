@@ -59,8 +59,8 @@ public sealed partial class AIBat : Component
     }
 
     // One per game thread and host, so that test hosts running side by side never share a latch.
-    [ThreadStatic] private static PerGameValue<bool> _ballHit;
-    [ThreadStatic] private static PerGameValue<Vector3> _ballPlaneHitPoint;
+    private static readonly SharedValue<bool> _ballHit = new();
+    private static readonly SharedValue<Vector3> _ballPlaneHitPoint = new();
 
     public SceneObject? playerBat;
     public SceneObject? origin;

@@ -42,7 +42,7 @@ public sealed partial class PlayerBat : Component
         set => _ballHit.Set(value);
     }
 
-    [ThreadStatic] private static PerGameValue<bool> _ballHit;
+    private static readonly SharedValue<bool> _ballHit = new();
 
     public SceneObject? netSensor;
     public SceneObject? origin;

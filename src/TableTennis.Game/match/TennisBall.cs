@@ -24,7 +24,7 @@ public sealed class TennisBall : Component
 
     // Class-wide within one running game, like the bats' stroke latches: another game (a second test host,
     // a bench run after a match) never starts with a spin this game's last stroke left pending.
-    [ThreadStatic] private static PerGameValue<float> _spinStrength;
+    private static readonly SharedValue<float> _spinStrength = new();
 
     public bool useExtraBounce = true;
     public float bounce = 1f;

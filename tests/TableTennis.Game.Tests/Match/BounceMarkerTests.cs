@@ -7,7 +7,6 @@ using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 
 namespace TableTennis.Game.Tests.Match;
 
-[Collection(RallyStaticsCollection.Name)]
 public class BounceMarkerTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Side = TableTennis.Game.Match.GameManager.TableSides;
 namespace TableTennis.Game.Tests.Match;
 
 /// <summary>Points that used to go to the wrong side, played out in the real match scene and physics.</summary>
-[Collection(RallyStaticsCollection.Name)]
 public class RallyFaultTests
 {
     private static readonly Vector2 Press = new(640f, 300f);

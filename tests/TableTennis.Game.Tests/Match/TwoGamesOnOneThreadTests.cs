@@ -1,3 +1,4 @@
+using System.Numerics;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
@@ -45,5 +46,42 @@ public class TwoGamesOnOneThreadTests
         Assert.True(PlayerSettings.For(b).Applause);
         Assert.Same(servicesA, ServiceEnvironment.For(a));
         Assert.NotSame(servicesA, ServiceEnvironment.For(b));
+    }
+
+    [Fact]
+    public void EachMatchKeepsItsOwnStrokeLatchesAndPendingSpin()
+    {
+        using var a = MatchKit.NewHost(1);
+        MatchKit.LoadMatch(a);
+        using var b = MatchKit.NewHost(2);
+        MatchKit.LoadMatch(b);
+        // Paused, so that no contact or service of either match touches the values between the checks.
+        a.Clock.TimeScale = 0f;
+        b.Clock.TimeScale = 0f;
+
+        a.RunFrame();
+        PlayerBat.ballHit = true;
+        AIBat.ballHit = false;
+        AIBat.ballPlaneHitPoint = new Vector3(1f, 2f, 3f);
+        TennisBall.spinStrength = 0.75f;
+        b.RunFrame();
+        Assert.False(PlayerBat.ballHit);
+        Assert.Equal(Vector3.Zero, AIBat.ballPlaneHitPoint);
+        Assert.Equal(0f, TennisBall.spinStrength);
+        AIBat.ballHit = true;
+        TennisBall.spinStrength = -0.25f;
+
+        for (int i = 0; i < 5; i++)
+        {
+            a.RunFrame();
+            Assert.True(PlayerBat.ballHit);
+            Assert.False(AIBat.ballHit);
+            Assert.Equal(new Vector3(1f, 2f, 3f), AIBat.ballPlaneHitPoint);
+            Assert.Equal(0.75f, TennisBall.spinStrength);
+            b.RunFrame();
+            Assert.False(PlayerBat.ballHit);
+            Assert.True(AIBat.ballHit);
+            Assert.Equal(-0.25f, TennisBall.spinStrength);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using TableTennis.Engine.Audio;
 using TableTennis.Engine.Hosting;
 using TableTennis.Engine.Storage;
 using TableTennis.Game.Content;
@@ -62,6 +63,16 @@ public class SoundFlagsTests
         Assert.False(ui.VFX_On!.ActiveSelf);
         Assert.True(ui.Music_Off!.ActiveSelf);
         Assert.False(ui.Music_On!.ActiveSelf);
+
+        // The match controller's sounds are gated by the same switch: none plays.
+        var audio = (SilentAudioBackend)rig.Host.Audio;
+        int before = audio.PlayCount;
+        rig.Match.PlaySound(rig.Match.bounceOnRacket);
+        rig.Match.PlaySound(rig.Match.clapSound);
+        Assert.Equal(before, audio.PlayCount);
+        rig.Host.Store.SetInt(PrefKeys.SfxVal, 1);
+        rig.Match.PlaySound(rig.Match.bounceOnRacket);
+        Assert.Equal(before + 1, audio.PlayCount); // the same call is heard once the switch holds 1
     }
 
     private static void StoreFive(IPreferenceStore store)
