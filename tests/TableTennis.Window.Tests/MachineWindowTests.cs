@@ -68,7 +68,7 @@ public class MachineWindowTests
     }
 
     [SkippableFact]
-    public void Training_shows_the_machine_at_the_far_end_firing_balls()
+    public void TrainingShowsTheMachineAtTheFarEndFiringBalls()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, null, "--match", "training");
@@ -89,7 +89,7 @@ public class MachineWindowTests
     }
 
     [SkippableFact]
-    public void F1_shows_the_panel_whose_buttons_light_a_zone_and_switch_to_the_top_view()
+    public void F1ShowsThePanelWhoseButtonsLightAZoneAndSwitchToTheTopView()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, null, "--match", "training");
@@ -111,7 +111,7 @@ public class MachineWindowTests
     }
 
     [SkippableFact]
-    public void An_arcade_game_played_by_the_bot_ends_on_its_result_and_the_balance_is_settled()
+    public void AnArcadeGamePlayedByTheBotEndsOnItsResultAndTheBalanceIsSettled()
     {
         using var display = VirtualDisplay.StartOrSkip();
         static void Coins(string dir) => File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object> { ["TOTAL_COINS"] = 300 }));

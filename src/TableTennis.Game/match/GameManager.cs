@@ -49,6 +49,7 @@ public sealed partial class GameManager : Component
     public float sideLimit = 35f;
     public Vector3 camPosition = new(0f, 2.92f, -6.51f);
     public Vector3 camRotation = new(14.2f, 0f, 0f);
+    public float camFieldOfView = 32f;
     public AudioClip? bounceOnFloor;
     public AudioClip? bounceOnRacket;
     public AudioClip? spin;
@@ -299,7 +300,7 @@ public sealed partial class GameManager : Component
         if (cam is null) return;
         cam.Transform.Position = camPosition;
         cam.Transform.EulerAngles = camRotation;
-        cam.FieldOfView = 32f;
+        cam.FieldOfView = camFieldOfView;
     }
 
     /// <summary>An accuracy zone was hit.</summary>

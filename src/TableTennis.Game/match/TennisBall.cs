@@ -30,6 +30,8 @@ public sealed class TennisBall : Component
     public float bounce = 1f;
     public ObjectTemplate? touchEffect;
     public float resetDelay;
+    /// <summary>In arcade, a ball whose z falls below this has passed the player and ends the game.</summary>
+    public float arcadePassedPlayerZ = -2f;
     public TrailRenderer? trail;
     public RigidBody? Rb;
     public bool IsFired;
@@ -140,7 +142,7 @@ public sealed class TennisBall : Component
         var gm = GameManager.Instance;
         if (gm is null || gm.isCountDownGoingOn) return;
         // In arcade a ball that gets past the player ends the game.
-        if (GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE && Transform.Position.Z < -2f)
+        if (GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE && Transform.Position.Z < arcadePassedPlayerZ)
         {
             gm.gameState = GameState.GameOver;
         }

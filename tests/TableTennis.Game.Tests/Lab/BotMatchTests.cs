@@ -27,7 +27,7 @@ public class BotMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Against_EASY1_the_bot_wins_with_rallies_of_several_shots()
+    public void AgainstEASY1TheBotWinsWithRalliesOfSeveralShots()
     {
         var games = new[] { Play(D.EASY1, 1), Play(D.EASY1, 2), Play(D.EASY1, 3), Play(D.EASY1, 4) };
         foreach (var g in games) AssertAWholeGame(g);
@@ -38,7 +38,7 @@ public class BotMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Against_HARD2_the_computer_takes_most_points_and_the_bot_rarely_volleys()
+    public void AgainstHARD2TheComputerTakesMostPointsAndTheBotRarelyVolleys()
     {
         var games = new[] { Play(D.HARD2, 1), Play(D.HARD2, 2) };
         foreach (var g in games) AssertAWholeGame(g);
@@ -56,7 +56,7 @@ public class BotMatchTests(ITestOutputHelper output)
 public class BotPlayerTests
 {
     [Fact]
-    public void The_bot_serves_with_a_slide_and_an_upward_swipe_through_the_input()
+    public void TheBotServesWithASlideAndAnUpwardSwipeThroughTheInput()
     {
         using var match = BotMatch.Start(D.MEDIUM1, 2, playerServes: true);
         var host = match.Host;
@@ -78,7 +78,7 @@ public class BotPlayerTests
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_game()
+    public void TheSameSeedPlaysTheSameGame()
     {
         static (int, int, string, System.Numerics.Vector3) Run()
         {

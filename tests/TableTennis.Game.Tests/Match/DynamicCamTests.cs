@@ -83,7 +83,7 @@ public class MatchCameraTests
     [InlineData(-100f, 0f)]
     [InlineData(0f, 100f)]
     [InlineData(300f, -80f)]
-    public void After_a_drag_the_bat_has_moved_with_the_pointer_and_the_table_has_stayed(float dx, float dy)
+    public void AfterADragTheBatHasMovedWithThePointerAndTheTableHasStayed(float dx, float dy)
     {
         using var rig = Bats.BatRig.Open(playerServes: false);
         rig.RemoveAI();   // no serve comes to end a rally and set the bat back
