@@ -3,7 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Bots;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 

@@ -4,13 +4,14 @@ using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 using Side = TableTennis.Game.Match.GameManager.TableSides;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
 /// <summary>The computer's stroke as its bat plays it: strength, lift, smashes, aim, and the rules around it.</summary>
 public class AIStrokeComponentTests
 {
-    private static Engine.Physics.Collider Ready(Bots.Lab.LabRig rig, float playerZ, float ballY, float aiX = 0f)
+    private static Engine.Physics.Collider Ready(LabRig rig, float playerZ, float ballY, float aiX = 0f)
     {
         BatRig.MidRally(rig, Side.AISide);
         rig.Player.Transform.Position = new Vector3(0f, MatchLayout.PlayerBatHeight, playerZ);

@@ -4,13 +4,14 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
 /// <summary>The bat under the keys and a gamepad, and the player's mouse settings carried to the bat.</summary>
 public class KeyboardSteeringTests
 {
-    private static Bots.Lab.LabRig Rally(float frameTime = 1f / 60f)
+    private static LabRig Rally(float frameTime = 1f / 60f)
     {
         var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -97,7 +98,7 @@ public class KeyboardSteeringTests
     public void TheStickRestsWithinItsDeadZoneAndReachesFullSpeedAtFullLean(float axis, float expected) =>
         Assert.Equal(expected, KeyboardSteering.DeadZone(axis), 5);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) =>
+    private static void PastGuard(LabRig rig) =>
         rig.RunUntil(() => rig.Host.Clock.SceneTime - rig.Game.serviceChangePopupTime >= PlayerBat.ServiceGuardSeconds + 0.02f, 2f);
 
     [Theory]

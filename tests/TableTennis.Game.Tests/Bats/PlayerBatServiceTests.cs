@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
@@ -10,9 +11,9 @@ public class PlayerBatServiceTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) => BatRig.PastServiceGuard(rig);
+    private static void PastGuard(LabRig rig) => BatRig.PastServiceGuard(rig);
 
-    private static void Swipe(Bots.Lab.LabRig rig, Vector2 step, int frames = 3)
+    private static void Swipe(LabRig rig, Vector2 step, int frames = 3)
     {
         var s = rig.Host.Script;
         s.PointerDown(Press).NextFrame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Rendering;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Scenes;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
@@ -10,7 +11,7 @@ public class PlayerBatSteeringTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static Bots.Lab.LabRig Rally(Vector3? batAt = null)
+    private static LabRig Rally(Vector3? batAt = null)
     {
         var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -20,7 +21,7 @@ public class PlayerBatSteeringTests
     }
 
     /// <summary>The bat's movement for a pointer drag of <paramref name="pixels"/>, as the relative method works it out.</summary>
-    private static Vector3 Expected(Bots.Lab.LabRig rig, Vector2 pixels, float depth)
+    private static Vector3 Expected(LabRig rig, Vector2 pixels, float depth)
     {
         var cam = rig.Host.MainCamera!;
         Vector3 d = cam.ScreenToWorldPoint(new Vector3(pixels, depth)) - cam.ScreenToWorldPoint(new Vector3(0f, 0f, depth));

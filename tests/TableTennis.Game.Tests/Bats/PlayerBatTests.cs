@@ -5,6 +5,7 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
 using Side = TableTennis.Game.Match.GameManager.TableSides;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
@@ -13,9 +14,9 @@ public class PlayerBatTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) => BatRig.PastServiceGuard(rig);
+    private static void PastGuard(LabRig rig) => BatRig.PastServiceGuard(rig);
 
-    private static SilentAudioBackend Audio(Bots.Lab.LabRig rig) => (SilentAudioBackend)rig.Host.Audio;
+    private static SilentAudioBackend Audio(LabRig rig) => (SilentAudioBackend)rig.Host.Audio;
 
     [Fact]
     public void AnUpwardDragServesOnlyWhenTheButtonIsLetGo()

@@ -5,13 +5,14 @@ using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 using Side = TableTennis.Game.Match.GameManager.TableSides;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
 /// <summary>What the player's bat does when the ball enters its volume: the stroke, its latches and the rules around it.</summary>
 public class PlayerStrokeComponentTests
 {
-    private static Vector3 BallInFront(Bots.Lab.LabRig rig, float height = 1.0f)
+    private static Vector3 BallInFront(LabRig rig, float height = 1.0f)
     {
         Vector3 bat = rig.Player.Transform.Position;
         return new Vector3(bat.X, height, bat.Z + 0.2f);

@@ -1,5 +1,6 @@
 using TableTennis.Game.Bots;
 using TableTennis.Game.Match;
+using TableTennis.Lab;
 using Xunit.Abstractions;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 

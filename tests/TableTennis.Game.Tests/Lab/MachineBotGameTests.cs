@@ -1,4 +1,5 @@
 using TableTennis.Game.Bots;
+using TableTennis.Lab;
 using Xunit.Abstractions;
 
 namespace TableTennis.Game.Tests.Lab;

@@ -1,6 +1,6 @@
 using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Scenes;
 using Xunit.Abstractions;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Scenes;
 using Xunit.Abstractions;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;

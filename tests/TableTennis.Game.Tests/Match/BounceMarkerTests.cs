@@ -1,6 +1,6 @@
 using System.Numerics;
 using TableTennis.Game.Bots;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;

@@ -6,7 +6,7 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 
-namespace TableTennis.Game.Bots.Lab;
+namespace TableTennis.Lab;
 
 /// <summary>What a still bat did with a machine shot it stood in the way of.</summary>
 public enum MachineReturn

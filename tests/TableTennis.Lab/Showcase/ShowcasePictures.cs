@@ -1,6 +1,6 @@
 using TableTennis.Engine.Rendering;
 
-namespace TableTennis;
+namespace TableTennis.Lab;
 
 /// <summary>Pictures the showcase makes in code and registers under resource paths.</summary>
 internal static class ShowcasePictures
