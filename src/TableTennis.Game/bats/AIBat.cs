@@ -192,13 +192,7 @@ public sealed partial class AIBat : Component
             : 0f;
         Vector3 impulse = ServeMaths.AIServeDirection(origin!.Transform.Right, firingAngleVec) * baseHitStrength;
         ball.SetRunningMode();
-        ball.StartBall();
-        if (ball.Rb is not null)
-        {
-            ball.Rb.UseGravity = true;
-            ball.Rb.AddImpulse(impulse);
-        }
-        ball.IsFired = true;
+        ball.LaunchServe(impulse);
         gm.PlaySound(gm.bounceOnRacket);
         // The state stays AIService through the rally the AI served; only the player's serve sets Running.
         Transform.Rotation = Quaternion.Identity;

@@ -303,13 +303,7 @@ public sealed partial class PlayerBat : Component
         Vector3 direction = ServeMaths.PlayerServeDirection(Transform.Forward, firingAngleVec);
         Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);
         gm.SetRunningMode();
-        ball.StartBall();
-        if (ball.Rb is not null)
-        {
-            ball.Rb.UseGravity = true;
-            ball.Rb.AddImpulse(impulse);
-        }
-        ball.IsFired = true;
+        ball.LaunchServe(impulse);
         gm.PlaySound(gm.bounceOnRacket);
     }
 

@@ -117,6 +117,21 @@ public sealed class TennisBall : Component
         if (trail is not null) trail.Emitting = true;
     }
 
+    /// <summary>
+    /// A serve leaves the bat: the ball moves again under gravity with the push of <paramref name="impulse"/>
+    /// (a velocity change of impulse ÷ mass) and counts as fired.
+    /// </summary>
+    public void LaunchServe(Vector3 impulse)
+    {
+        StartBall();
+        if (Rb is not null)
+        {
+            Rb.UseGravity = true;
+            Rb.AddImpulse(impulse);
+        }
+        IsFired = true;
+    }
+
     /// <summary>Back to the pool. Deactivating the ball also ends every reset it still has pending.</summary>
     public void stopAndAddtheBalltoQueue()
     {
