@@ -199,7 +199,6 @@ public static class MatchLayout
 
     // ---- Colours -----------------------------------------------------------------------------------------
     public static readonly Rgba TableColor = Rgba.FromHex(0x1F5FA8);
-    public static readonly Rgba TableSideColor = Rgba.FromHex(0x173E6B);
     public static readonly Rgba LineColor = Rgba.FromHex(0xF4F4F4);
     public static readonly Rgba NetColor = new(235, 235, 235, 210);
     public static readonly Rgba NetPostColor = Rgba.FromHex(0x2A2A2A);
