@@ -76,9 +76,11 @@ public class MachineWindowTests
         game.WaitUntil(() => BallInFlightAtTheFarEnd(f = display.Capture()), Soon, "a ball leaving the machine");
         InMatchUiTests.SaveScreenOf(display, "training-mid-shot");
         Assert.True(f!.Count(580, 80, 120, 80, Gold) > 150, "the machine's gold trim and barrel at the top of the view");
-        // It keeps firing: over a few seconds the balls in front of the machine are seen in many places.
+        // It keeps firing: over a few seconds the balls in front of the machine are seen in many places. The
+        // shots follow much the same path, so on a loaded machine (few frames drawn, captures slow) it takes
+        // longer to see four; the wait ends as soon as it has.
         var places = new HashSet<(int, int)>();
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (DateTime.UtcNow < until && places.Count < 4)
         {
             if (BallAt(display.Capture()) is { } at) places.Add((at.X / 12, at.Y / 12));
