@@ -1,9 +1,12 @@
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.Storage;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Bots;
+using TableTennis.Game.Career;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
+using TableTennis.Game.UI;
 
 namespace TableTennis;
 
@@ -18,6 +21,7 @@ public static class GameStart
         switch (options.Match)
         {
             case MatchChoice.Quick:
+                KeepOpponentOffPlayer(host.Store);
                 GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, options.QuickMatchDifficulty);
                 break;
             case MatchChoice.Training:
@@ -37,7 +41,17 @@ public static class GameStart
         if (options.Bot && started)
         {
             var skill = options.Match == MatchChoice.Quick ? BotSkill.Club : BotSkill.AgainstMachine;
-            host.InputSource = new DemoInput(new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host);
+            host.InputSource = new DemoInput(new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host.InputSource, host);
         }
+    }
+
+    // The menus never let a player meet their own country; a match started from the command line skips
+    // them, and on a fresh data folder both indexes are still 0.
+    private static void KeepOpponentOffPlayer(IPreferenceStore store)
+    {
+        int player = StoredIndex.Team(store, PrefKeys.PlayerCountryIndex);
+        int opponent = StoredIndex.Team(store, PrefKeys.OppCountryIndex);
+        int moved = CountryStep.AwayFrom(opponent, player);
+        if (moved != store.GetInt(PrefKeys.OppCountryIndex, 0)) store.SetInt(PrefKeys.OppCountryIndex, moved);
     }
 }

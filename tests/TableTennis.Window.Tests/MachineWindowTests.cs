@@ -68,7 +68,7 @@ public class MachineWindowTests
     }
 
     [SkippableFact]
-    public void TrainingShowsTheMachineAtTheFarEndFiringBalls()
+    public void Training_shows_the_machine_at_the_far_end_firing_balls()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, null, "--match", "training");
@@ -76,11 +76,10 @@ public class MachineWindowTests
         game.WaitUntil(() => BallInFlightAtTheFarEnd(f = display.Capture()), Soon, "a ball leaving the machine");
         InMatchUiTests.SaveScreenOf(display, "training-mid-shot");
         Assert.True(f!.Count(580, 80, 120, 80, Gold) > 150, "the machine's gold trim and barrel at the top of the view");
-        // It keeps firing: over a few seconds the balls in front of the machine are seen in many places. The
-        // shots follow much the same path, so on a loaded machine (few frames drawn, captures slow) it takes
-        // longer to see four; the wait ends as soon as it has.
+        // It keeps firing: over a few seconds the balls in front of the machine are seen in many places. A capture
+        // can take a second on a loaded machine, so the watch is long; it ends as soon as enough places are seen.
         var places = new HashSet<(int, int)>();
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(25);
         while (DateTime.UtcNow < until && places.Count < 4)
         {
             if (BallAt(display.Capture()) is { } at) places.Add((at.X / 12, at.Y / 12));
@@ -91,7 +90,7 @@ public class MachineWindowTests
     }
 
     [SkippableFact]
-    public void F1ShowsThePanelWhoseButtonsLightAZoneAndSwitchToTheTopView()
+    public void F1_shows_the_panel_whose_buttons_light_a_zone_and_switch_to_the_top_view()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, null, "--match", "training");
@@ -113,7 +112,7 @@ public class MachineWindowTests
     }
 
     [SkippableFact]
-    public void AnArcadeGamePlayedByTheBotEndsOnItsResultAndTheBalanceIsSettled()
+    public void An_arcade_game_played_by_the_bot_ends_on_its_result_and_the_balance_is_settled()
     {
         using var display = VirtualDisplay.StartOrSkip();
         static void Coins(string dir) => File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object> { ["TOTAL_COINS"] = 300 }));

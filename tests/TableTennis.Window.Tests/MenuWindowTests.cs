@@ -32,6 +32,8 @@ public class MenuWindowTests
     private static readonly (float X, float Y) NameInput = (640, 267);
     private static readonly (float X, float Y) CountryRight = (870, 437);
     private static readonly (float X, float Y) ConfirmButton = (640, 610);
+    // A reopened profile has its back control to the left of the confirm control.
+    private static readonly (float X, float Y) ProfileBackButton = (465, 610);
 
     // Settings: the switches' boxes
     private static readonly (float X, float Y) EffectsSwitch = (93, 326);
@@ -195,8 +197,8 @@ public class MenuWindowTests
         Step(game, display, PlayButton, "PractiseModeScreen");
         Step(game, display, TrainingTile, "LoadingScreen");
         // The menu's art gives way to the match's hall.
-        // The match's table fills the lower left of the window (as the camera sees it), where the menu is dark.
-        game.WaitUntil(() => display.Capture().Count(200, 500, 100, 40, p => p.B > 120 && p.B > p.R + 80 && p.G is > 60 and < 130) > 3000, Startup, "the match scene");
+        // The match's table fills the middle of the window, where the menu's hall is dark.
+        game.WaitUntil(() => display.Capture().Count(380, 440, 100, 40, p => p.B > 120 && p.B > p.R + 80 && p.G is > 60 and < 130) > 3000, Startup, "the match scene");
         Keep(display, "training");
         Assert.False(game.HasExited);
     }
@@ -311,5 +313,7 @@ public class MenuWindowTests
         // Singapore's flag: red over white.
         game.WaitUntil(() => display.Capture().Count(570, 380, 140, 40, Red) > 3000, Soon, "the flag of Singapore");
         Keep(display, "profile-again");
+        Step(game, display, ProfileBackButton, "MainMenuScreen");
+        Assert.Equal(1, IntPref(game, "isProfileNotSelected"));
     }
 }

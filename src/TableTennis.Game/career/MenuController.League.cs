@@ -102,6 +102,8 @@ public sealed partial class MenuController
     {
         SetPicture(LeagueTeamFlag, LeagueFlags, leagueCountryIndex);
         SetText(LeagueCountryName, ClubName(leagueCountryIndex));
+        // The rival on show is never the player's own club (both start at the first club).
+        if (leagueOppCountryIndex == leagueCountryIndex) leagueOppCountryIndex = ClubArrows.OpponentRight(leagueOppCountryIndex, leagueCountryIndex);
         ShowSecondClub();
     }
 

@@ -105,7 +105,11 @@ public static class MainMenuLayout
         UiKit.Arrow(scene, panel, "PlayerCountryLeft", false, new Vector2(-230, -41), menu, nameof(MenuController.PlayerCountrySelect_LeftArrow));
         UiKit.Arrow(scene, panel, "PlayerCountryRight", true, new Vector2(230, -41), menu, nameof(MenuController.PlayerCountrySelect_RightArrow));
 
-        UiKit.Button(scene, panel, "ConfirmBtn", "CONFIRM", UiKit.Green, new Vector2(0, 58), new Vector2(320, 76), profile, nameof(ProfileSelectionScreen.setPlayerProfile_NextBtn), UiArt.Play, Widgets.Bottom);
+        var confirm = UiKit.Button(scene, panel, "ConfirmBtn", "CONFIRM", UiKit.Green, new Vector2(0, 58), new Vector2(320, 76), profile, nameof(ProfileSelectionScreen.setPlayerProfile_NextBtn), UiArt.Play, Widgets.Bottom);
+        menu.ProfileConfirmButton = confirm.GameObject.GetComponent<UIRect>();
+        menu.ProfileConfirmPosition = new Vector2(175, 58);
+        var back = UiKit.Button(scene, panel, "ProfileBackBtn", "BACK", UiKit.Slate, new Vector2(-175, 58), new Vector2(300, 76), menu, nameof(MenuController.ProfileBackBtn), UiArt.Back, Widgets.Bottom);
+        menu.ProfileBackButton = back.GameObject;
         UiKit.Caption(scene, panel, "CareerHint", "Confirming starts a new career", 20, UiKit.TextSoft, new Vector2(0, 22), new Vector2(600, 28), Widgets.Bottom, Widgets.Bottom);
 
         var popUp = Widgets.Image(scene, panel, "NamePopUp", UiKit.Red, new Vector2(0, -148), new Vector2(640, 70), Widgets.Top, Widgets.Top, 16f);

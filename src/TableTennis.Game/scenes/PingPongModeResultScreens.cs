@@ -16,6 +16,10 @@ public static class PingPongModeResultScreens
 {
     private static readonly Rgba ChampionGold = Rgba.FromHex(0xFFD45A);
 
+    // The row of three under a result: wide and small enough that the longest label ("NEW MATCH") clears its icon.
+    private static readonly Vector2 SmallButton = new(256, 84);
+    private const float SmallLabel = 25f;
+
     public static void Build(Scene scene, SceneObject canvas, Ui ui)
     {
         if (ui.InGame_Screen is not null) BuildGamesTally(scene, ui.InGame_Screen);
@@ -80,11 +84,11 @@ public static class PingPongModeResultScreens
         ui.ResultMessage = UiKit.Caption(scene, p, "ResultMessage", "", 30, UiKit.Gold, new Vector2(0, -92), new Vector2(780, 40), bold: true);
 
         ui.ContinueBtn = UiKit.Button(scene, p, "ContinueBtn", "CONTINUE", UiKit.Green, new Vector2(-130, -192), new Vector2(500, 84), ui, nameof(Ui.PingPong_ContinueBtn), UiArt.Play, fontSize: 36).GameObject;
-        ui.PlayAgainBtn = UiKit.Button(scene, p, "PlayAgainBtn", "TRY AGAIN", UiKit.Orange, new Vector2(-268, -192), new Vector2(244, 84), ui, nameof(Ui.PingPong_TryAgainBtn), UiArt.Play, fontSize: 28).GameObject;
-        var back = UiKit.Button(scene, p, "BackBtn", "BACK", UiKit.Blue, new Vector2(0, -192), new Vector2(244, 84), ui, nameof(Ui.PingPong_BackBtn), UiArt.Back, fontSize: 28);
+        ui.PlayAgainBtn = UiKit.Button(scene, p, "PlayAgainBtn", "TRY AGAIN", UiKit.Orange, new Vector2(-270, -192), SmallButton, ui, nameof(Ui.PingPong_TryAgainBtn), UiArt.Play, fontSize: SmallLabel).GameObject;
+        var back = UiKit.Button(scene, p, "BackBtn", "BACK", UiKit.Blue, new Vector2(0, -192), SmallButton, ui, nameof(Ui.PingPong_BackBtn), UiArt.Back, fontSize: SmallLabel);
         ui.BackBtn = back.GameObject;
         ui.BackBtnLabel = back.GameObject.Transform.Find("Label")?.Owner.GetComponent<UIText>();
-        ui.MainMenuBtn = UiKit.Button(scene, p, "MainMenuBtn", "MENU", UiKit.Slate, new Vector2(268, -192), new Vector2(244, 84), ui, nameof(Ui.PingPong_MainMenuBtn), UiArt.Home, fontSize: 28).GameObject;
+        ui.MainMenuBtn = UiKit.Button(scene, p, "MainMenuBtn", "MENU", UiKit.Slate, new Vector2(270, -192), SmallButton, ui, nameof(Ui.PingPong_MainMenuBtn), UiArt.Home, fontSize: SmallLabel).GameObject;
         screen.SetActive(false);
         return screen;
     }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.UI;
 using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.UI;
@@ -12,13 +15,25 @@ public sealed partial class MenuController
     /// <summary>Most characters a name may have; the input refuses more.</summary>
     public const int NameLimit = 16;
 
+    /// <summary>The profile's way back to the main menu, shown only once a profile exists.</summary>
+    public SceneObject? ProfileBackButton;
+
+    /// <summary>The profile's confirm control: alone in the middle on a first start, beside the back control later.</summary>
+    public UIRect? ProfileConfirmButton;
+
+    /// <summary>Where the confirm control sits when the back control is beside it (and, with x 0, when alone).</summary>
+    public Vector2 ProfileConfirmPosition = new(0, 58);
+
+    // The country the profile screen opened with, put back when the player leaves it without confirming.
+    private int _countryBeforeProfile = -1;
+
     /// <summary>The splash delay lands here: the profile on a first start, else the main menu.</summary>
     public void setPlayerProfile()
     {
         SetState("setPlayerProfile");
         SaveUserName();
         if (Host.Store.GetInt(PrefKeys.IsProfileNotSelected, 0) != 0) Open(MainMenuScreen);
-        else Open(PlayerProfileScreen);
+        else OpenProfile(canGoBack: false);
     }
 
     public void SaveUserName()
@@ -33,6 +48,28 @@ public sealed partial class MenuController
         CloseAllScreen();
         if (PlayerName is not null && PlayerName.Text.Length == 0) PlayerName.Text = Host.Store.GetString(PrefKeys.PlayerName, PrefKeys.PlayerNameMenuDefault);
         ShowPlayerCountry();
+        OpenProfile(canGoBack: Host.Store.GetInt(PrefKeys.IsProfileNotSelected, 0) != 0);
+    }
+
+    /// <summary>
+    /// Leaves a reopened profile for the main menu with nothing changed: the name field shows the stored name
+    /// again and a country stepped to meanwhile is put back, so only confirming starts a new career.
+    /// </summary>
+    public void ProfileBackBtn()
+    {
+        if (_countryBeforeProfile >= 0 && _countryBeforeProfile != PlayerCountry()) StepPlayerCountry(_countryBeforeProfile);
+        _countryBeforeProfile = -1;
+        if (PlayerName is not null) PlayerName.Text = Host.Store.GetString(PrefKeys.PlayerName, PrefKeys.PlayerNameMenuDefault);
+        CloseAllScreen();
+        MainMenu();
+    }
+
+    // A first start has nowhere to go back to: the confirm control then stands alone.
+    private void OpenProfile(bool canGoBack)
+    {
+        _countryBeforeProfile = canGoBack ? PlayerCountry() : -1;
+        ProfileBackButton?.SetActive(canGoBack);
+        if (ProfileConfirmButton is not null) ProfileConfirmButton.Position = canGoBack ? ProfileConfirmPosition : new Vector2(0, ProfileConfirmPosition.Y);
         Open(PlayerProfileScreen);
     }
 
@@ -66,6 +103,7 @@ public sealed partial class MenuController
         store.SetInt(PrefKeys.Final, 0);
         store.SetInt(PrefKeys.IsProfileNotSelected, 1);
         store.SetString(PrefKeys.PlayerName, name);
+        _countryBeforeProfile = -1;
         CloseAllScreen();
         MainMenu();
     }

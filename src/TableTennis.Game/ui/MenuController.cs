@@ -182,7 +182,10 @@ public sealed partial class MenuController : Component
     private void OnBackKey()
     {
         if (IsOn(exitGameScreen)) exitGameScreen!.SetActive(false);
+        else if (IsOn(PlayerProfileScreen) && IsOn(ProfileBackButton)) ProfileBackBtn();
         else if (IsOn(PlayerProfileScreen)) exitGameScreen?.SetActive(true);
+        // The set-count choice lies over the play modes: the back key puts it away and stays there.
+        else if (IsOn(PractiseModeScreen) && IsOn(SetselectionScreen)) SetselectionScreen!.SetActive(false);
         else if (IsOn(PractiseModeScreen)) SettingBackBtn();
         else if (IsOn(difficultySelectionScreen)) DifficultyBackButton();
         else if (IsOn(OpponentSelectScreen)) QuickMatchBtn();

@@ -53,6 +53,8 @@ public sealed partial class PingPongMachineUIController
         var gm = GameManager.Instance;
         if (gm is null || gm.gameState != GameState.GameOver) return;
         var mode = Mode;
+        // The main-menu button clears the mode before the menu scene comes: no match of its own to show.
+        if (mode == Mode.NONE) return;
         if (mode == Mode.ARCADE_MODE)
         {
             if (arcadeModeResultScreen is { ActiveSelf: false }) arcadeModeResultScreen.SetActive(true);

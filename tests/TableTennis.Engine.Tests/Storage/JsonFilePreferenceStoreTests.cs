@@ -197,10 +197,12 @@ public class JsonFilePreferenceStoreTests : IDisposable
     public void TemporaryFilesLeftByACrashAreRemovedAndTheFileStillReads()
     {
         Open().SetInt("TOTAL_COINS", 40);
-        File.WriteAllText(_dir.File("prefs.json.4242.tmp"), "{\"TOTAL_COINS\": 4");
+        // A writer no process can be: a small number like 4242 may well be a live process on a busy machine.
+        string leftover = _dir.File($"prefs.json.{int.MaxValue - 2}.tmp");
+        File.WriteAllText(leftover, "{\"TOTAL_COINS\": 4");
         var store = Open();
         Assert.Equal(40, store.GetInt("TOTAL_COINS"));
-        Assert.False(File.Exists(_dir.File("prefs.json.4242.tmp")));
+        Assert.False(File.Exists(leftover));
         Assert.Empty(Problems);
     }
 

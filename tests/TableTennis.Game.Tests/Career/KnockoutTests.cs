@@ -143,6 +143,22 @@ public class KnockoutTests
     }
 
     [Fact]
+    public void TheRivalOnShowIsNeverTheOwnClubWhenTheChoiceOpensOrTheOwnClubMovesOntoIt()
+    {
+        using var host = CareerKit.NewHost();
+        var menu = CareerKit.Menu(host);
+        menu.onLeagueMatchClick();
+        Assert.Equal("THE INVINCIBLES", menu.LeagueCountryName!.Text);
+        Assert.Equal(1, menu.leagueOppCountryIndex);
+        Assert.Equal("FIRE BLASTERS", menu.LeagueOppCountryName!.Text);
+
+        menu.LeagueCountrySelect_RightArrow();
+        Assert.Equal(1, menu.leagueCountryIndex);
+        Assert.Equal(2, menu.leagueOppCountryIndex);
+        Assert.NotEqual(menu.LeagueCountryName.Text, menu.LeagueOppCountryName.Text);
+    }
+
+    [Fact]
     public void TheClubChoiceStoresTheClubAndChangingClubKeepsTheStage()
     {
         using var host = CareerKit.NewHost();

@@ -1,5 +1,7 @@
+using System.Numerics;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Tests.CommandLine;
 
@@ -22,5 +24,37 @@ public class BotDemoTests
         host.RunFrames(5);
         Assert.False(ui.PauseMenuScreen.ActiveSelf);
         Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void OnceTheDemoMatchIsOverTheMouseIsThePersonsAgain()
+    {
+        using var host = new HeadlessHost();
+        GameStart.Start(host, new LaunchOptions { Match = MatchChoice.Quick, Bot = true, Seed = 4 });
+        host.RunSeconds(1f);
+        var spot = new Vector2(123, 456);
+        host.Script.MoveTo(spot).NextFrame();
+        host.RunFrames(2);
+        Assert.NotEqual(spot, host.Input.PointerPosition);
+
+        GameManager.Instance!.gameState = GameState.GameOver;
+        host.Script.MoveTo(spot).NextFrame();
+        host.RunFrames(2);
+        Assert.Equal(spot, host.Input.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData(null, null, 1)]
+    [InlineData(5, 5, 6)]
+    [InlineData(15, 15, 0)]
+    [InlineData(3, 9, 9)]
+    public void AQuickMatchFromTheCommandLineNeverPitsThePlayerAgainstTheirOwnCountry(int? player, int? stored, int expected)
+    {
+        using var host = new HeadlessHost();
+        if (player is int p) host.Store.SetInt(PrefKeys.PlayerCountryIndex, p);
+        if (stored is int o) host.Store.SetInt(PrefKeys.OppCountryIndex, o);
+        GameStart.Start(host, new LaunchOptions { Match = MatchChoice.Quick, Seed = 4 });
+        host.RunFrames(2);
+        Assert.Equal(expected, host.Store.GetInt(PrefKeys.OppCountryIndex, 0));
     }
 }

@@ -101,7 +101,8 @@ public class MenuSceneTests
     {
         // operation that opens the screen, the screen, where the back key leads
         { nameof(MenuController.MainMenu), "MainMenuScreen", "MainMenuScreen exitGameScreen" },
-        { nameof(MenuController.OnChangeTeamButtonClick), "PlayerProfileScreen", "PlayerProfileScreen exitGameScreen" },
+        // a profile exists here: its screen was reopened from the main menu and goes back there
+        { nameof(MenuController.OnChangeTeamButtonClick), "PlayerProfileScreen", "MainMenuScreen" },
         { nameof(MenuController.PlayModeBtn), "PractiseModeScreen", "MainMenuScreen" },
         { nameof(MenuController.QuickMatchBtn), "difficultySelectionScreen", "PractiseModeScreen" },
         { nameof(MenuController.GotoOpponentSelection), "OpponentSelectScreen", "difficultySelectionScreen" },
@@ -124,6 +125,21 @@ public class MenuSceneTests
         Assert.Equal(new[] { screen }, rig.OpenScreens());
         rig.Back();
         Assert.Equal(after.Split(' ').OrderBy(n => n), rig.OpenScreens().OrderBy(n => n));
+    }
+
+    [Fact]
+    public void TheBackKeyOnTheSetCountChoiceClosesItOverThePlayModes()
+    {
+        using var rig = new MenuRig();
+        rig.Menu.PlayModeBtn();
+        rig.Host.RunFrames(1);
+        rig.Click("CareerBtn");
+        Assert.True(rig.Menu.SetselectionScreen is { ActiveInHierarchy: true });
+        rig.Back();
+        Assert.False(rig.Menu.SetselectionScreen!.ActiveSelf);
+        Assert.Equal(new[] { "PractiseModeScreen" }, rig.OpenScreens());
+        rig.Back();
+        Assert.Equal(new[] { "MainMenuScreen" }, rig.OpenScreens());
     }
 
     [Fact]

@@ -132,7 +132,38 @@ public class ProfileTests
     public void TheBackKeyOnTheProfileAsksToLeave()
     {
         using var rig = FirstStart();
+        Assert.False(rig.Host.ActiveScene!.Find("ProfileBackBtn") is { ActiveInHierarchy: true });
         rig.Back();
         Assert.Contains("exitGameScreen", rig.OpenScreens());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingAReopenedProfileWithoutConfirmingChangesNothing(bool byBackKey)
+    {
+        using var rig = new MenuRig(s =>
+        {
+            s.SetInt(PrefKeys.PlayerCountryIndex, 6);
+            s.SetInt(PrefKeys.LeagueSemiFinal, 1);
+            s.SetInt(PrefKeys.IsWorldChampionshipUnlocked, 1);
+        });
+        rig.Click("ProfileBtn");
+        rig.Click("PlayerName");
+        rig.Type("Bo");
+        rig.Click("PlayerCountryRight");
+        Assert.NotEqual(6, rig.Store.GetInt(PrefKeys.PlayerCountryIndex));
+
+        if (byBackKey) rig.Back();
+        else rig.Click("ProfileBackBtn");
+
+        Assert.Equal(new[] { "MainMenuScreen" }, rig.OpenScreens());
+        Assert.Equal(6, rig.Store.GetInt(PrefKeys.PlayerCountryIndex));
+        Assert.Equal("Mia", rig.Store.GetString(PrefKeys.PlayerName));
+        Assert.Equal(1, rig.Store.GetInt(PrefKeys.LeagueSemiFinal));
+        Assert.Equal(1, rig.Store.GetInt(PrefKeys.IsWorldChampionshipUnlocked));
+        rig.Click("ProfileBtn");
+        Assert.Equal("Mia", rig.Menu.PlayerName!.Text);
+        Assert.Equal("INDIA", rig.Menu.PlayerCountryName!.Text);
     }
 }
