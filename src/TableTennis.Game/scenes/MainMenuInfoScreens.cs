@@ -19,7 +19,7 @@ public static class MainMenuInfoScreens
         menu.HelpScreen = Help(scene, root, menu);
         menu.AchievementScreen = Achievements(scene, root, menu);
         menu.AboutUsScreen = About(scene, root, menu);
-        menu.LeaderBoardScreen = Shop(scene, root, menu);
+        menu.LeaderBoardScreen = Shop(scene, root);
     }
 
     private static SceneObject Settings(Scene scene, SceneObject root, MenuController menu)
@@ -67,7 +67,7 @@ public static class MainMenuInfoScreens
     }
 
     /// <summary>The screen the shop button opens: the shop itself, whose back key leaves it for the main menu.</summary>
-    private static SceneObject Shop(Scene scene, SceneObject root, MenuController menu)
+    private static SceneObject Shop(Scene scene, SceneObject root)
     {
         var screen = UiKit.Screen(scene, root, "LeaderBoardScreen", dim: false);
         var shop = ShopScreenLayout.Build(scene, screen);
