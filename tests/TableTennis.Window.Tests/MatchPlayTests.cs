@@ -99,8 +99,14 @@ public class MatchPlayTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMatch(display);
-        // Serve first: while serving the bat only slides; in the rally it follows the drag.
-        SwipeUp(display, 640, 520);
+        // Serve first: while serving the bat only slides; in the rally it follows the drag. On a loaded machine a
+        // swipe can fall inside the service guard's first half second, so it is made again until the game serves.
+        for (int tries = 0; tries < 3 && !game.Log.Contains("Serve by the player"); tries++)
+        {
+            SwipeUp(display, 640, 520);
+            try { game.WaitUntil(() => game.Log.Contains("Serve by the player"), TimeSpan.FromSeconds(2), "the serve"); }
+            catch (Exception) when (tries < 2) { }
+        }
         Thread.Sleep(200);
         string shots = InMatchUiTests.ShotFolder;
         Directory.CreateDirectory(shots);

@@ -108,6 +108,8 @@ public sealed partial class GameManager
         noOfShotsInCurrentRally = 1;
         lastHitByPlayer = byPlayer;
         lastBounceTableSide = TableSides.NoSide;
+        // A log shows who put each rally in play, beside the points.
+        Log.Info(byPlayer ? "Serve by the player" : "Serve by the computer");
     }
 
     /// <summary>Awards the point of the rally that has just ended, from the last striker and the last bounce.</summary>
