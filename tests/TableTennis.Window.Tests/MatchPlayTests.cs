@@ -95,7 +95,7 @@ public class MatchPlayTests
     internal static int Points(GameProcess game) => game.Log.Split('\n').Count(l => l.Contains("[info] Point ", StringComparison.Ordinal));
 
     [SkippableFact]
-    public void An_upward_swipe_serves_and_the_rally_ends_in_a_point()
+    public void AnUpwardSwipeServesAndTheRallyEndsInAPoint()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMatch(display);
@@ -116,7 +116,7 @@ public class MatchPlayTests
     }
 
     [SkippableFact]
-    public void Dragging_the_mouse_steers_the_bat_across_the_table()
+    public void DraggingTheMouseSteersTheBatAcrossTheTable()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMatch(display);
