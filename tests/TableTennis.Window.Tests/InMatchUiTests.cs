@@ -16,8 +16,8 @@ public class InMatchUiTests
     private static readonly (float X, float Y) PauseTitleBand = (410, 82);
     private static readonly (int R, int G, int B) TitleBandColour = (0x1E, 0x3A, 0x70);
     private static readonly (float X, float Y) SettingsButton = (454, 364);
-    private static readonly (float X, float Y) EffectsSwitch = (103, 232);
-    private static readonly (float X, float Y) BallSwitch = (103, 412);
+    private static readonly (float X, float Y) EffectsSwitch = (103, 186);
+    private static readonly (float X, float Y) BallSwitch = (103, 366);
 
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "tt-window-shots");
 

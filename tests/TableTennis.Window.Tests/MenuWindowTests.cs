@@ -36,8 +36,8 @@ public class MenuWindowTests
     private static readonly (float X, float Y) ProfileBackButton = (465, 610);
 
     // Settings: the switches' boxes
-    private static readonly (float X, float Y) EffectsSwitch = (93, 326);
-    private static readonly (float X, float Y) MusicSwitch = (93, 421);
+    private static readonly (float X, float Y) EffectsSwitch = (93, 222);
+    private static readonly (float X, float Y) MusicSwitch = (93, 317);
 
     // Exit dialog
     private static readonly (float X, float Y) YesButton = (510, 460);
