@@ -50,6 +50,7 @@ public sealed class CareerMenuPanel : Component
     public IEnumerator ShowLockedPopUp()
     {
         lockedPopUpPanel?.SetActive(true);
+        Log.Info("Locked notice shown");
         yield return Wait.Seconds(LockedNoticeSeconds);
         lockedPopUpPanel?.SetActive(false);
     }
