@@ -2,6 +2,7 @@ using System.Diagnostics;
 using TableTennis.Game.Bots;
 using TableTennis.Game.Match;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
+using TableTennis.Lab;
 
 namespace TableTennis.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Scenes;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 

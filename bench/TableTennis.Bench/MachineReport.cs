@@ -3,7 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Bots;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 
@@ -33,10 +33,10 @@ public static class MachineReport
     private static void Lab()
     {
         var sw = Stopwatch.StartNew();
-        float wide = MathF.Min(BatSteering.SideLimit, MatchLayout.TableWidth / 2f);
+        float wide = MathF.Min(MatchLayout.PlayerSideSteeringLimit, MatchLayout.TableWidth / 2f);
         float[] zs = Range(MatchLayout.PlayerTowardsScreenLimit, MatchLayout.PlayerTowardsNetLimit, 5);
         Console.WriteLine($"Ball machine, muzzle at {BallMachineScene.MuzzlePosition}, speeds {string.Join("/", Speeds)}");
-        foreach (var (label, xs) in new[] { ("over the table", Range(-wide, wide, 9)), ("whole steering range", Range(-BatSteering.SideLimit, BatSteering.SideLimit, 9)) })
+        foreach (var (label, xs) in new[] { ("over the table", Range(-wide, wide, 9)), ("whole steering range", Range(-MatchLayout.PlayerSideSteeringLimit, MatchLayout.PlayerSideSteeringLimit, 9)) })
         {
             var counts = new Dictionary<Landing, int>();
             int n = 0;

@@ -7,6 +7,7 @@ using TableTennis.Engine.Rendering;
 using TableTennis.Engine.Window;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
+using TableTennis.Lab;
 
 namespace TableTennis.Bench;
 
@@ -134,17 +135,17 @@ public static class WindowBench
         Console.WriteLine($"  {what,-24} mean {mean,6:F2} ms   median {p50,6:F2} ms   p99 {p99,6:F2} ms   ({1000.0 / mean:F0} frames/s)   {perFrame:F0} B allocated a frame");
     }
 
-    /// <summary>Starts the game's executable with the showcase for one frame and reads the first-frame time it logs.</summary>
+    /// <summary>Starts the lab's showcase program for one frame and reads the first-frame time it logs.</summary>
     private static void MeasureStartup(int starts, bool msaa)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "TableTennis.dll");
+        string exe = Path.Combine(AppContext.BaseDirectory, "TableTennis.Lab.dll");
         var firstFrame = new List<double>();
         var wall = new List<double>();
         for (int i = 0; i < starts; i++)
         {
             string data = Path.Combine(Path.GetTempPath(), $"tt-bench-{Guid.NewGuid():N}");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { exe, "--showcase", "--mute", "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { exe, "--mute", "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
             if (!msaa) psi.ArgumentList.Add("--no-msaa");
             var sw = Stopwatch.StartNew();
             using (var p = Process.Start(psi)!)

@@ -42,7 +42,6 @@ public static class CommandLine
           --screenshot FILE       save a picture of the last frame to FILE (PNG), then exit
           --frames N              draw N frames, then exit (with --screenshot: default 60)
           --script FILE           play the scripted input in FILE instead of the mouse and keyboard
-          --showcase              run the showcase of the game's scenes
           --match quick|training|arcade
                                   start that match at once instead of the menus
           --difficulty easy|medium|hard
@@ -96,7 +95,6 @@ public static class CommandLine
                 case "--msaa": error = NoValue(name, inline); o = o with { Msaa = true }; break;
                 case "--mute": error = NoValue(name, inline); o = o with { Mute = true }; break;
                 case "--no-ads": error = NoValue(name, inline); o = o with { NoAds = true }; break;
-                case "--showcase": error = NoValue(name, inline); o = o with { Showcase = true }; break;
                 case "--bot": error = NoValue(name, inline); o = o with { Bot = true }; break;
                 case "--dev-panel": error = NoValue(name, inline); o = o with { DevPanel = true }; break;
 
@@ -190,7 +188,6 @@ public static class CommandLine
         }
 
         if (o.Fullscreen && o.Windowed is not null) return Fail("--windowed and --fullscreen cannot be combined");
-        if (o.Showcase && o.Match is not null) return Fail("--showcase and --match cannot be combined");
         if (o.Difficulty is not null && o.Match != MatchChoice.Quick) return Fail("--difficulty applies only to --match quick");
         if (o.Bot && o.Match is null) return Fail("--bot applies only to --match");
         if (o.Bot && o.ScriptPath is not null) return Fail("--bot and --script cannot be combined");

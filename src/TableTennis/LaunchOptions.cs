@@ -59,8 +59,6 @@ public sealed record LaunchOptions
     /// <summary>File of scripted input replacing the mouse and keyboard (<c>--script FILE</c>).</summary>
     public string? ScriptPath { get; init; }
 
-    public bool Showcase { get; init; }
-
     /// <summary>The scripted player plays the match through the pointer, as a demo (<c>--bot</c>).</summary>
     public bool Bot { get; init; }
 

@@ -5,18 +5,17 @@ using TableTennis.Game.Settings;
 
 namespace TableTennis;
 
-/// <summary>Turns the launch options into a window and runs the game (or the showcase) in it.</summary>
+/// <summary>Turns the launch options into a window and runs the game in it.</summary>
 public static class WindowRunner
 {
     /// <summary>
-    /// Opens the window and runs <paramref name="startGame"/> in it (it registers and loads the first scene);
-    /// with <c>--showcase</c>, or while no game is plugged in, the showcase runs instead.
+    /// Opens the window and runs <paramref name="startGame"/> in it (it registers and loads the first scene).
     /// Returns the process exit code: 0 done, 2 a bad script file, <see cref="WindowHost.ExitNoWindow"/> or
     /// <see cref="WindowHost.ExitScreenshotFailed"/>.
     /// </summary>
     /// <paramref name="settings"/>, when given, decides the window (size, place, full screen, multisampling,
     /// frame-rate cap) with the command line's overrides already in it, and keeps how the window was left.
-    public static int Run(LaunchOptions options, LaunchContext context, Action<GameHost>? startGame = null, Action<WindowHost>? configure = null, PlayerSettings? settings = null)
+    public static int Run(LaunchOptions options, LaunchContext context, Action<GameHost> startGame, Action<WindowHost>? configure = null, PlayerSettings? settings = null)
     {
         var size = options.WindowSizeOrDefault;
         var window = new WindowOptions
@@ -29,7 +28,7 @@ public static class WindowRunner
             FrameLimit = options.FrameLimit,
             ScreenshotPath = options.ScreenshotPath,
         };
-        if (settings is not null && !options.Showcase) window = SettingsOverrides.Window(settings, window);
+        if (settings is not null) window = SettingsOverrides.Window(settings, window);
         var hostOptions = new HostOptions
         {
             Seed = context.Seed,
@@ -49,7 +48,6 @@ public static class WindowRunner
         var host = new WindowHost(window);
         if (settings is not null) host.Closing += state => settings.RememberWindow(state.Fullscreen, state.Windowed.X, state.Windowed.Y, state.Windowed.Width, state.Windowed.Height);
         configure?.Invoke(host);
-        Action<GameHost> start = options.Showcase || startGame is null ? Showcase.Start : startGame;
-        return host.Run(hostOptions, start);
+        return host.Run(hostOptions, startGame);
     }
 }

@@ -1,4 +1,5 @@
 using TableTennis.Engine.Rendering;
+using TableTennis.Lab;
 
 namespace TableTennis.Window.Tests;
 
@@ -15,7 +16,7 @@ public class AudioWindowTests
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         try
         {
-            using var game = GameProcess.StartWith(display.Name, new Dictionary<string, string> { ["HOME"] = home }, null, "--showcase");
+            using var game = GameProcess.StartShowcaseWith(display.Name, new Dictionary<string, string> { ["HOME"] = home });
             var swatch = ShowcaseLayout.Swatch;
             var first = ShowcaseLayout.SwatchColours[0];
             game.WaitUntil(() => display.Capture().IsNear(swatch.X, swatch.Y, (first.R, first.G, first.B)), TimeSpan.FromSeconds(40), "the showcase to draw");

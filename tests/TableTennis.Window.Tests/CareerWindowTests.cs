@@ -28,7 +28,7 @@ public class CareerWindowTests
     }
 
     /// <summary>Main menu, play, career, one game: the career menu.</summary>
-    private static void ToCareerMenu(VirtualDisplay display, GameProcess game)
+    private static void ToCareerMenu(VirtualDisplay display)
     {
         display.Click(640, 264);
         Thread.Sleep(500);
@@ -52,13 +52,13 @@ public class CareerWindowTests
     private static bool MatchStarted(GameProcess game) => game.Log.Contains("Match starts", StringComparison.Ordinal);
 
     [SkippableFact]
-    public void A_rung_above_the_progress_is_locked_and_a_click_on_it_does_nothing()
+    public void ARungAboveTheProgressIsLockedAndAClickOnItDoesNothing()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMenu(display, """
             {"isProfileNotSelected":1,"PlayerName":"Ada","PlayerCountryIndex":0,"IS_WORLD_DOMINANCE_UNLOCKED":1,"IS_WORLD_CHAMPIONSHIP_UNLOCKED":1,"WorldDominanceCompletedIndex":3}
             """);
-        ToCareerMenu(display, game);
+        ToCareerMenu(display);
         display.Click(990, 418);
         // The ladder: the green strength label of its first row.
         game.WaitUntil(() => display.Capture().Count(80, 240, 140, 80, Green) > 6000, TimeSpan.FromSeconds(10), "the World Dominance ladder");
@@ -92,13 +92,13 @@ public class CareerWindowTests
     }
 
     [SkippableFact]
-    public void A_League_final_lost_in_the_window_shows_the_lose_screen_and_its_way_back_leads_to_the_bracket()
+    public void ALeagueFinalLostInTheWindowShowsTheLoseScreenAndItsWayBackLeadsToTheBracket()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMenu(display, """
             {"isProfileNotSelected":1,"PlayerName":"Ada","PlayerCountryIndex":0,"LeagueKnockOut":1,"LeagueSemiFinal":1,"LeagueFinal":1,"KnockOut":1}
             """);
-        ToCareerMenu(display, game);
+        ToCareerMenu(display);
         display.Click(290, 418);
         Thread.Sleep(500);
         display.Click(790, 617);

@@ -49,7 +49,7 @@ public class DesktopSettingsWindowTests
     }
 
     [SkippableFact]
-    public void Moving_the_effects_slider_sets_the_back_ends_volume_at_once_and_leaves_the_switch_on()
+    public void MovingTheEffectsSliderSetsTheBackEndsVolumeAtOnceAndLeavesTheSwitchOn()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMatch(display);
@@ -77,7 +77,7 @@ public class DesktopSettingsWindowTests
     }
 
     [SkippableFact]
-    public void Full_screen_and_back_gives_the_window_its_size_again()
+    public void FullScreenAndBackGivesTheWindowItsSizeAgain()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = GameProcess.Start(display.Name, "--match", "quick", "--mute", "--no-ads", "--windowed", "800x600");
@@ -92,7 +92,7 @@ public class DesktopSettingsWindowTests
     }
 
     [SkippableFact]
-    public void A_key_held_steers_the_bat_and_Space_serves_into_a_point()
+    public void AKeyHeldSteersTheBatAndSpaceServesIntoAPoint()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = MatchPlayTests.StartMatch(display);
@@ -118,7 +118,7 @@ public class DesktopSettingsWindowTests
     }
 
     [SkippableFact]
-    public void The_settings_chosen_and_the_window_left_are_read_on_the_next_start()
+    public void TheSettingsChosenAndTheWindowLeftAreReadOnTheNextStart()
     {
         using var display = VirtualDisplay.StartOrSkip();
         string saved;
@@ -139,7 +139,7 @@ public class DesktopSettingsWindowTests
     }
 
     [SkippableFact]
-    public void A_game_left_full_screen_starts_full_screen_and_keeps_its_window_size_for_later()
+    public void AGameLeftFullScreenStartsFullScreenAndKeepsItsWindowSizeForLater()
     {
         using var display = VirtualDisplay.StartOrSkip();
         const string saved = "{ \"Fullscreen\": 1, \"WindowWidth\": 1024, \"WindowHeight\": 576 }";

@@ -19,6 +19,9 @@ public sealed class GameProcess : IDisposable
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "TableTennis.dll");
 
+    /// <summary>The lab's program, which runs the showcase with the game's command line.</summary>
+    public static string ShowcaseExecutable => Path.Combine(AppContext.BaseDirectory, "TableTennis.Lab.dll");
+
     /// <summary>Starts the game; <paramref name="display"/> null starts it with no display at all.</summary>
     public static GameProcess Start(string? display, params string[] args) => StartWith(display, null, null, args);
 
@@ -26,7 +29,16 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, Action<string>? prepareData, params string[] args) => StartWith(display, null, prepareData, args);
 
     /// <summary>Starts the game with some environment variables set for it, after <paramref name="prepareData"/> has filled its data folder.</summary>
-    public static GameProcess StartWith(string? display, IReadOnlyDictionary<string, string>? environment, Action<string>? prepareData, params string[] args)
+    public static GameProcess StartWith(string? display, IReadOnlyDictionary<string, string>? environment, Action<string>? prepareData, params string[] args) =>
+        Launch(Executable, display, environment, prepareData, args);
+
+    /// <summary>Starts the showcase instead of the game, the same way.</summary>
+    public static GameProcess StartShowcase(string? display, params string[] args) => Launch(ShowcaseExecutable, display, null, null, args);
+
+    public static GameProcess StartShowcaseWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Launch(ShowcaseExecutable, display, environment, null, args);
+
+    private static GameProcess Launch(string executable, string? display, IReadOnlyDictionary<string, string>? environment, Action<string>? prepareData, string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), $"tt-window-test-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
@@ -34,7 +46,7 @@ public sealed class GameProcess : IDisposable
         // The test runner tells where its dotnet is; fall back to the one on PATH.
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Executable);
+        psi.ArgumentList.Add(executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);

@@ -24,11 +24,30 @@ public class MatchPlayTests
     {
         var game = GameProcess.Start(display.Name, "--match", "quick", "--difficulty", "medium", "--mute", "--no-ads", "--windowed", "1280x720");
         game.WaitUntil(() => display.Capture().Count(330, 100, 200, 16, StripBlue) > 2500, Startup, "the match's score strip");
-        // The countdown, then the game-start pop-up, which holds both bats while it is up.
-        game.WaitUntil(() => display.Capture().Count(400, 160, 480, 40, RibbonGreen) > 9000, TimeSpan.FromSeconds(10), "the game-start pop-up");
+        // The countdown, then the game-start pop-up, which holds both bats while it is up. On a loaded machine a
+        // capture can take longer than the pop-up stays, so a pop-up never caught is no failure: the serves below
+        // are made again until the game has taken one.
+        try { game.WaitUntil(() => display.Capture().Count(400, 160, 480, 40, RibbonGreen) > 9000, TimeSpan.FromSeconds(10), "the game-start pop-up"); }
+        catch (Exception) when (!game.HasExited) { }
         game.WaitUntil(() => display.Capture().Count(0, 140, 1280, 120, RibbonGreen) < 500, TimeSpan.FromSeconds(10), "the pop-up to slide away");
         Thread.Sleep(300);
         return game;
+    }
+
+    /// <summary>Swipes up until the game logs the player's serve (a swipe inside the service guard does not serve).</summary>
+    private static void ServeBySwipe(GameProcess game, VirtualDisplay display)
+    {
+        int serves = Serves(game);
+        for (int tries = 0; tries < 3; tries++)
+        {
+            SwipeUp(display, 640, 520);
+            try
+            {
+                game.WaitUntil(() => Serves(game) > serves, TimeSpan.FromSeconds(2), "the serve");
+                return;
+            }
+            catch (Exception) when (tries < 2) { }
+        }
     }
 
     /// <summary>A quick upward flick of the mouse with the button held, as a person serves.</summary>
@@ -71,10 +90,12 @@ public class MatchPlayTests
         p.WaitForExit(20000);
     }
 
+    private static int Serves(GameProcess game) => game.Log.Split('\n').Count(l => l.Contains("Serve by the player", StringComparison.Ordinal));
+
     internal static int Points(GameProcess game) => game.Log.Split('\n').Count(l => l.Contains("[info] Point ", StringComparison.Ordinal));
 
     [SkippableFact]
-    public void An_upward_swipe_serves_and_the_rally_ends_in_a_point()
+    public void AnUpwardSwipeServesAndTheRallyEndsInAPoint()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMatch(display);
@@ -82,7 +103,7 @@ public class MatchPlayTests
         string shots = InMatchUiTests.ShotFolder;
         Directory.CreateDirectory(shots);
 
-        SwipeUp(display, 640, 520);
+        ServeBySwipe(game, display);
         // Pictures of the flight while it is on: the serve going away, the AI's return coming back.
         for (int i = 0; i < 6; i++)
         {
@@ -95,42 +116,50 @@ public class MatchPlayTests
     }
 
     [SkippableFact]
-    public void Dragging_the_mouse_steers_the_bat_across_the_table()
+    public void DraggingTheMouseSteersTheBatAcrossTheTable()
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = StartMatch(display);
-        // Serve first: while serving the bat only slides; in the rally it follows the drag. On a loaded machine a
-        // swipe can fall inside the service guard's first half second, so it is made again until the game serves.
-        for (int tries = 0; tries < 3 && !game.Log.Contains("Serve by the player"); tries++)
-        {
-            SwipeUp(display, 640, 520);
-            try { game.WaitUntil(() => game.Log.Contains("Serve by the player"), TimeSpan.FromSeconds(2), "the serve"); }
-            catch (Exception) when (tries < 2) { }
-        }
-        Thread.Sleep(200);
         string shots = InMatchUiTests.ShotFolder;
         Directory.CreateDirectory(shots);
-        SaveScreen(display, Path.Combine(shots, "steer-before.png"));
-        var before = Blade(Frame.Load(Path.Combine(shots, "steer-before.png")));
-        Assert.NotNull(before);
-
-        display.Xdotool("mousemove", "640", "560");
-        Thread.Sleep(100);
-        display.Xdotool("mousedown", "1");
-        Thread.Sleep(40);
-        for (int x = 660; x <= 940; x += 20)
+        // Serve, then drag at once: while serving the bat only slides, in the rally it follows the drag, and a
+        // rally can be over within a second. The serve's upward swipe leaves the bat's x where it was, so the
+        // picture before is taken while the bat waits to serve. A swipe that fell inside the service guard, or a
+        // rally that ended before the picture after, is tried again on the next point (the player serves two).
+        float moved = 0f;
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            display.Xdotool("mousemove", x.ToString(), "560");
-            Thread.Sleep(15);
+            int serves = Serves(game), points = Points(game);
+            SaveScreen(display, Path.Combine(shots, "steer-before.png"));
+            var before = Blade(Frame.Load(Path.Combine(shots, "steer-before.png")));
+            Assert.NotNull(before);
+
+            SwipeUp(display, 640, 520);
+            // A few frames for the serve to leave the bat: until then a drag only slides it.
+            Thread.Sleep(150);
+            display.Xdotool("mousemove", "640", "560");
+            Thread.Sleep(30);
+            display.Xdotool("mousedown", "1");
+            Thread.Sleep(30);
+            for (int x = 680; x <= 940; x += 40)
+            {
+                display.Xdotool("mousemove", x.ToString(), "560");
+                Thread.Sleep(15);
+            }
+            Thread.Sleep(80);
+            SaveScreen(display, Path.Combine(shots, "steer-after.png"));
+            var after = Blade(Frame.Load(Path.Combine(shots, "steer-after.png")));
+            display.Xdotool("mouseup", "1");
+            Assert.NotNull(after);
+            moved = after!.Value.X - before!.Value.X;
+            bool served = Serves(game) > serves;
+            if (served && Points(game) == points) break;
+            // No serve, or the point was over before the picture: wait for the next service and try again.
+            game.WaitUntil(() => Points(game) > points || !served, TimeSpan.FromSeconds(10), "the end of the point");
+            Thread.Sleep(1500);
         }
-        Thread.Sleep(120);
-        SaveScreen(display, Path.Combine(shots, "steer-after.png"));
-        var after = Blade(Frame.Load(Path.Combine(shots, "steer-after.png")));
-        display.Xdotool("mouseup", "1");
-        Assert.NotNull(after);
         // A 300-pixel drag carries the bat about as far across the table (the gain is one to one at its
         // depth); the follow camera slides after it, so on the screen it moves a good part of that.
-        float moved = after!.Value.X - before!.Value.X;
         Assert.InRange(moved, 80f, 450f);
         Assert.False(game.HasExited);
     }

@@ -1,4 +1,5 @@
 using TableTennis.Engine.Rendering;
+using TableTennis.Lab;
 
 namespace TableTennis.Window.Tests;
 
@@ -12,7 +13,7 @@ public class ShowcaseWindowTests
     /// <summary>Starts the showcase and waits until its first screen is drawn.</summary>
     private static GameProcess StartShowcase(VirtualDisplay display)
     {
-        var game = GameProcess.Start(display.Name, "--showcase", "--mute", "--windowed", "1280x720");
+        var game = GameProcess.StartShowcase(display.Name, "--mute", "--windowed", "1280x720");
         game.WaitUntil(() => display.Capture().IsNear(ShowcaseLayout.Swatch.X, ShowcaseLayout.Swatch.Y, C(ShowcaseLayout.SwatchColours[0])), Startup, "the showcase to draw");
         return game;
     }
@@ -79,7 +80,7 @@ public class ShowcaseWindowTests
         string file = Path.Combine(Path.GetTempPath(), $"tt-shot-{Guid.NewGuid():N}", "nested", "showcase.png");
         try
         {
-            using var game = GameProcess.Start(display.Name, "--showcase", "--mute", "--screenshot", file, "--frames", "20");
+            using var game = GameProcess.StartShowcase(display.Name, "--mute", "--screenshot", file, "--frames", "20");
             Assert.Equal(0, game.WaitForExit(Startup));
             Assert.True(File.Exists(file), $"no picture at {file}. Log:\n{game.Log}");
             var frame = Frame.Load(file);
@@ -108,7 +109,7 @@ public class ShowcaseWindowTests
     public void F11SwitchesToFullScreenAndBack()
     {
         using var display = VirtualDisplay.StartOrSkip();
-        using var game = GameProcess.Start(display.Name, "--showcase", "--mute", "--windowed", "800x450");
+        using var game = GameProcess.StartShowcase(display.Name, "--mute", "--windowed", "800x450");
         // A small window in the middle of the screen leaves the corners to the bare (black) screen.
         static bool Bare(Frame f) => f.Around(8, 8) is { R: < 10, G: < 10, B: < 10 };
         game.WaitUntil(() => display.Capture().Count(0, 0, 1280, 720, p => p.R > 200 && p.G > 120 && p.B < 80) > 500, Startup, "the window to draw");
@@ -125,7 +126,7 @@ public class ShowcaseWindowTests
     [Fact]
     public void WithoutADisplayTheGameSaysSoAndExitsWithItsOwnCode()
     {
-        using var game = GameProcess.Start(display: null, "--showcase", "--mute");
+        using var game = GameProcess.StartShowcase(display: null, "--mute");
         int code = game.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.Equal(3, code); // not 1, which means the game stopped on an unexpected error
         Assert.Contains("no display", game.Stderr);

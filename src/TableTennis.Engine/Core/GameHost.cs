@@ -48,7 +48,7 @@ public class GameHost : IDisposable
         Tweens = new Tweener();
         Instances = new InstanceRegistry(this);
         Layers = new LayerTable();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Pictures = new PictureRegistry();
         Persistent = new Scene(this, "(persistent)") { IsLoaded = true };
     }

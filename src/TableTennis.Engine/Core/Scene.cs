@@ -74,8 +74,6 @@ public sealed class Scene
         for (int i = 0; i < children.Count; i++) Remove(children[i].Owner);
     }
 
-    internal void RemoveOnly(SceneObject obj) => _objects.Remove(obj);
-
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)

@@ -89,8 +89,6 @@ public sealed class SceneObject
         Host.Lifecycle.SetActive(this, active, ref _activeSelf);
     }
 
-    internal void SetActiveFlagOnly(bool active) => _activeSelf = active;
-
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
     internal void OnParentChanged(bool wasActive) => Host.Lifecycle.OnParentChanged(this, wasActive);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TableTennis.Engine.Core;
 
 /// <summary>
@@ -15,9 +17,17 @@ public static class SharedInstances
     public static void Set<T>(T? value) where T : Component => GameHost.CurrentOrNull?.Instances.Set(value);
 }
 
+/// <summary>
+/// Everything one running game keeps for itself, in one place: the shared component instances (dropped
+/// with their scene), the game-long objects such as the services and the player's settings (kept as long
+/// as the host), and the class-wide values of <see cref="SharedValue{T}"/>. Two hosts, even stepped in
+/// turn on one thread, never see each other's.
+/// </summary>
 public sealed class InstanceRegistry
 {
     private readonly Dictionary<Type, Component> _cache = new();
+    private readonly Dictionary<Type, object> _gameLong = new();
+    private readonly Dictionary<object, object> _values = new(ReferenceEqualityComparer.Instance);
     private readonly GameHost _host;
 
     internal InstanceRegistry(GameHost host) => _host = host;
@@ -45,6 +55,27 @@ public sealed class InstanceRegistry
     {
         if (value is null) _cache.Remove(typeof(T));
         else _cache[typeof(T)] = value;
+    }
+
+    /// <summary>This game's one <typeparamref name="T"/>, made by <paramref name="create"/> on first use and kept for the host's life.</summary>
+    public T GameLong<T>(Func<GameHost, T> create) where T : class
+    {
+        if (_gameLong.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(_host);
+        _gameLong[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Gives this game <paramref name="value"/> as its <typeparamref name="T"/>, in place of any it had.</summary>
+    public void SetGameLong<T>(T value) where T : class => _gameLong[typeof(T)] = value ?? throw new ArgumentNullException(nameof(value));
+
+    /// <summary>This game's box for one class-wide value; made on first use, so reading and writing it later allocates nothing.</summary>
+    internal StrongBox<T> Box<T>(SharedValue<T> key)
+    {
+        if (_values.TryGetValue(key, out var box)) return (StrongBox<T>)box;
+        var made = new StrongBox<T>(key.Initial);
+        _values[key] = made;
+        return made;
     }
 
     /// <summary>Forgets every instance whose object is gone (run after a scene unload).</summary>

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private TimeSpan _deactivationTime;
     private bool _haveBodyDefaults;
 
-    internal PhysicsWorld(GameHost host)
+    internal PhysicsWorld()
     {
         _filter = new ContactFilter(this);
         InitQueries();

@@ -23,6 +23,25 @@ public sealed class Picture
         CanRemake = true;
     }
 
+    /// <summary>
+    /// A square picture coloured by each pixel's distance from its centre: 0 in the middle, 1 at the edge's
+    /// midpoints, about 1.41 in the corners. <paramref name="colourAt"/> gets that distance and the radius in pixels.
+    /// </summary>
+    public static Picture Round(int size, Func<float, float, Rgba> colourAt)
+    {
+        var px = new Rgba[size * size];
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                px[y * size + x] = colourAt(MathF.Sqrt(dx * dx + dy * dy), r);
+            }
+        }
+        return new Picture(size, size, px);
+    }
+
     public int Width { get; }
     public int Height { get; }
 

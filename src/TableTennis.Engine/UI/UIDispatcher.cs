@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Input;
 
@@ -12,7 +11,6 @@ namespace TableTennis.Engine.UI;
 /// </summary>
 public sealed class UIDispatcher
 {
-    private static readonly ConditionalWeakTable<GameHost, UIDispatcher> PerHost = new();
     private static long _stamps;
 
     /// <summary>Canvas pixels the pointer must travel before a press inside a scroll view becomes a drag.</summary>
@@ -33,7 +31,7 @@ public sealed class UIDispatcher
 
     private UIDispatcher(GameHost host) => _host = host;
 
-    public static UIDispatcher For(GameHost host) => PerHost.GetValue(host, h => new UIDispatcher(h));
+    public static UIDispatcher For(GameHost host) => host.Instances.GameLong(h => new UIDispatcher(h));
 
     internal static long NextStamp() => Interlocked.Increment(ref _stamps);
 

@@ -120,8 +120,6 @@ public sealed class UIButton : UIPressable
         remove => _handlers.Remove(value);
     }
 
-    public int HandlerCount => _handlers.Count;
-
     /// <summary>Forgets every handler, so that scene content built later can give the button another job.</summary>
     public UIButton ClearHandlers()
     {
@@ -148,8 +146,6 @@ public sealed class UIButton : UIPressable
         _handlers.Add(handler);
         return this;
     }
-
-    public void RemoveAllHandlers() => _handlers.Clear();
 
     /// <summary>Runs the handlers as a click would (when interactable).</summary>
     public void Click()

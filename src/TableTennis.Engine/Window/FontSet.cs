@@ -35,11 +35,7 @@ internal sealed class FontSet : IDisposable
         _ownsFonts = true;
         _regular = Upload(ready.Regular);
         _bold = ready.Bold.Length == 0 ? _regular : Upload(ready.Bold);
-        FileName = ready.RegularFile;
     }
-
-    /// <summary>The regular face's file (null with the built-in font).</summary>
-    public string? FileName { get; }
 
     internal static int[] Codepoints()
     {

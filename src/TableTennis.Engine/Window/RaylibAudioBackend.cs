@@ -49,8 +49,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    public int LoadedClipCount => _sounds.Count;
-
     private static string? TryRead(string path)
     {
         try

@@ -48,9 +48,6 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private Vector2 _last;
     private bool _hasLast;
 
-    /// <summary>True while the X server's raw button events drive the pointer (else raylib's per-frame sampling does).</summary>
-    public bool UsesRawButtons => _watch is not null;
-
     public void Poll(InputState state)
     {
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);

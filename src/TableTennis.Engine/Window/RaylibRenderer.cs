@@ -34,9 +34,6 @@ public sealed class RaylibRenderer : IRenderer
         _ui = new UIPainter(_fonts, _textures);
     }
 
-    /// <summary>The file of the regular interface font (null when raylib's built-in font is used).</summary>
-    public string? FontFile => _fonts.FileName;
-
     /// <summary>Colour behind everything when no camera is enabled.</summary>
     public Color Background { get; set; } = new(23, 28, 41, 255);
 
@@ -70,7 +67,7 @@ public sealed class RaylibRenderer : IRenderer
             _scene.Draw(host, rw, rh);
             DrawInsetFrames(rw, rh);
         }
-        if (DrawsInterface) _ui.Draw(host, rw, rh);
+        if (DrawsInterface) _ui.Draw(host, rh);
         if (_capturePath is not null) Capture(_capturePath);
         Raylib.EndDrawing();
         FramesDrawn++;

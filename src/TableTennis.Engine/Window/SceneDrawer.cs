@@ -93,7 +93,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Shadows, see-through meshes and trails blend over what is there without hiding each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows(host);
+        DrawShadows();
         _transparent.Sort(FarthestFirst);
         foreach (var (_, m) in _transparent) DrawMesh(host, m);
         Rlgl.DisableBackfaceCulling();
@@ -145,7 +145,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (unlit) _shader.SetUnlit(false);
     }
 
-    private void DrawShadows(GameHost host)
+    private void DrawShadows()
     {
         foreach (var m in _meshes)
         {
@@ -262,23 +262,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>A round spot, darkest in the middle and fading smoothly to nothing at the rim.</summary>
-    internal static Picture BlobShadowPicture(int size)
+    internal static Picture BlobShadowPicture(int size) => Picture.Round(size, static (d, _) =>
     {
-        var px = new Rgba[size * size];
-        float r = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                a = a * a * (3f - 2f * a);
-                px[y * size + x] = new Rgba(255, 255, 255, (byte)(a * 255f));
-            }
-        }
-        return new Picture(size, size, px);
-    }
+        float a = Math.Clamp(1f - d, 0f, 1f);
+        a = a * a * (3f - 2f * a);
+        return new Rgba(255, 255, 255, (byte)(a * 255f));
+    });
 
     public void Dispose()
     {

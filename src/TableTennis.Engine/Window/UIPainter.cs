@@ -22,7 +22,7 @@ internal sealed class UIPainter
         _textures = textures;
     }
 
-    public void Draw(GameHost host, int width, int height)
+    public void Draw(GameHost host, int height)
     {
         _height = height;
         _clip = null;

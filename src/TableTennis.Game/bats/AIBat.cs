@@ -59,8 +59,8 @@ public sealed partial class AIBat : Component
     }
 
     // One per game thread and host, so that test hosts running side by side never share a latch.
-    [ThreadStatic] private static PerGameValue<bool> _ballHit;
-    [ThreadStatic] private static PerGameValue<Vector3> _ballPlaneHitPoint;
+    private static readonly SharedValue<bool> _ballHit = new();
+    private static readonly SharedValue<Vector3> _ballPlaneHitPoint = new();
 
     public SceneObject? playerBat;
     public SceneObject? origin;
@@ -192,13 +192,7 @@ public sealed partial class AIBat : Component
             : 0f;
         Vector3 impulse = ServeMaths.AIServeDirection(origin!.Transform.Right, firingAngleVec) * baseHitStrength;
         ball.SetRunningMode();
-        ball.StartBall();
-        if (ball.Rb is not null)
-        {
-            ball.Rb.UseGravity = true;
-            ball.Rb.AddImpulse(impulse);
-        }
-        ball.IsFired = true;
+        ball.LaunchServe(impulse);
         gm.PlaySound(gm.bounceOnRacket);
         // The state stays AIService through the rally the AI served; only the player's serve sets Running.
         Transform.Rotation = Quaternion.Identity;

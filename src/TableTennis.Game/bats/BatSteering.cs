@@ -5,7 +5,7 @@ namespace TableTennis.Game.Bats;
 /// <summary>The arithmetic of steering the player's bat, kept apart from the input and the camera.</summary>
 public static class BatSteering
 {
-    /// <summary>The steering never carries the bat further to either side than this.</summary>
+    /// <summary>The bat's own default for how far the steering carries it to either side; the scene sets the limit its table needs.</summary>
     public const float SideLimit = 3f;
 
     /// <summary>While serving the bat slides at most this far to either side.</summary>
@@ -21,8 +21,8 @@ public static class BatSteering
     public const float ReferenceFrameTime = 1f / 60f;
 
     /// <summary>
-    /// The frame-time factor of the relative method. The game's rule is that the bat moves a fixed distance
-    /// per pixel of pointer movement: a per-frame displacement multiplied by the actual frame time would
+    /// The frame-time factor of the relative method. The bat moves a fixed distance per pixel of pointer
+    /// movement, so that a drag feels the same at any frame rate: a per-frame displacement multiplied by the actual frame time would
     /// make the bat slower at 240 frames a second than at 30. So the factor is the reference frame time
     /// whenever the clock runs, and 0 while it stands still (the paused game's bat does not move).
     /// </summary>
@@ -33,16 +33,16 @@ public static class BatSteering
     /// gains; the screen's vertical drives the bat along the table (up the screen is towards the net).
     /// The bat's height does not change.
     /// </summary>
-    public static Vector3 RelativeStep(Vector3 bat, Vector3 pointerWorldMove, float frameFactor, float gainX, float gainZ, float towardsScreenLimit, float towardsNetLimit)
+    public static Vector3 RelativeStep(Vector3 bat, Vector3 pointerWorldMove, float frameFactor, float gainX, float gainZ, float towardsScreenLimit, float towardsNetLimit, float sideLimit = SideLimit)
     {
-        float x = Math.Clamp(bat.X + pointerWorldMove.X * frameFactor * gainX, -SideLimit, SideLimit);
+        float x = Math.Clamp(bat.X + pointerWorldMove.X * frameFactor * gainX, -sideLimit, sideLimit);
         float z = Math.Clamp(bat.Z + pointerWorldMove.Y * frameFactor * gainZ, towardsScreenLimit, towardsNetLimit);
         return new Vector3(x, bat.Y, z);
     }
 
     /// <summary>The absolute method's new position: the point under the pointer on the steering plane, limited like the relative method.</summary>
-    public static Vector3 AbsolutePosition(Vector3 planePoint, float towardsScreenLimit, float towardsNetLimit) =>
-        new(Math.Clamp(planePoint.X, -SideLimit, SideLimit), planePoint.Y, Math.Clamp(planePoint.Z, towardsScreenLimit, towardsNetLimit));
+    public static Vector3 AbsolutePosition(Vector3 planePoint, float towardsScreenLimit, float towardsNetLimit, float sideLimit = SideLimit) =>
+        new(Math.Clamp(planePoint.X, -sideLimit, sideLimit), planePoint.Y, Math.Clamp(planePoint.Z, towardsScreenLimit, towardsNetLimit));
 
     /// <summary>A sideways service move: ±0.04 when the touch moved more sideways than vertically, then kept within ±2; otherwise x as it was.</summary>
     public static float ServiceSlide(float x, Vector2 touchDelta)

@@ -42,7 +42,7 @@ public sealed partial class PlayerBat : Component
         set => _ballHit.Set(value);
     }
 
-    [ThreadStatic] private static PerGameValue<bool> _ballHit;
+    private static readonly SharedValue<bool> _ballHit = new();
 
     public SceneObject? netSensor;
     public SceneObject? origin;
@@ -60,6 +60,8 @@ public sealed partial class PlayerBat : Component
     public float upwardsStrenthLimit = 1.68f;
     public float towardsNetLimit = 3.5f;
     public float towardsScreenLimit = -1.8f;
+    /// <summary>How far the steering carries the bat to either side.</summary>
+    public float sideSteeringLimit = BatSteering.SideLimit;
     public bool useBoxCollider = true;
     public bool useVisiblityToggleForBat = true;
     public SceneObject? a;
@@ -245,7 +247,7 @@ public sealed partial class PlayerBat : Component
             Vector3 d = mouseCurWorldPos - mouseLastWorldPos;
 
             float frameFactor = BatSteering.RelativeFrameFactor(Host.Clock.FrameDeltaTime);
-            Vector3 next = BatSteering.RelativeStep(here, d, frameFactor, relativeMoveFactor_X, relativeMoveFactor_Z, towardsScreenLimit, towardsNetLimit);
+            Vector3 next = BatSteering.RelativeStep(here, d, frameFactor, relativeMoveFactor_X, relativeMoveFactor_Z, towardsScreenLimit, towardsNetLimit, sideSteeringLimit);
             // A fast-swinging bat gets a wider, taller box so that it still meets the ball between two steps.
             SetBoxSize(Vector3.Distance(here, next) > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
             Transform.Position = next;
@@ -275,7 +277,7 @@ public sealed partial class PlayerBat : Component
         var ray = cam.ScreenPointToRay(input.PointerPosition);
         if (!plane.Raycast(ray.Origin, ray.Direction, out float distance)) return;
         lastBatPos = Transform.Position;
-        Vector3 next = BatSteering.AbsolutePosition(ray.GetPoint(distance), towardsScreenLimit, towardsNetLimit);
+        Vector3 next = BatSteering.AbsolutePosition(ray.GetPoint(distance), towardsScreenLimit, towardsNetLimit, sideSteeringLimit);
         Transform.Position = next;
         deltaBatPos = next - lastBatPos;
     }
@@ -301,13 +303,7 @@ public sealed partial class PlayerBat : Component
         Vector3 direction = ServeMaths.PlayerServeDirection(Transform.Forward, firingAngleVec);
         Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);
         gm.SetRunningMode();
-        ball.StartBall();
-        if (ball.Rb is not null)
-        {
-            ball.Rb.UseGravity = true;
-            ball.Rb.AddImpulse(impulse);
-        }
-        ball.IsFired = true;
+        ball.LaunchServe(impulse);
         gm.PlaySound(gm.bounceOnRacket);
     }
 
@@ -321,7 +317,7 @@ public sealed partial class PlayerBat : Component
         if (useVisiblityToggleForBat) ToggleBatVisibility(true);
         lastBatPos = Transform.Position;
         Vector3 to = lastBatPos + velocity * frameTime;
-        var next = new Vector3(Math.Clamp(to.X, -BatSteering.SideLimit, BatSteering.SideLimit), lastBatPos.Y, Math.Clamp(to.Z, towardsScreenLimit, towardsNetLimit));
+        var next = new Vector3(Math.Clamp(to.X, -sideSteeringLimit, sideSteeringLimit), lastBatPos.Y, Math.Clamp(to.Z, towardsScreenLimit, towardsNetLimit));
         Transform.Position = next;
         deltaBatPos = next - lastBatPos;
         _hand += deltaBatPos;

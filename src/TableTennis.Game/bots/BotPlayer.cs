@@ -269,7 +269,7 @@ public sealed class BotPlayer : IInputSource
         if (_forecast.TryCrossing(ballPos, ballVelocity, batPos.Z, 2.5f, out var cross) && MathF.Abs(cross.X - batPos.X) < box.X)
         {
             float away = cross.X > batPos.X ? -1f : 1f;
-            if (MathF.Abs(cross.X + away * box.X * 1.5f) > BatSteering.SideLimit) away = -away;
+            if (MathF.Abs(cross.X + away * box.X * 1.5f) > bat.sideSteeringLimit) away = -away;
             return new Vector3(cross.X + away * box.X * 1.5f, batPos.Y, batPos.Z);
         }
         return new Vector3(batPos.X, batPos.Y, batPos.Z);

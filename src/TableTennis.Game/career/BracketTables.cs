@@ -15,9 +15,6 @@ public static class BracketTables
     /// <summary>Stages of a knock-out, in the order they are played.</summary>
     public const int LastSixteen = 0, QuarterFinal = 1, SemiFinal = 2, Final = 3;
 
-    /// <summary>Length of a stage's list: 16, 8, 4, 2.</summary>
-    public static int StageLength(int stage) => TeamCount >> stage;
-
     /// <summary>Rows by team index: last sixteen, quarter-final, semi-final, final.</summary>
     public static readonly string[][] Rows =
     {

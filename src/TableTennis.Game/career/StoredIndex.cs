@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Storage;
@@ -13,8 +12,6 @@ namespace TableTennis.Game.Career;
 /// </summary>
 public static class StoredIndex
 {
-    private static readonly ConditionalWeakTable<GameHost, HashSet<string>> Warned = new();
-
     public const int LowestRung = 2, HighestRung = 16;
 
     /// <summary>A country or club index (0-15) stored under <paramref name="key"/>.</summary>
@@ -34,8 +31,11 @@ public static class StoredIndex
         if (value >= lo && value <= hi) return value;
         int nearest = Math.Clamp(value, lo, hi);
         var host = GameHost.CurrentOrNull;
-        bool first = host is null || Warned.GetOrCreateValue(host).Add(what);
+        bool first = host is null || host.Instances.GameLong(_ => new WarnedKeys()).Add(what);
         if (first) Log.Warning($"{what} is {value}, outside {lo}-{hi}: using {nearest}");
         return nearest;
     }
+
+    /// <summary>The keys already warned about in this run of the game.</summary>
+    private sealed class WarnedKeys : HashSet<string>;
 }

@@ -86,8 +86,6 @@ internal static class BlockLetters
         }
     }
 
-    public static bool Has(char ch) => ch == ' ' || Glyphs.ContainsKey(ch);
-
     private static float Advance(char ch) => ch switch
     {
         ' ' => 2.4f,

@@ -20,7 +20,6 @@ public static class TossArt
     private static readonly Rgba SkinShade = Rgba.FromHex(0xC98E66);
     private static readonly Rgba Sleeve = Rgba.FromHex(0x2C74E8);
     private static readonly Rgba CoinEdge = Rgba.FromHex(0xB7791F);
-    private static readonly Rgba CoinFace = Rgba.FromHex(0xFFCA3A);
 
     public static string FramePath(int k) => $"toss/frame{k}";
 

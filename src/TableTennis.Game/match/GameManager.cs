@@ -49,6 +49,7 @@ public sealed partial class GameManager : Component
     public float sideLimit = 35f;
     public Vector3 camPosition = new(0f, 2.92f, -6.51f);
     public Vector3 camRotation = new(14.2f, 0f, 0f);
+    public float camFieldOfView = 32f;
     public AudioClip? bounceOnFloor;
     public AudioClip? bounceOnRacket;
     public AudioClip? spin;
@@ -272,12 +273,12 @@ public sealed partial class GameManager : Component
     public void GetNextBall() => BallPool?.SetBallForGameManager();
 
     /// <summary>
-    /// Plays a clip on the controller's source when sound effects are on ("SFX_Val" not 0) and the player's
+    /// Plays a clip on the controller's source when sound effects are on (only a stored "SFX_Val" of 1 is on) and the player's
     /// switch for that sound (ball sounds, applause) is on; a new sound cuts off the last.
     /// </summary>
     public void PlaySound(AudioClip? clip)
     {
-        if (Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 0) return;
+        if (!SoundFlags.EffectsOn(Host.Store)) return;
         if (audioSource is null || clip is null) return;
         // A switched-off sound is not played at all, so it cannot cut off the one that is playing.
         var own = PlayerSettings.For(Host);
@@ -299,7 +300,7 @@ public sealed partial class GameManager : Component
         if (cam is null) return;
         cam.Transform.Position = camPosition;
         cam.Transform.EulerAngles = camRotation;
-        cam.FieldOfView = 32f;
+        cam.FieldOfView = camFieldOfView;
     }
 
     /// <summary>An accuracy zone was hit.</summary>

@@ -24,12 +24,14 @@ public sealed class TennisBall : Component
 
     // Class-wide within one running game, like the bats' stroke latches: another game (a second test host,
     // a bench run after a match) never starts with a spin this game's last stroke left pending.
-    [ThreadStatic] private static PerGameValue<float> _spinStrength;
+    private static readonly SharedValue<float> _spinStrength = new();
 
     public bool useExtraBounce = true;
     public float bounce = 1f;
     public ObjectTemplate? touchEffect;
     public float resetDelay;
+    /// <summary>In arcade, a ball whose z falls below this has passed the player and ends the game.</summary>
+    public float arcadePassedPlayerZ = -2f;
     public TrailRenderer? trail;
     public RigidBody? Rb;
     public bool IsFired;
@@ -115,6 +117,21 @@ public sealed class TennisBall : Component
         if (trail is not null) trail.Emitting = true;
     }
 
+    /// <summary>
+    /// A serve leaves the bat: the ball moves again under gravity with the push of <paramref name="impulse"/>
+    /// (a velocity change of impulse ÷ mass) and counts as fired.
+    /// </summary>
+    public void LaunchServe(Vector3 impulse)
+    {
+        StartBall();
+        if (Rb is not null)
+        {
+            Rb.UseGravity = true;
+            Rb.AddImpulse(impulse);
+        }
+        IsFired = true;
+    }
+
     /// <summary>Back to the pool. Deactivating the ball also ends every reset it still has pending.</summary>
     public void stopAndAddtheBalltoQueue()
     {
@@ -140,7 +157,7 @@ public sealed class TennisBall : Component
         var gm = GameManager.Instance;
         if (gm is null || gm.isCountDownGoingOn) return;
         // In arcade a ball that gets past the player ends the game.
-        if (GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE && Transform.Position.Z < -2f)
+        if (GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE && Transform.Position.Z < arcadePassedPlayerZ)
         {
             gm.gameState = GameState.GameOver;
         }

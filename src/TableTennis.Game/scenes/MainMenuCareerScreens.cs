@@ -40,14 +40,8 @@ public static class MainMenuCareerScreens
     {
         var screen = UiKit.MenuScreen(scene, root, "WorldChampionshipScreen", "WORLD CHAMPIONSHIP", out var panel, BracketPanel, BracketPanelAt);
         var b = Bracket(scene, panel);
-        menu.Group1Start = b.Start[0];
-        menu.Group2Start = b.Start[1];
-        menu.Group1QFinal = b.QFinal[0];
-        menu.Group2QFinal = b.QFinal[1];
-        menu.Group1SFinal = b.SFinal[0];
-        menu.Group2SFinal = b.SFinal[1];
-        menu.Group1Final = b.Final[0];
-        menu.Group2Final = b.Final[1];
+        b.Deal(out menu.Group1Start, out menu.Group2Start, out menu.Group1QFinal, out menu.Group2QFinal,
+            out menu.Group1SFinal, out menu.Group2SFinal, out menu.Group1Final, out menu.Group2Final);
         menu.WorldChampionshipNextMatch = Middle(scene, panel, menu, nameof(Menu.CareerBtn), null);
         return screen;
     }
@@ -56,19 +50,24 @@ public static class MainMenuCareerScreens
     {
         var screen = UiKit.MenuScreen(scene, root, "leagueOppMatch", "THE LEAGUE", out var panel, BracketPanel, BracketPanelAt);
         var b = Bracket(scene, panel);
-        menu.LeagueGroup1Start = b.Start[0];
-        menu.LeagueGroup2Start = b.Start[1];
-        menu.LeagueGroup1QFinal = b.QFinal[0];
-        menu.LeagueGroup2QFinal = b.QFinal[1];
-        menu.LeagueGroup1SFinal = b.SFinal[0];
-        menu.LeagueGroup2SFinal = b.SFinal[1];
-        menu.LeagueGroup1Final = b.Final[0];
-        menu.LeagueGroup2Final = b.Final[1];
+        b.Deal(out menu.LeagueGroup1Start, out menu.LeagueGroup2Start, out menu.LeagueGroup1QFinal, out menu.LeagueGroup2QFinal,
+            out menu.LeagueGroup1SFinal, out menu.LeagueGroup2SFinal, out menu.LeagueGroup1Final, out menu.LeagueGroup2Final);
         menu.LeagueNextMatch = Middle(scene, panel, menu, nameof(Menu.CareerBtn), nameof(Menu.onLeagueMatchClick));
         return screen;
     }
 
-    private sealed record BracketSlots(UIImage?[][] Start, UIImage?[][] QFinal, UIImage?[][] SFinal, UIImage?[] Final);
+    private sealed record BracketSlots(UIImage?[][] Start, UIImage?[][] QFinal, UIImage?[][] SFinal, UIImage?[] Final)
+    {
+        /// <summary>Hands the slots to one tournament's fields: each stage's two halves, the final's two sides.</summary>
+        public void Deal(out UIImage?[] start1, out UIImage?[] start2, out UIImage?[] quarter1, out UIImage?[] quarter2,
+            out UIImage?[] semi1, out UIImage?[] semi2, out UIImage? final1, out UIImage? final2)
+        {
+            (start1, start2) = (Start[0], Start[1]);
+            (quarter1, quarter2) = (QFinal[0], QFinal[1]);
+            (semi1, semi2) = (SFinal[0], SFinal[1]);
+            (final1, final2) = (Final[0], Final[1]);
+        }
+    }
 
     /// <summary>
     /// Both halves of a bracket: the upper half of each list on the left, the lower on the right, each

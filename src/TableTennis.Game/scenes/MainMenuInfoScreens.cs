@@ -19,7 +19,7 @@ public static class MainMenuInfoScreens
         menu.HelpScreen = Help(scene, root, menu);
         menu.AchievementScreen = Achievements(scene, root, menu);
         menu.AboutUsScreen = About(scene, root, menu);
-        menu.LeaderBoardScreen = Shop(scene, root, menu);
+        menu.LeaderBoardScreen = Shop(scene, root);
     }
 
     private static SceneObject Settings(Scene scene, SceneObject root, MenuController menu)
@@ -28,8 +28,8 @@ public static class MainMenuInfoScreens
         var switches = SettingsPanelContent.BesideSwitches(scene, panel, 600f);
         var store = scene.Host.Store;
         // The controller puts the pictures in step with the store whenever it comes on; these are the first looks.
-        bool sfx = store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
-        bool music = store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
+        bool sfx = SoundFlags.EffectsOn(store);
+        bool music = SoundFlags.MusicOn(store);
         UiKit.SoundSwitch(scene, switches, "VFXSound", 70, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, menu, nameof(MenuController.VFXSound), out menu.VFX_On, out menu.VFX_Off, 600f);
         UiKit.SoundSwitch(scene, switches, "MusicSound", -25, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, menu, nameof(MenuController.MusicSound), out menu.Music_On, out menu.Music_Off, 600f);
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.SettingBackBtn));
@@ -67,7 +67,7 @@ public static class MainMenuInfoScreens
     }
 
     /// <summary>The screen the shop button opens: the shop itself, whose back key leaves it for the main menu.</summary>
-    private static SceneObject Shop(Scene scene, SceneObject root, MenuController menu)
+    private static SceneObject Shop(Scene scene, SceneObject root)
     {
         var screen = UiKit.Screen(scene, root, "LeaderBoardScreen", dim: false);
         var shop = ShopScreenLayout.Build(scene, screen);

@@ -150,12 +150,7 @@ public static class MainMenuPlayScreens
         UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(160, 26), new Vector2(280, 66), bet, nameof(BetScreen.NextButtonOnBetScreen), UiArt.Play, Widgets.Bottom, 34);
 
         // Over the two steppers but clear of the play button, which may be pressed again while it shows.
-        var popUp = Widgets.Box(scene, panel, "NoEnoughCoinsPopUp", new Vector2(0, 30), new Vector2(720, 160)).GameObject;
-        UiKit.Picture(scene, popUp, "Ribbon", UiArt.BannerRed, Vector2.Zero, new Vector2(720, 160));
-        UiKit.Caption(scene, popUp, "Title", "NOT ENOUGH COINS", 50, Rgba.White, new Vector2(0, 16), new Vector2(600, 64), bold: true).ShadowColor = new Rgba(0, 0, 0, 150);
-        UiKit.Caption(scene, popUp, "Hint", "Lower your stake to what you have", 24, new Rgba(255, 236, 232), new Vector2(0, -34), new Vector2(560, 30));
-        bet.noEnoughCoinsPopUp = popUp;
-        popUp.SetActive(false);
+        bet.noEnoughCoinsPopUp = UiKit.Notice(scene, panel, "NoEnoughCoinsPopUp", new Vector2(0, 30), "NOT ENOUGH COINS", 50, "Lower your stake to what you have");
         return screen;
     }
 
@@ -221,12 +216,7 @@ public static class MainMenuPlayScreens
 
         UiKit.BackButton(scene, panel, menu, nameof(MenuController.backtocarriermenu));
 
-        var notice = Widgets.Box(scene, panel, "LockedPopUpPanel", new Vector2(0, -20), new Vector2(720, 160)).GameObject;
-        UiKit.Picture(scene, notice, "Ribbon", UiArt.BannerRed, Vector2.Zero, new Vector2(720, 160));
-        UiKit.Caption(scene, notice, "Title", "LOCKED", 54, Rgba.White, new Vector2(0, 16), new Vector2(600, 64), bold: true).ShadowColor = new Rgba(0, 0, 0, 150);
-        UiKit.Caption(scene, notice, "Hint", "Win the League final to open it", 24, new Rgba(255, 236, 232), new Vector2(0, -34), new Vector2(560, 30));
-        career.lockedPopUpPanel = notice;
-        notice.SetActive(false);
+        career.lockedPopUpPanel = UiKit.Notice(scene, panel, "LockedPopUpPanel", new Vector2(0, -20), "LOCKED", 54, "Win the League final to open it");
         return screen;
     }
 

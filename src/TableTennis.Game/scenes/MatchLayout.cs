@@ -7,13 +7,14 @@ namespace TableTennis.Game.Scenes;
 /// <summary>
 /// Every tuned number of the match scene in one place: where the table, the net, the bats and the camera
 /// stand, and the ball's size, mass and bounce. Scene units; the player is at negative z, the AI at positive z.
-/// The strokes' constants are fixed by the game (forward up to 10, up 4.4, serve impulse 13.33, AI serve 20,
-/// gravity 9.81), so the geometry is chosen around them; the comments say where a value was chosen for that.
+/// The strokes keep the bats' own constants (forward up to 10, up 4.4, serve impulse 13.33, AI serve 20) and
+/// are not retuned per table: the geometry is chosen around them, so the strokes feel the same on any table
+/// built from here; the comments say where a value was chosen for that.
 /// </summary>
 public static class MatchLayout
 {
     // ---- Time and scale ------------------------------------------------------------------------------
-    // The strokes' speeds are fixed (a still bat's return leaves at 1.15 × dist + 2 forward and 4.4 up, the
+    // The strokes' speeds are the bats' own (a still bat's return leaves at 1.15 × dist + 2 forward and 4.4 up, the
     // computer's at 4 up), so how long a flight takes is the bats' distance apart over that speed, and where
     // it comes down is set by gravity. At 9.81 a return hangs in the air for a second and clears the net
     // by six net heights. Gravity 17 brings a 4.4 lift down in half a second; with the bats some 1.2 and
@@ -25,8 +26,8 @@ public static class MatchLayout
     // Each half is 2.4 long: a still bat's return from anywhere in the player's steering range comes down
     // 0.4-1.1 past the net, a forward push or a smash a good unit further. The width is less than the
     // steering's reach (x = ±3): the bat's yaw grows with its distance from the centre (see BatSideLimit),
-    // so a ball met out wide is sent back across the table. The top is low because two of the game's
-    // heights are fixed: the smash is struck from y = 1.3 and a ball met at 1.68 or higher gets less lift.
+    // so a ball met out wide is sent back across the table. The top is low because two heights belong to
+    // the strokes, not to the table: the smash is struck from y = 1.3 and a ball met at 1.68 or higher gets less lift.
     public const float TableTop = 0.6f;
     public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
     public const float TableWidth = 4.4f;
@@ -81,6 +82,18 @@ public static class MatchLayout
     /// </summary>
     public const float PlayerTowardsNetLimit = NetZ - 0.7f;
     public const float PlayerTowardsScreenLimit = NetZ - 2.3f;
+
+    /// <summary>
+    /// How far the steering carries the player's bat to either side: 0.8 past each side line, far enough to
+    /// meet a ball that leaves the table's corner, and the reach the bat's lean (see BatSideLimit) is sized for.
+    /// </summary>
+    public const float PlayerSideSteeringLimit = TableWidth / 2f + 0.8f;
+
+    /// <summary>
+    /// In arcade a ball further back than this has passed the player: half a unit behind the near end and
+    /// 0.9 behind the furthest the bat can go back (PlayerTowardsScreenLimit), out of any return's reach.
+    /// </summary>
+    public const float ArcadePassedPlayerZ = TableNearZ - 0.5f;
 
     /// <summary>
     /// The bat's yaw and roll grow with its x and reach their full size (45° and 90°) here: a bat at the
@@ -158,7 +171,7 @@ public static class MatchLayout
     // computer's end all stay in view below the score strip (the top 124 of 720 pixels).
     public static readonly Vector3 CameraPosition = new(0f, 3.2f, -6.8f);
     public static readonly Vector3 CameraRotation = new(17f, 0f, 0f);
-    public const float CameraFieldOfView = 32f;   // the view the match controller's camera reset restores
+    public const float CameraFieldOfView = 32f;   // also the view the match controller's camera reset restores
 
     /// <summary>
     /// Added to the bat's position when the camera follows it. The follow test measures directions from the
@@ -186,7 +199,6 @@ public static class MatchLayout
 
     // ---- Colours -----------------------------------------------------------------------------------------
     public static readonly Rgba TableColor = Rgba.FromHex(0x1F5FA8);
-    public static readonly Rgba TableSideColor = Rgba.FromHex(0x173E6B);
     public static readonly Rgba LineColor = Rgba.FromHex(0xF4F4F4);
     public static readonly Rgba NetColor = new(235, 235, 235, 210);
     public static readonly Rgba NetPostColor = Rgba.FromHex(0x2A2A2A);

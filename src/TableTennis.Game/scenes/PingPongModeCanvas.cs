@@ -163,8 +163,8 @@ public static class PingPongModeCanvas
         var switches = SettingsPanelContent.BesideSwitches(scene, panel, 580f);
         var store = scene.Host.Store;
         // The pictures start as the stored settings say; the switches keep them in step from then on.
-        bool sfx = store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
-        bool music = store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
+        bool sfx = SoundFlags.EffectsOn(store);
+        bool music = SoundFlags.MusicOn(store);
         ui.VFXSound_Toggle = UiKit.SoundSwitch(scene, switches, "VFXSound", 128, "Sound effects", "Bounces, strokes and the crowd", UiArt.SfxOn, UiArt.SfxOff, sfx, ui, nameof(PingPongMachineUIController.VFXSound), out ui.VFX_On, out ui.VFX_Off);
         ui.MusicSound_Toggle = UiKit.SoundSwitch(scene, switches, "MusicSound", 38, "Music", "The menu's music", UiArt.MusicOn, UiArt.MusicOff, music, ui, nameof(PingPongMachineUIController.MusicSound), out ui.Music_On, out ui.Music_Off);
         // These two switches are on while their sound is off (they then show the "off" picture).

@@ -184,6 +184,7 @@ public static class PingPongModeScene
         pb.relativeMoveFactor_Z = RelativeMoveFactorZ;
         pb.towardsNetLimit = PlayerTowardsNetLimit;
         pb.towardsScreenLimit = PlayerTowardsScreenLimit;
+        pb.sideSteeringLimit = PlayerSideSteeringLimit;
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
         // Added after the bat so that it reads the gains set above as the scene's own.
         bat.AddComponent<KeyboardSteering>();
@@ -260,6 +261,7 @@ public static class PingPongModeScene
         gm.serviceHeight = ServiceHeight;
         gm.camPosition = CameraPosition;
         gm.camRotation = CameraRotation;
+        gm.camFieldOfView = CameraFieldOfView;
         gm.sideLimit = BatSideLimit;
         gm.minimumWinningPoints = MinimumWinningPoints;
         gm.bounceOnFloor = sounds.TableBounce;
@@ -303,6 +305,7 @@ public static class PingPongModeScene
             guard.layerMask = LayerTable.AllLayers & ~layersTheGuardIgnores;
             var ball = o.AddComponent<TennisBall>();
             ball.touchEffect = mark;
+            ball.arcadePassedPlayerZ = ArcadePassedPlayerZ;
             return o;
         });
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
@@ -13,8 +12,6 @@ namespace TableTennis.Game.Services;
 /// </summary>
 public sealed class ServiceEnvironment
 {
-    private static readonly ConditionalWeakTable<GameHost, ServiceEnvironment> Environments = new();
-
     private ServiceEnvironment(GameHost host, ServiceSettings settings, IAnalyticsRecorder recorder)
     {
         Settings = settings;
@@ -43,13 +40,13 @@ public sealed class ServiceEnvironment
 
     /// <summary>The services of <paramref name="host"/>; defaults, analytics in memory, when none were installed.</summary>
     public static ServiceEnvironment For(GameHost host) =>
-        Environments.GetValue(host, h => new ServiceEnvironment(h, ServiceSettings.Defaults, new MemoryAnalyticsRecorder()));
+        host.Instances.GameLong(h => new ServiceEnvironment(h, ServiceSettings.Defaults, new MemoryAnalyticsRecorder()));
 
     /// <summary>Gives <paramref name="host"/> its services; call before the first scene loads.</summary>
     public static ServiceEnvironment Install(GameHost host, ServiceSettings settings, IAnalyticsRecorder recorder)
     {
         var env = new ServiceEnvironment(host, settings, recorder);
-        Environments.AddOrUpdate(host, env);
+        host.Instances.SetGameLong(env);
         return env;
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
 using TableTennis.Engine.Logging;
@@ -53,14 +52,12 @@ public sealed class PlayerSettings
 
     private readonly Dictionary<string, object> _overrides = new(StringComparer.Ordinal);
 
-    private static readonly ConditionalWeakTable<GameHost, PlayerSettings> PerHost = new();
-
     private readonly IPreferenceStore _file;
 
     public PlayerSettings(IPreferenceStore file) => _file = file ?? throw new ArgumentNullException(nameof(file));
 
     /// <summary>The settings of <paramref name="host"/>; defaults kept in memory when none were installed (tests, tools).</summary>
-    public static PlayerSettings For(GameHost host) => PerHost.GetValue(host, h =>
+    public static PlayerSettings For(GameHost host) => host.Instances.GameLong(h =>
     {
         var settings = new PlayerSettings(new MemoryPreferenceStore());
         SettingsApplier.Attach(h, settings);
@@ -73,7 +70,7 @@ public sealed class PlayerSettings
     /// <summary>Gives <paramref name="host"/> these settings (read before the window opened); call before the first scene loads.</summary>
     public static PlayerSettings Install(GameHost host, PlayerSettings settings)
     {
-        PerHost.AddOrUpdate(host, settings);
+        host.Instances.SetGameLong(settings);
         SettingsApplier.Attach(host, settings);
         return settings;
     }

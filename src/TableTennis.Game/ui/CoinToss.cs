@@ -40,9 +40,6 @@ public static class CoinToss
     /// <summary>Canvas pixels each background moves every frame while sliding (per frame, not per second).</summary>
     public const float SlidePerFrame = 20f;
 
-    /// <summary>From the press to the result, about 1.05 s: one frame, eleven picture steps and the result delay (the frame not counted).</summary>
-    public const float SecondsToResult = (FrameCount - 1) * FrameDelay + ResultDelay;
-
     /// <summary>The player wins the toss with a first draw of 51 to 99 (49 of 99 values).</summary>
     public static bool PlayerWins(int r1) => r1 >= 51;
 

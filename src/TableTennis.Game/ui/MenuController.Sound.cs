@@ -7,43 +7,22 @@ namespace TableTennis.Game.UI;
 /// <summary>The menu's two sound switches, their pictures and the menu music.</summary>
 public sealed partial class MenuController
 {
-    public bool IsSFXEnabled() => Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
+    public bool IsSFXEnabled() => SoundFlags.EffectsOn(Host.Store);
 
-    public bool IsMusicEnabled() => Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
+    public bool IsMusicEnabled() => SoundFlags.MusicOn(Host.Store);
 
     public void VFXSound()
     {
-        if (IsSFXEnabled())
-        {
-            VFX_Off?.SetActive(true);
-            VFX_On?.SetActive(false);
-            Host.Store.SetInt(PrefKeys.SfxVal, 0);
-        }
-        else
-        {
-            VFX_Off?.SetActive(false);
-            VFX_On?.SetActive(true);
-            Host.Store.SetInt(PrefKeys.SfxVal, 1);
-        }
+        UiKit.ShowOnOff(SoundFlags.ToggleEffects(Host.Store), VFX_On, VFX_Off);
     }
 
     public void MusicSound()
     {
-        if (IsMusicEnabled())
-        {
-            Music_Off?.SetActive(true);
-            Music_On?.SetActive(false);
-            Host.Store.SetInt(PrefKeys.MusicVal, 0);
-            StopSound();
-        }
-        else
-        {
-            Music_Off?.SetActive(false);
-            Music_On?.SetActive(true);
-            Host.Store.SetInt(PrefKeys.MusicVal, 1);
-            PlaySound(menuBackgroundSound, true);
-        }
-        Log.Trace("musicsound: " + Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault));
+        bool on = SoundFlags.ToggleMusic(Host.Store);
+        UiKit.ShowOnOff(on, Music_On, Music_Off);
+        if (on) PlaySound(menuBackgroundSound, true);
+        else StopSound();
+        Log.Trace("musicsound: " + SoundFlags.AsStored(on));
     }
 
     /// <summary>Plays <paramref name="clip"/> on the controller's source, only while music is on.</summary>
@@ -59,7 +38,7 @@ public sealed partial class MenuController
     public void StopSound()
     {
         audioSource?.Stop();
-        Log.Trace("StopSound: " + Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault));
+        Log.Trace("StopSound: " + SoundFlags.AsStored(IsMusicEnabled()));
     }
 
     /// <summary>
@@ -69,21 +48,12 @@ public sealed partial class MenuController
     private void ShowSoundPictures()
     {
         bool sfx = IsSFXEnabled();
-        VFX_On?.SetActive(sfx);
-        VFX_Off?.SetActive(!sfx);
-        if (IsMusicEnabled())
-        {
-            Music_On?.SetActive(true);
-            Music_Off?.SetActive(false);
-            PlaySound(menuBackgroundSound, true);
-        }
-        else
-        {
-            Music_Off?.SetActive(true);
-            Music_On?.SetActive(false);
-            StopSound();
-        }
-        Log.Trace("SFX_Val insidel: " + Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault));
-        Log.Trace("Music_Val insidel: " + Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault));
+        UiKit.ShowOnOff(sfx, VFX_On, VFX_Off);
+        bool music = IsMusicEnabled();
+        UiKit.ShowOnOff(music, Music_On, Music_Off);
+        if (music) PlaySound(menuBackgroundSound, true);
+        else StopSound();
+        Log.Trace("SFX_Val insidel: " + SoundFlags.AsStored(sfx));
+        Log.Trace("Music_Val insidel: " + SoundFlags.AsStored(music));
     }
 }

@@ -24,8 +24,6 @@ public sealed class MenuDropDown : Component
 
     private float _open;
 
-    public bool IsFullyOpen => _open >= 1f;
-
     public void Close() => enabled = false;
 
     public void Toggle() => enabled = !enabled;

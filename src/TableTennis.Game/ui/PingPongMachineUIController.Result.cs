@@ -4,6 +4,7 @@ using TableTennis.Engine.UI;
 using TableTennis.Game.Career;
 using TableTennis.Game.Content;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 using Mode = TableTennis.Game.Settings.GeneralManager.GAME_MODE;
 
@@ -15,8 +16,6 @@ namespace TableTennis.Game.UI;
 /// </summary>
 public sealed partial class PingPongMachineUIController
 {
-    public const string MatchScene = "PingPongMode";
-
     /// <summary>The pop-up between the games of a longer match.</summary>
     public SceneObject? GamesScorePopup;
     public UIText? GamesScoreTitle;
@@ -164,7 +163,7 @@ public sealed partial class PingPongMachineUIController
         var gm = GameManager.Instance;
         if (gm is not null) gm.gameState = GameState.None;
         Host.Clock.TimeScale = 1f;
-        if (Host.HasScene(MatchScene)) Host.LoadScene(MatchScene);
+        if (Host.HasScene(GameScenes.PingPongMode)) Host.LoadScene(GameScenes.PingPongMode);
     }
 
     private static void SetText(UIText? text, string value)

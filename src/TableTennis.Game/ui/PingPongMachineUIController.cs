@@ -4,6 +4,7 @@ using TableTennis.Engine.Input;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.UI;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Services;
 using TableTennis.Game.Settings;
 
@@ -16,8 +17,6 @@ namespace TableTennis.Game.UI;
 /// </summary>
 public sealed partial class PingPongMachineUIController : Component
 {
-    public const string MainMenuScene = "MainMenu";
-
     /// <summary>Growth of a score text per rendered frame while it pulses (per frame, not per second).</summary>
     public const float ScorePulseStep = 0.07f;
 
@@ -241,37 +240,15 @@ public sealed partial class PingPongMachineUIController : Component
 
     public void VFXSound()
     {
-        if (Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1)
-        {
-            VFX_Off?.SetActive(true);
-            VFX_On?.SetActive(false);
-            Host.Store.SetInt(PrefKeys.SfxVal, 0);
-        }
-        else
-        {
-            VFX_Off?.SetActive(false);
-            VFX_On?.SetActive(true);
-            Host.Store.SetInt(PrefKeys.SfxVal, 1);
-        }
+        UiKit.ShowOnOff(SoundFlags.ToggleEffects(Host.Store), VFX_On, VFX_Off);
     }
 
+    /// <summary>Only the stored switch changes here: the music it governs plays in the menu scene.</summary>
     public void MusicSound()
     {
-        int value;
-        if (Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1)
-        {
-            Music_Off?.SetActive(true);
-            Music_On?.SetActive(false);
-            value = 0;
-        }
-        else
-        {
-            Music_Off?.SetActive(false);
-            Music_On?.SetActive(true);
-            value = 1;
-        }
-        Host.Store.SetInt(PrefKeys.MusicVal, value);
-        Log.Trace("musicsound:" + value);
+        bool on = SoundFlags.ToggleMusic(Host.Store);
+        UiKit.ShowOnOff(on, Music_On, Music_Off);
+        Log.Trace("musicsound:" + SoundFlags.AsStored(on));
     }
 
     /// <summary>
@@ -283,9 +260,9 @@ public sealed partial class PingPongMachineUIController : Component
     /// <summary>The applause switch, the same way: showing "off", the crowd stays quiet.</summary>
     public void ClappingSound() => PlayerSettings.For(Host).Applause = !ShowSwitch(ClappingSound_Toggle, Clapping_Off, Clapping_On);
 
-    public bool IsSFXEnabled() => Host.Store.GetInt(PrefKeys.SfxVal, PrefKeys.SfxValDefault) == 1;
+    public bool IsSFXEnabled() => SoundFlags.EffectsOn(Host.Store);
 
-    public bool IsMusicEnabled() => Host.Store.GetInt(PrefKeys.MusicVal, PrefKeys.MusicValDefault) == 1;
+    public bool IsMusicEnabled() => SoundFlags.MusicOn(Host.Store);
 
     // ---- Inner workings ----
 
@@ -389,9 +366,9 @@ public sealed partial class PingPongMachineUIController : Component
 
     private void LoadMenuScene()
     {
-        if (Host.HasScene(MainMenuScene))
+        if (Host.HasScene(GameScenes.MainMenu))
         {
-            Host.LoadScene(MainMenuScene);
+            Host.LoadScene(GameScenes.MainMenu);
             return;
         }
         // A build that starts straight into a match may have no menu scene: leaving the match ends the game.

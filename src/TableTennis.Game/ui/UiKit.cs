@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Rendering;
 using TableTennis.Engine.UI;
+using TableTennis.Game.Content;
 
 namespace TableTennis.Game.UI;
 
@@ -219,6 +220,27 @@ public static class UiKit
         onPicture = on.GameObject;
         offPicture = off.GameObject;
         return toggle;
+    }
+
+    /// <summary>Shows a switch's on or off picture.</summary>
+    public static void ShowOnOff(bool on, SceneObject? onPicture, SceneObject? offPicture)
+    {
+        onPicture?.SetActive(on);
+        offPicture?.SetActive(!on);
+    }
+
+    /// <summary>
+    /// A red ribbon with a title and a hint line, switched off, for a notice that pops up over a panel
+    /// (not enough coins, a locked tournament).
+    /// </summary>
+    public static SceneObject Notice(Scene scene, SceneObject panel, string name, Vector2 position, string title, float titleSize, string hint)
+    {
+        var notice = Widgets.Box(scene, panel, name, position, new Vector2(720, 160)).GameObject;
+        Picture(scene, notice, "Ribbon", UiArt.BannerRed, Vector2.Zero, new Vector2(720, 160));
+        Caption(scene, notice, "Title", title, titleSize, Rgba.White, new Vector2(0, 16), new Vector2(600, 64), bold: true).ShadowColor = new Rgba(0, 0, 0, 150);
+        Caption(scene, notice, "Hint", hint, 24, new Rgba(255, 236, 232), new Vector2(0, -34), new Vector2(560, 30));
+        notice.SetActive(false);
+        return notice;
     }
 
     /// <summary>A small dialog over a shaded screen (switched off); returns the screen, its panel in <paramref name="panel"/>.</summary>

@@ -289,7 +289,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_body_that_can_be_disposed_is_disposed_once_when_it_ends_is_stopped_or_its_owner_goes()
+    public void ABodyThatCanBeDisposedIsDisposedOnceWhenItEndsIsStoppedOrItsOwnerGoes()
     {
         var (host, w) = NewHost();
         using var _ = host;

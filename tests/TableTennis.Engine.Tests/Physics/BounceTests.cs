@@ -32,7 +32,7 @@ public class BounceTests
     [InlineData(0.88f, 2.5f)]
     [InlineData(0.93f, 0.5f)]
     [InlineData(0.6f, 1.2f)]
-    public void A_table_bounce_reports_the_fall_speed_and_rebounds(float restitution, float dropHeight)
+    public void ATableBounceReportsTheFallSpeedAndRebounds(float restitution, float dropHeight)
     {
         using var lab = new PhysicsLab();
         lab.Slab("Table", 0.76f, new Vector3(1.5f, 0.3f, 1.4f));

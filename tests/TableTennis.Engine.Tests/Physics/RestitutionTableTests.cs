@@ -71,7 +71,7 @@ public class RestitutionTableTests
 
     [Theory]
     [MemberData(nameof(Approaches))]
-    public void Every_table_bounce_keeps_the_set_restitution_within_two_percent(float approach, float angle, float gravity)
+    public void EveryTableBounceKeepsTheSetRestitutionWithinTwoPercent(float approach, float angle, float gravity)
     {
         float ratio = BounceRatio(approach, angle, 0.9f, gravity);
         Assert.InRange(ratio, 0.9f * 0.98f, 0.9f * 1.02f);
@@ -81,7 +81,7 @@ public class RestitutionTableTests
     [InlineData(0.8f, 1.5f)]
     [InlineData(0.93f, 2.2f)]
     [InlineData(0.6f, 4f)]
-    public void Other_restitutions_hold_as_well(float restitution, float approach)
+    public void OtherRestitutionsHoldAsWell(float restitution, float approach)
     {
         float ratio = BounceRatio(approach, 30f, restitution, 9.81f);
         Assert.InRange(ratio, restitution * 0.98f, restitution * 1.02f);

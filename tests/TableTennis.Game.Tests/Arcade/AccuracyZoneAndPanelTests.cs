@@ -15,7 +15,7 @@ public class AccuracyZoneAndPanelTests
     private static AccuracyZoneManager Zones(MachineKit kit) => kit.Panel.accuracyZones!.GetComponent<AccuracyZoneManager>()!;
 
     [Fact]
-    public void Zone_clicks_alternate_between_shown_with_a_narrow_sweep_and_hidden_with_a_wide_one()
+    public void ZoneClicksAlternateBetweenShownWithANarrowSweepAndHiddenWithAWideOne()
     {
         using var kit = MachineKit.Training(panel: true);
         var zones = kit.Panel.accuracyZones!;
@@ -33,7 +33,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void Exactly_one_zone_is_lit_once_the_zones_are_shown()
+    public void ExactlyOneZoneIsLitOnceTheZonesAreShown()
     {
         using var kit = MachineKit.Training(panel: true);
         kit.Panel.OnAccuracyZonesButtonClick();
@@ -45,7 +45,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void The_lit_zone_drawn_again_stays_lit_in_green_and_counts_each_ball()
+    public void TheLitZoneDrawnAgainStaysLitInGreenAndCountsEachBall()
     {
         using var kit = MachineKit.Training(panel: true);
         kit.Hold();
@@ -79,7 +79,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void The_steering_switch_changes_the_bats_method_its_label_and_the_message()
+    public void TheSteeringSwitchChangesTheBatsMethodItsLabelAndTheMessage()
     {
         using var kit = MachineKit.Training(panel: true);
         var label = InputManager.LabelOf(kit.Panel.absRelativeBtn)!;
@@ -96,7 +96,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void Pause_stops_time_and_the_machine_and_shows_the_play_sign_until_pressed_again()
+    public void PauseStopsTimeAndTheMachineAndShowsThePlaySignUntilPressedAgain()
     {
         using var kit = MachineKit.Training(panel: true);
         var label = InputManager.LabelOf(kit.Panel.pauseBtn)!;
@@ -116,7 +116,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void Top_view_and_show_while_touching_switch_back_and_forth()
+    public void TopViewAndShowWhileTouchingSwitchBackAndForth()
     {
         using var kit = MachineKit.Training(panel: true);
         var top = kit.Gm.topViewCam!;
@@ -138,7 +138,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void F1_shows_and_hides_the_panel_and_a_restart_keeps_it_as_it_was()
+    public void F1ShowsAndHidesThePanelAndARestartKeepsItAsItWas()
     {
         using var kit = MachineKit.Training();
         var panel = kit.Panel.panel!;
@@ -159,7 +159,7 @@ public class AccuracyZoneAndPanelTests
     }
 
     [Fact]
-    public void The_dev_panel_option_shows_the_panel_from_the_start()
+    public void TheDevPanelOptionShowsThePanelFromTheStart()
     {
         using var host = new Engine.Hosting.HeadlessHost();
         DevPanelOption.Set(host, true);

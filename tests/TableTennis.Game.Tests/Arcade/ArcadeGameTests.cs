@@ -12,7 +12,7 @@ namespace TableTennis.Game.Tests.Arcade;
 public class ArcadeGameTests
 {
     [Fact]
-    public void The_bet_is_paid_before_the_game_and_the_counter_shows_the_balls_staked()
+    public void TheBetIsPaidBeforeTheGameAndTheCounterShowsTheBallsStaked()
     {
         using var kit = MachineKit.Arcade(stake: 50, balls: 5, coins: 120);
         Assert.Equal(70, kit.Coins);
@@ -23,7 +23,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void Too_few_coins_start_nothing_and_take_nothing()
+    public void TooFewCoinsStartNothingAndTakeNothing()
     {
         using var host = new Engine.Hosting.HeadlessHost();
         var log = host.Logger.Capture();
@@ -35,7 +35,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void The_fifth_good_return_wins_a_bet_of_five_and_pays_twice_the_stake_two_seconds_later()
+    public void TheFifthGoodReturnWinsABetOfFiveAndPaysTwiceTheStakeTwoSecondsLater()
     {
         using var kit = MachineKit.Arcade(stake: 50, balls: 5, coins: 100);
         kit.Hold();
@@ -63,7 +63,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void A_ball_past_the_player_with_three_to_go_ends_the_game_at_once_and_pays_nothing()
+    public void ABallPastThePlayerWithThreeToGoEndsTheGameAtOnceAndPaysNothing()
     {
         using var kit = MachineKit.Arcade(stake: 50, balls: 5, coins: 100);
         kit.Hold();
@@ -89,7 +89,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void A_return_before_the_bounce_shows_the_fault_and_loses_two_seconds_later()
+    public void AReturnBeforeTheBounceShowsTheFaultAndLosesTwoSecondsLater()
     {
         using var kit = MachineKit.Arcade(stake: 50, balls: 5, coins: 100);
         kit.Hold();
@@ -105,7 +105,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void A_machine_ball_into_the_face_of_the_net_ends_the_game()
+    public void AMachineBallIntoTheFaceOfTheNetEndsTheGame()
     {
         using var kit = MachineKit.Arcade();
         kit.Hold();
@@ -118,7 +118,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void Continue_goes_back_to_the_bet_screen_through_the_menu_and_the_main_menu_button_to_the_main_menu()
+    public void ContinueGoesBackToTheBetScreenThroughTheMenuAndTheMainMenuButtonToTheMainMenu()
     {
         using var kit = MachineKit.Arcade();
         // A player with a profile: the menu reopens the screen of the mode just played.
@@ -141,7 +141,7 @@ public class ArcadeGameTests
     }
 
     [Fact]
-    public void A_return_is_judged_by_its_own_bounce_when_another_ball_has_bounced_since()
+    public void AReturnIsJudgedByItsOwnBounceWhenAnotherBallHasBouncedSince()
     {
         using var kit = MachineKit.Arcade(stake: 50, balls: 5, coins: 100);
         kit.Hold();

@@ -11,7 +11,7 @@ namespace TableTennis.Game.Tests.Arcade;
 public class PingPongMachineTestsTests
 {
     [Fact]
-    public void The_first_shot_comes_at_the_first_step_past_the_interval_and_later_ones_are_spaced_by_it()
+    public void TheFirstShotComesAtTheFirstStepPastTheIntervalAndLaterOnesAreSpacedByIt()
     {
         using var kit = MachineKit.Training();
         var machine = kit.Machine;
@@ -38,7 +38,7 @@ public class PingPongMachineTestsTests
     }
 
     [Fact]
-    public void Game_over_stops_the_machine_and_the_shot_in_the_air_flies_on()
+    public void GameOverStopsTheMachineAndTheShotInTheAirFliesOn()
     {
         using var kit = MachineKit.Training();
         var ball = kit.FireOnce();
@@ -56,7 +56,7 @@ public class PingPongMachineTestsTests
     [InlineData(-2.5f)]
     [InlineData(0f)]
     [InlineData(2.5f)]
-    public void An_aimed_shot_heads_for_where_the_bat_is_when_it_fires_and_keeps_the_last_yaw(float batX)
+    public void AnAimedShotHeadsForWhereTheBatIsWhenItFiresAndKeepsTheLastYaw(float batX)
     {
         using var kit = MachineKit.Training();
         kit.Hold();
@@ -82,7 +82,7 @@ public class PingPongMachineTestsTests
     [Theory]
     [InlineData(2f)]
     [InlineData(15f)]
-    public void Swept_shots_keep_their_yaw_within_the_sweep_and_use_both_sides(float sweep)
+    public void SweptShotsKeepTheirYawWithinTheSweepAndUseBothSides(float sweep)
     {
         using var kit = MachineKit.Training(seed: 11);
         var machine = kit.Machine;
@@ -107,7 +107,7 @@ public class PingPongMachineTestsTests
     }
 
     [Fact]
-    public void With_the_pool_empty_the_current_ball_is_fired_again_from_the_muzzle()
+    public void WithThePoolEmptyTheCurrentBallIsFiredAgainFromTheMuzzle()
     {
         using var kit = MachineKit.Training();
         var first = kit.FireOnce();
@@ -121,7 +121,7 @@ public class PingPongMachineTestsTests
     }
 
     [Fact]
-    public void The_machine_switches_itself_off_in_a_quick_match()
+    public void TheMachineSwitchesItselfOffInAQuickMatch()
     {
         using var host = new Engine.Hosting.HeadlessHost();
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1);

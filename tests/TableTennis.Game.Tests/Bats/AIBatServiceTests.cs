@@ -10,7 +10,7 @@ namespace TableTennis.Game.Tests.Bats;
 public class AIBatServiceTests
 {
     [Fact]
-    public void The_first_set_up_draws_the_serving_x_on_both_sides_within_its_range()
+    public void TheFirstSetUpDrawsTheServingXOnBothSidesWithinItsRange()
     {
         using var rig = BatRig.Open(playerServes: false);
         var ai = rig.Ai;
@@ -33,7 +33,7 @@ public class AIBatServiceTests
     }
 
     [Fact]
-    public void After_a_point_the_player_serves_the_AI_bat_is_back_at_its_home_depth()
+    public void AfterAPointThePlayerServesTheAIBatIsBackAtItsHomeDepth()
     {
         using var rig = BatRig.Open(playerServes: true);
         var gm = rig.Game;
@@ -63,7 +63,7 @@ public class AIBatServiceTests
     }
 
     [Fact]
-    public void The_AI_does_not_serve_during_a_countdown_and_serves_with_the_racket_sound_once_it_is_over()
+    public void TheAIDoesNotServeDuringACountdownAndServesWithTheRacketSoundOnceItIsOver()
     {
         using var rig = BatRig.Open(playerServes: false);
         var gm = rig.Game;

@@ -18,7 +18,7 @@ public class AIBatTests
     [InlineData(4.001f, true)]
     [InlineData(-5f, true)]
     [InlineData(0.5f, false)]
-    public void A_target_more_than_4_to_the_side_is_given_up(float offset, bool skipped)
+    public void ATargetMoreThan4ToTheSideIsGivenUp(float offset, bool skipped)
     {
         using var rig = BatRig.Open();
         var ai = rig.Ai;
@@ -34,7 +34,7 @@ public class AIBatTests
     [Theory]
     [InlineData(false, 12)]   // 1.0 at 5 a second: 0.2 s
     [InlineData(true, 18)]    // at 3.5 a second: 0.29 s, the 18th frame
-    public void The_bat_glides_a_unit_in_0_2_s_or_0_29_s_when_giving_up(bool skip, int frames)
+    public void TheBatGlidesAUnitIn0_2SOr0_29SWhenGivingUp(bool skip, int frames)
     {
         using var rig = BatRig.Open();
         var ai = rig.Ai;
@@ -51,7 +51,7 @@ public class AIBatTests
     [Theory]
     [InlineData(1.29f, true)]
     [InlineData(1.31f, false)]
-    public void The_bat_lunges_at_a_fired_ball_closer_than_1_3(float distance, bool lunges)
+    public void TheBatLungesAtAFiredBallCloserThan1_3(float distance, bool lunges)
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -71,7 +71,7 @@ public class AIBatTests
     }
 
     [Fact]
-    public void A_ball_given_up_is_not_lunged_at_and_not_struck()
+    public void ABallGivenUpIsNotLungedAtAndNotStruck()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -88,7 +88,7 @@ public class AIBatTests
     }
 
     [Fact]
-    public void The_AI_serves_in_the_first_free_frame_more_than_2_s_after_its_set_up()
+    public void TheAIServesInTheFirstFreeFrameMoreThan2SAfterItsSetUp()
     {
         using var rig = BatRig.Open(playerServes: false, difficulty: D.EASY1);
         var gm = rig.Game;
@@ -113,7 +113,7 @@ public class AIBatTests
     }
 
     [Fact]
-    public void No_serve_comes_before_2_s()
+    public void NoServeComesBefore2S()
     {
         using var rig = BatRig.Open(playerServes: false, difficulty: D.EASY1);
         rig.Ai.ResetAI(true);
@@ -127,7 +127,7 @@ public class AIBatTests
     [InlineData(D.HARD1, -1f, 5f, 0f)]         // draws are clamped into [-20, 0]
     [InlineData(D.MEDIUM1, 1f, 15f, 10f)]      // into [-10, 10]
     [InlineData(D.EASY2, 1f, 15f, 0f)]         // no draw: straight
-    public void The_serve_yaw_depends_on_difficulty_and_the_serving_x(D difficulty, float serveX, float draw, float yaw)
+    public void TheServeYawDependsOnDifficultyAndTheServingX(D difficulty, float serveX, float draw, float yaw)
     {
         using var rig = BatRig.Open(playerServes: false, difficulty: difficulty);
         rig.Host.Random.ScriptFloats(serveX);
@@ -142,7 +142,7 @@ public class AIBatTests
     }
 
     [Fact]
-    public void The_service_set_ups_place_the_bat_and_the_ball_at_the_drawn_x()
+    public void TheServiceSetUpsPlaceTheBatAndTheBallAtTheDrawnX()
     {
         using var rig = BatRig.Open(playerServes: false);
         var ai = rig.Ai;
@@ -165,7 +165,7 @@ public class AIBatTests
     }
 
     [Fact]
-    public void The_bat_leans_with_its_sideways_position()
+    public void TheBatLeansWithItsSidewaysPosition()
     {
         using var rig = BatRig.Open();
         var ai = rig.Ai;
@@ -178,7 +178,7 @@ public class AIBatTests
     }
 
     [Fact]
-    public void In_training_the_AI_bat_is_switched_off_but_still_answers()
+    public void InTrainingTheAIBatIsSwitchedOffButStillAnswers()
     {
         using var host = new Engine.Hosting.HeadlessHost();
         var log = host.Logger.Capture();

@@ -4,13 +4,14 @@ using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 using Side = TableTennis.Game.Match.GameManager.TableSides;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
 /// <summary>The computer's stroke as its bat plays it: strength, lift, smashes, aim, and the rules around it.</summary>
 public class AIStrokeComponentTests
 {
-    private static Engine.Physics.Collider Ready(Bots.Lab.LabRig rig, float playerZ, float ballY, float aiX = 0f)
+    private static Engine.Physics.Collider Ready(LabRig rig, float playerZ, float ballY, float aiX = 0f)
     {
         BatRig.MidRally(rig, Side.AISide);
         rig.Player.Transform.Position = new Vector3(0f, MatchLayout.PlayerBatHeight, playerZ);
@@ -24,7 +25,7 @@ public class AIStrokeComponentTests
     [InlineData(MatchLayout.NetZ - 4f, 1.2f, 6.6f, 4f)]     // dist 4: F = 6.6; below 1.68 the lift is 4
     [InlineData(MatchLayout.NetZ - 8f, 1.2f, 10f, 4f)]     // dist 8: capped at 10
     [InlineData(MatchLayout.NetZ - 4f, 1.68f, 6.6f, 3f)]    // at 1.68 the lift is three quarters
-    public void A_plain_return_goes_back_with_the_players_distance_and_the_balls_height(float playerZ, float ballY, float forward, float lift)
+    public void APlainReturnGoesBackWithThePlayersDistanceAndTheBallsHeight(float playerZ, float ballY, float forward, float lift)
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
         var ball = Ready(rig, playerZ, ballY);
@@ -49,7 +50,7 @@ public class AIStrokeComponentTests
     [InlineData(D.HARD2, 1, 250, 1.5f, 0.2f)]
     [InlineData(D.MEDIUM1, 199, 749, 1.7f, 0.1f)]
     [InlineData(D.MEDIUM2, 2, 999, 1.75f, 0.08f)]
-    public void A_smash_drops_the_ball_to_1_3_and_sends_it_faster_and_flatter(D difficulty, int smashDraw, int kind, float forwardFactor, float liftFactor)
+    public void ASmashDropsTheBallTo1_3AndSendsItFasterAndFlatter(D difficulty, int smashDraw, int kind, float forwardFactor, float liftFactor)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f, aiX: 1.5f);
@@ -66,7 +67,7 @@ public class AIStrokeComponentTests
     [Theory]
     [InlineData(D.HARD1, 350)]
     [InlineData(D.MEDIUM2, 200)]
-    public void The_smash_draw_at_its_threshold_plays_a_plain_return(D difficulty, int smashDraw)
+    public void TheSmashDrawAtItsThresholdPlaysAPlainReturn(D difficulty, int smashDraw)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f, aiX: 1.5f);
@@ -77,7 +78,7 @@ public class AIStrokeComponentTests
     }
 
     [Fact]
-    public void The_easy_levels_never_draw_for_a_smash()
+    public void TheEasyLevelsNeverDrawForASmash()
     {
         using var rig = BatRig.Open(difficulty: D.EASY2);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
@@ -91,7 +92,7 @@ public class AIStrokeComponentTests
     [InlineData(D.HARD1, 1f, 0f)]
     [InlineData(D.HARD1, 0f, -1f)]
     [InlineData(D.HARD2, -1f, 0.5f)]
-    public void On_a_thirds_edge_the_hard_levels_return_straight_and_draw_nothing(D difficulty, float aiX, float playerX)
+    public void OnAThirdsEdgeTheHardLevelsReturnStraightAndDrawNothing(D difficulty, float aiX, float playerX)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f, aiX: aiX);
@@ -110,7 +111,7 @@ public class AIStrokeComponentTests
     [InlineData(D.HARD2, 0f, 0f, 50, 1.5f)]             // otherwise [1500, 2500)
     [InlineData(D.HARD1, -2f, 2f, 832, 0.832f)]
     [InlineData(D.EASY1, 2.9f, -2.9f, -1000, -1f)]
-    public void GetSidewayForce_draws_thousandths_from_its_range(D difficulty, float aiX, float playerX, int draw, float expected)
+    public void GetSidewayForceDrawsThousandthsFromItsRange(D difficulty, float aiX, float playerX, int draw, float expected)
     {
         using var rig = BatRig.Open(difficulty: difficulty);
         rig.Ai.Transform.Position = new Vector3(aiX, MatchLayout.AIBatHeight, MatchLayout.AIHitZ);
@@ -121,7 +122,7 @@ public class AIStrokeComponentTests
     }
 
     [Fact]
-    public void A_return_without_a_bounce_on_the_AIs_half_is_played_and_settled_half_a_second_later()
+    public void AReturnWithoutABounceOnTheAIsHalfIsPlayedAndSettledHalfASecondLater()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
@@ -140,7 +141,7 @@ public class AIStrokeComponentTests
     }
 
     [Fact]
-    public void The_first_return_of_the_players_serve_is_exempt_from_the_bounce_rule()
+    public void TheFirstReturnOfThePlayersServeIsExemptFromTheBounceRule()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
@@ -154,7 +155,7 @@ public class AIStrokeComponentTests
     }
 
     [Fact]
-    public void The_AI_strikes_once_until_a_contact_and_ignores_anything_but_the_ball()
+    public void TheAIStrikesOnceUntilAContactAndIgnoresAnythingButTheBall()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
@@ -170,7 +171,7 @@ public class AIStrokeComponentTests
     }
 
     [Fact]
-    public void After_its_stroke_the_bat_stops_every_tween_and_goes_back_to_its_target_in_0_3_s()
+    public void AfterItsStrokeTheBatStopsEveryTweenAndGoesBackToItsTargetIn0_3S()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);

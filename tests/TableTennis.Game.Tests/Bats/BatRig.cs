@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Bats;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
 

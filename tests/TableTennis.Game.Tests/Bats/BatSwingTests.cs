@@ -10,7 +10,7 @@ public class BatSwingTests
     [InlineData(60)]
     [InlineData(144)]
     [InlineData(240)]
-    public void The_same_hand_movement_gives_the_same_swing_at_any_frame_rate(int framesPerSecond)
+    public void TheSameHandMovementGivesTheSameSwingAtAnyFrameRate(int framesPerSecond)
     {
         var swing = new BatSwing();
         var velocity = new Vector3(4f, 0f, -1.5f);
@@ -22,7 +22,7 @@ public class BatSwingTests
     }
 
     [Fact]
-    public void A_bat_that_stopped_or_has_barely_moved_has_no_swing()
+    public void ABatThatStoppedOrHasBarelyMovedHasNoSwing()
     {
         var swing = new BatSwing();
         Assert.Equal(Vector3.Zero, swing.Step(0));

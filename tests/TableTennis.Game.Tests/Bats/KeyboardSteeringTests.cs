@@ -4,13 +4,14 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
 /// <summary>The bat under the keys and a gamepad, and the player's mouse settings carried to the bat.</summary>
 public class KeyboardSteeringTests
 {
-    private static Bots.Lab.LabRig Rally(float frameTime = 1f / 60f)
+    private static LabRig Rally(float frameTime = 1f / 60f)
     {
         var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -46,7 +47,7 @@ public class KeyboardSteeringTests
 
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void The_same_hold_moves_the_bat_as_far_at_30_and_at_240_frames_a_second(string input)
+    public void TheSameHoldMovesTheBatAsFarAt30AndAt240FramesASecond(string input)
     {
         var (press, release) = Input(input);
         Vector3 slow = Hold(1f / 30f, press, release);
@@ -58,7 +59,7 @@ public class KeyboardSteeringTests
     }
 
     [Fact]
-    public void A_key_moves_the_bat_at_its_speed_times_the_players_key_speed_and_stops_when_let_go()
+    public void AKeyMovesTheBatAtItsSpeedTimesThePlayersKeySpeedAndStopsWhenLetGo()
     {
         var right = Input("Right");
         float speed = new KeyboardSteering().speed;
@@ -66,7 +67,7 @@ public class KeyboardSteeringTests
         Assert.Equal(speed * 0.4f * 0.5f, Hold(1f / 60f, right.Press, right.Release, keySpeed: 0.5f).X, 3);
         // Down and S move towards the player, Left and A to the left; the limits of the pointer hold.
         var left = Input("A");
-        Assert.Equal(-BatSteering.SideLimit, Hold(1f / 60f, left.Press, left.Release, seconds: 2f).X, 4);
+        Assert.Equal(-MatchLayout.PlayerSideSteeringLimit, Hold(1f / 60f, left.Press, left.Release, seconds: 2f).X, 4);
         var down = Input("Down");
         Assert.True(Hold(1f / 60f, down.Press, down.Release).Z < -0.5f);
     }
@@ -74,7 +75,7 @@ public class KeyboardSteeringTests
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 240f)]
-    public void Keys_show_the_bat_and_the_stroke_reads_their_move_as_a_swing(float frameTime)
+    public void KeysShowTheBatAndTheStrokeReadsTheirMoveAsASwing(float frameTime)
     {
         using var rig = Rally(frameTime);
         rig.Player.useVisiblityToggleForBat = true;
@@ -94,16 +95,16 @@ public class KeyboardSteeringTests
     [InlineData(1f, 1f)]
     [InlineData(-1.5f, -1f)]
     [InlineData(float.NaN, 0f)]
-    public void The_stick_rests_within_its_dead_zone_and_reaches_full_speed_at_full_lean(float axis, float expected) =>
+    public void TheStickRestsWithinItsDeadZoneAndReachesFullSpeedAtFullLean(float axis, float expected) =>
         Assert.Equal(expected, KeyboardSteering.DeadZone(axis), 5);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) =>
+    private static void PastGuard(LabRig rig) =>
         rig.RunUntil(() => rig.Host.Clock.SceneTime - rig.Game.serviceChangePopupTime >= PlayerBat.ServiceGuardSeconds + 0.02f, 2f);
 
     [Theory]
     [InlineData(Key.Space)]
     [InlineData(Key.GamepadA)]
-    public void Space_or_the_pads_A_serves_with_the_swipes_fixed_strength(Key key)
+    public void SpaceOrThePadsAServesWithTheSwipesFixedStrength(Key key)
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -115,7 +116,7 @@ public class KeyboardSteeringTests
     }
 
     [Fact]
-    public void Space_pressed_where_no_serve_is_possible_does_not_serve_later()
+    public void SpacePressedWhereNoServeIsPossibleDoesNotServeLater()
     {
         using var rig = BatRig.Open();
         // Inside the guard after the set-up: refused, and not kept for the moment the guard ends.
@@ -129,7 +130,7 @@ public class KeyboardSteeringTests
     }
 
     [Fact]
-    public void While_serving_the_keys_slide_the_bat_sideways_only_and_no_further_than_a_swipe()
+    public void WhileServingTheKeysSlideTheBatSidewaysOnlyAndNoFurtherThanASwipe()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -142,7 +143,7 @@ public class KeyboardSteeringTests
     }
 
     [Fact]
-    public void The_sensitivity_multiplies_the_scenes_relative_gains_and_a_drag_goes_that_much_further()
+    public void TheSensitivityMultipliesTheScenesRelativeGainsAndADragGoesThatMuchFurther()
     {
         static float Drag(float sensitivity)
         {
@@ -165,7 +166,7 @@ public class KeyboardSteeringTests
     }
 
     [Fact]
-    public void The_steering_method_is_the_players_and_takes_effect_at_once()
+    public void TheSteeringMethodIsThePlayersAndTakesEffectAtOnce()
     {
         using var rig = Rally();
         var settings = PlayerSettings.For(rig.Host);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
@@ -10,9 +11,9 @@ public class PlayerBatServiceTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) => BatRig.PastServiceGuard(rig);
+    private static void PastGuard(LabRig rig) => BatRig.PastServiceGuard(rig);
 
-    private static void Swipe(Bots.Lab.LabRig rig, Vector2 step, int frames = 3)
+    private static void Swipe(LabRig rig, Vector2 step, int frames = 3)
     {
         var s = rig.Host.Script;
         s.PointerDown(Press).NextFrame();
@@ -25,7 +26,7 @@ public class PlayerBatServiceTests
     [InlineData(0f)]
     [InlineData(12.5f)]
     [InlineData(-20f)]
-    public void An_upward_swipe_serves_with_the_drawn_yaw_and_the_full_impulse(float yaw)
+    public void AnUpwardSwipeServesWithTheDrawnYawAndTheFullImpulse(float yaw)
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -48,7 +49,7 @@ public class PlayerBatServiceTests
     }
 
     [Fact]
-    public void Within_the_guard_a_swipe_does_not_serve_and_the_press_is_not_recorded()
+    public void WithinTheGuardASwipeDoesNotServeAndThePressIsNotRecorded()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -66,7 +67,7 @@ public class PlayerBatServiceTests
     }
 
     [Fact]
-    public void Within_the_guard_the_bat_is_not_held_at_its_serving_point()
+    public void WithinTheGuardTheBatIsNotHeldAtItsServingPoint()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -85,7 +86,7 @@ public class PlayerBatServiceTests
     [Theory]
     [InlineData(12f, 2f)]
     [InlineData(-12f, -2f)]
-    public void Sideways_service_moves_step_0_04_a_frame_and_stop_at_2(float pixelsPerFrame, float limit)
+    public void SidewaysServiceMovesStep0_04AFrameAndStopAt2(float pixelsPerFrame, float limit)
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -104,7 +105,7 @@ public class PlayerBatServiceTests
     }
 
     [Fact]
-    public void A_sideways_or_slow_gesture_does_not_serve()
+    public void ASidewaysOrSlowGestureDoesNotServe()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -120,7 +121,7 @@ public class PlayerBatServiceTests
     }
 
     [Fact]
-    public void A_ball_already_fired_is_not_served_again()
+    public void ABallAlreadyFiredIsNotServedAgain()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -131,7 +132,7 @@ public class PlayerBatServiceTests
     }
 
     [Fact]
-    public void The_serving_pose_pitches_the_bat_and_the_ball_waits_in_front_of_it()
+    public void TheServingPosePitchesTheBatAndTheBallWaitsInFrontOfIt()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Rendering;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Scenes;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
@@ -10,7 +11,7 @@ public class PlayerBatSteeringTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static Bots.Lab.LabRig Rally(Vector3? batAt = null)
+    private static LabRig Rally(Vector3? batAt = null)
     {
         var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -20,7 +21,7 @@ public class PlayerBatSteeringTests
     }
 
     /// <summary>The bat's movement for a pointer drag of <paramref name="pixels"/>, as the relative method works it out.</summary>
-    private static Vector3 Expected(Bots.Lab.LabRig rig, Vector2 pixels, float depth)
+    private static Vector3 Expected(LabRig rig, Vector2 pixels, float depth)
     {
         var cam = rig.Host.MainCamera!;
         Vector3 d = cam.ScreenToWorldPoint(new Vector3(pixels, depth)) - cam.ScreenToWorldPoint(new Vector3(0f, 0f, depth));
@@ -29,7 +30,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void A_drag_moves_the_bat_by_the_pointers_movement_at_its_depth_and_the_first_frame_by_nothing()
+    public void ADragMovesTheBatByThePointersMovementAtItsDepthAndTheFirstFrameByNothing()
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
         var bat = rig.Player;
@@ -58,7 +59,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void The_gain_makes_a_drag_across_the_window_take_the_bat_across_the_table()
+    public void TheGainMakesADragAcrossTheWindowTakeTheBatAcrossTheTable()
     {
         using var rig = Rally(new Vector3(-3f, MatchLayout.PlayerBatHeight, MatchLayout.PlayerBatHome.Z));
         var bat = rig.Player;
@@ -73,7 +74,7 @@ public class PlayerBatSteeringTests
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
     [InlineData(1f / 240f)]
-    public void The_same_drag_moves_the_bat_as_far_at_any_frame_rate(float frameTime)
+    public void TheSameDragMovesTheBatAsFarAtAnyFrameRate(float frameTime)
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
         rig.Host.FrameTime = frameTime;
@@ -88,7 +89,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void While_the_clock_stands_still_a_drag_moves_nothing()
+    public void WhileTheClockStandsStillADragMovesNothing()
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
         var s = rig.Host.Script;
@@ -105,7 +106,7 @@ public class PlayerBatSteeringTests
     [InlineData(-2000f, 0f, -3f, null)]
     [InlineData(0f, 2000f, null, MatchLayout.PlayerTowardsNetLimit)]
     [InlineData(0f, -2000f, null, MatchLayout.PlayerTowardsScreenLimit)]
-    public void A_drag_beyond_the_limits_leaves_the_bat_exactly_at_them(float dx, float dy, float? x, float? z)
+    public void ADragBeyondTheLimitsLeavesTheBatExactlyAtThem(float dx, float dy, float? x, float? z)
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
         var s = rig.Host.Script;
@@ -118,7 +119,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void Only_a_fast_held_step_widens_the_contact_box_and_letting_go_restores_it()
+    public void OnlyAFastHeldStepWidensTheContactBoxAndLettingGoRestoresIt()
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
         var bat = rig.Player;
@@ -142,7 +143,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void The_absolute_method_puts_the_bat_under_the_pointer_on_the_plane_and_never_resizes_it()
+    public void TheAbsoluteMethodPutsTheBatUnderThePointerOnThePlaneAndNeverResizesIt()
     {
         using var rig = Rally();
         var bat = rig.Player;
@@ -167,7 +168,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void Without_all_three_markers_there_is_no_plane_and_the_absolute_method_stays_put()
+    public void WithoutAllThreeMarkersThereIsNoPlaneAndTheAbsoluteMethodStaysPut()
     {
         using var rig = Rally(new Vector3(0.5f, MatchLayout.PlayerBatHeight, 0f));
         var bat = rig.Player;
@@ -182,7 +183,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void In_the_show_while_touching_mode_the_bat_and_its_contact_come_and_go_with_the_pointer()
+    public void InTheShowWhileTouchingModeTheBatAndItsContactComeAndGoWithThePointer()
     {
         using var rig = Rally();
         var bat = rig.Player;
@@ -204,7 +205,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void The_scene_keeps_the_bat_shown_and_in_contact_without_a_press()
+    public void TheSceneKeepsTheBatShownAndInContactWithoutAPress()
     {
         using var rig = Rally();
         var bat = rig.Player;
@@ -214,7 +215,7 @@ public class PlayerBatSteeringTests
     }
 
     [Fact]
-    public void While_a_pop_up_or_the_countdown_holds_play_the_bat_does_not_move()
+    public void WhileAPopUpOrTheCountdownHoldsPlayTheBatDoesNotMove()
     {
         using var rig = Rally(new Vector3(0f, MatchLayout.PlayerBatHeight, 0f));
         rig.Settings.isPopUpAnimationGoingOn = true;

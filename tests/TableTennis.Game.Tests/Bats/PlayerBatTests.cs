@@ -5,6 +5,7 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
 using Side = TableTennis.Game.Match.GameManager.TableSides;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
@@ -13,12 +14,12 @@ public class PlayerBatTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
 
-    private static void PastGuard(Bots.Lab.LabRig rig) => BatRig.PastServiceGuard(rig);
+    private static void PastGuard(LabRig rig) => BatRig.PastServiceGuard(rig);
 
-    private static SilentAudioBackend Audio(Bots.Lab.LabRig rig) => (SilentAudioBackend)rig.Host.Audio;
+    private static SilentAudioBackend Audio(LabRig rig) => (SilentAudioBackend)rig.Host.Audio;
 
     [Fact]
-    public void An_upward_drag_serves_only_when_the_button_is_let_go()
+    public void AnUpwardDragServesOnlyWhenTheButtonIsLetGo()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -37,7 +38,7 @@ public class PlayerBatTests
     }
 
     [Fact]
-    public void During_the_countdown_after_a_pause_a_fresh_press_neither_steers_nor_serves()
+    public void DuringTheCountdownAfterAPauseAFreshPressNeitherSteersNorServes()
     {
         using var rig = BatRig.Open();
         PastGuard(rig);
@@ -75,7 +76,7 @@ public class PlayerBatTests
     [InlineData(0, Side.NoSide)]
     [InlineData(1, Side.NoSide)]
     [InlineData(0, Side.AISide)]
-    public void In_arcade_a_volley_shows_the_fault_pop_up_and_ends_the_game_2_s_later(int shots, Side lastBounce)
+    public void InArcadeAVolleyShowsTheFaultPopUpAndEndsTheGame2SLater(int shots, Side lastBounce)
     {
         using var rig = BatRig.Open();
         var gm = rig.Game;
@@ -103,7 +104,7 @@ public class PlayerBatTests
     }
 
     [Fact]
-    public void A_stroke_and_the_serve_play_the_racket_sound()
+    public void AStrokeAndTheServePlayTheRacketSound()
     {
         using var rig = BatRig.Open();
         string racket = rig.Game.bounceOnRacket!.Name;
@@ -133,7 +134,7 @@ public class PlayerBatTests
 
     [Theory]
     [MemberData(nameof(Misses))]
-    public void An_aim_whose_line_misses_the_AIs_plane_leaves_the_AI_on_its_target_without_a_fault(string name, Vector3 velocity)
+    public void AnAimWhoseLineMissesTheAIsPlaneLeavesTheAIOnItsTargetWithoutAFault(string name, Vector3 velocity)
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);

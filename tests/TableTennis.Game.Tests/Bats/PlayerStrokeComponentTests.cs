@@ -5,13 +5,14 @@ using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 using Side = TableTennis.Game.Match.GameManager.TableSides;
+using TableTennis.Lab;
 
 namespace TableTennis.Game.Tests.Bats;
 
 /// <summary>What the player's bat does when the ball enters its volume: the stroke, its latches and the rules around it.</summary>
 public class PlayerStrokeComponentTests
 {
-    private static Vector3 BallInFront(Bots.Lab.LabRig rig, float height = 1.0f)
+    private static Vector3 BallInFront(LabRig rig, float height = 1.0f)
     {
         Vector3 bat = rig.Player.Transform.Position;
         return new Vector3(bat.X, height, bat.Z + 0.2f);
@@ -21,7 +22,7 @@ public class PlayerStrokeComponentTests
     [InlineData(0f, 0f, 1.0f)]
     [InlineData(-1f, 2f, 1.2f)]
     [InlineData(2.5f, -1.5f, 1.68f)]
-    public void A_still_bat_returns_the_ball_along_its_axes_with_the_distance_and_height_rules(float x, float z, float ballY)
+    public void AStillBatReturnsTheBallAlongItsAxesWithTheDistanceAndHeightRules(float x, float z, float ballY)
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -54,7 +55,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void A_sideways_swing_of_the_hand_adds_a_sideways_part_and_leaves_the_opposite_spin()
+    public void ASidewaysSwingOfTheHandAddsASidewaysPartAndLeavesTheOppositeSpin()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -84,7 +85,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void The_bat_strikes_once_between_table_contacts_even_if_the_ball_comes_back_in()
+    public void TheBatStrikesOnceBetweenTableContactsEvenIfTheBallComesBackIn()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -112,7 +113,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void Anything_but_the_ball_is_ignored()
+    public void AnythingButTheBallIsIgnored()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -123,7 +124,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void A_closed_can_hit_latch_stops_the_stroke_until_the_ball_is_seen_past_the_net_sensor()
+    public void AClosedCanHitLatchStopsTheStrokeUntilTheBallIsSeenPastTheNetSensor()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -140,7 +141,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void A_return_without_a_bounce_on_the_players_half_is_played_but_faulted()
+    public void AReturnWithoutABounceOnThePlayersHalfIsPlayedButFaulted()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig, lastBounce: Side.NoSide);
@@ -158,7 +159,7 @@ public class PlayerStrokeComponentTests
     [InlineData(1, Side.NoSide)]      // the first return after the AI's serve is exempt
     [InlineData(0, Side.AISide)]
     [InlineData(3, Side.PlayerSide)]  // a bounce on the player's own half makes any return legal
-    public void Returns_that_follow_the_bounce_rule_are_not_faulted(int count, Side lastBounce)
+    public void ReturnsThatFollowTheBounceRuleAreNotFaulted(int count, Side lastBounce)
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig, lastBounce);
@@ -171,7 +172,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void The_ball_leaving_the_bat_after_the_players_serve_passes_through_and_aims_the_AI()
+    public void TheBallLeavingTheBatAfterThePlayersServePassesThroughAndAimsTheAI()
     {
         using var rig = BatRig.Open();
         var gm = rig.Game;
@@ -200,7 +201,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void A_ball_that_has_not_moved_in_the_two_samples_leaves_the_AI_on_its_target()
+    public void ABallThatHasNotMovedInTheTwoSamplesLeavesTheAIOnItsTarget()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -214,7 +215,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void In_arcade_a_return_after_a_bounce_spends_a_ball_and_the_last_one_ends_the_game_2_s_later()
+    public void InArcadeAReturnAfterABounceSpendsABallAndTheLastOneEndsTheGame2SLater()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig);
@@ -231,7 +232,7 @@ public class PlayerStrokeComponentTests
     }
 
     [Fact]
-    public void In_arcade_a_volley_shows_the_fault_and_ends_the_game()
+    public void InArcadeAVolleyShowsTheFaultAndEndsTheGame()
     {
         using var rig = BatRig.Open();
         BatRig.MidRally(rig, lastBounce: Side.NoSide);

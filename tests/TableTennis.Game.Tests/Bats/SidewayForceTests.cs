@@ -39,7 +39,7 @@ public class SidewayForceTests
     [InlineData(D.HARD2, 2f, 0.5f, 49, -2500, -2000)]
     [InlineData(D.HARD2, 2f, 0.5f, 50, -300, 0)]
     [InlineData(D.HARD2, 2f, 2f, 0, -2500, -1500)]
-    public void Each_difficulty_and_position_picks_its_range(D d, float ai, float player, int coin, int lo, int hi)
+    public void EachDifficultyAndPositionPicksItsRange(D d, float ai, float player, int coin, int lo, int hi)
     {
         Assert.True(SidewayForce.TryGetRange(d, ai, player, coin, out var r));
         Assert.Equal(new SideRange(lo, hi), r);
@@ -52,7 +52,7 @@ public class SidewayForceTests
     [InlineData(D.HARD1, 2f, -1f)]
     [InlineData(D.HARD2, 1f, 2f)]
     [InlineData(D.HARD2, 0f, -1f)]
-    public void A_hard_level_with_a_bat_exactly_on_a_thirds_edge_has_no_range(D d, float ai, float player)
+    public void AHardLevelWithABatExactlyOnAThirdsEdgeHasNoRange(D d, float ai, float player)
     {
         Assert.False(SidewayForce.TryGetRange(d, ai, player, 1, out _));
         Assert.False(SidewayForce.NeedsCoin(d, ai, player));
@@ -64,7 +64,7 @@ public class SidewayForceTests
     [InlineData(D.HARD2, 0f, 2f, false)]
     [InlineData(D.HARD1, 0f, 0f, false)]
     [InlineData(D.MEDIUM2, 0f, 0f, false)]
-    public void Only_hard2_in_the_middle_column_tosses_a_coin(D d, float ai, float player, bool coin)
+    public void OnlyHard2InTheMiddleColumnTossesACoin(D d, float ai, float player, bool coin)
     {
         Assert.Equal(coin, SidewayForce.NeedsCoin(d, ai, player));
     }

@@ -28,7 +28,7 @@ public class SwipeClassifierTests
     [InlineData(180f, SwipeDirection.DownSwipe)]
     [InlineData(140.1f, SwipeDirection.DownSwipe)]
     [InlineData(140f, SwipeDirection.NoSwipe)]
-    public void A_quick_long_swipe_falls_in_the_sector_of_its_direction(float degreesFromUp, SwipeDirection expected)
+    public void AQuickLongSwipeFallsInTheSectorOfItsDirection(float degreesFromUp, SwipeDirection expected)
     {
         Assert.Equal(expected, SwipeClassifier.Classify(AtAngleFromUp(degreesFromUp, 200f), 0.2f));
     }
@@ -41,13 +41,13 @@ public class SwipeClassifierTests
     [InlineData(100f, 2f, SwipeDirection.NoSwipe)]
     [InlineData(100f, 1.9f, SwipeDirection.UpSwipe)]
     [InlineData(100f, 0f, SwipeDirection.NoSwipe)]      // no game time passed (the clock stood still): no speed at all
-    public void Short_or_slow_gestures_are_no_swipe(float length, float duration, SwipeDirection expected)
+    public void ShortOrSlowGesturesAreNoSwipe(float length, float duration, SwipeDirection expected)
     {
         Assert.Equal(expected, SwipeClassifier.Classify(new Vector2(0f, length), duration));
     }
 
     [Fact]
-    public void A_zero_movement_is_no_swipe_even_with_no_time_elapsed()
+    public void AZeroMovementIsNoSwipeEvenWithNoTimeElapsed()
     {
         Assert.Equal(SwipeDirection.NoSwipe, SwipeClassifier.Classify(Vector2.Zero, 0f));
     }

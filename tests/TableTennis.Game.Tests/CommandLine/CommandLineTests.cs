@@ -63,9 +63,8 @@ public class CommandLineTests
         Assert.True(m.Bot);
         Assert.True(m.DevPanel);
 
-        var f = Ok("--fullscreen", "--showcase", "--seed=0", "--data-dir=--odd");
+        var f = Ok("--fullscreen", "--seed=0", "--data-dir=--odd");
         Assert.True(f.Fullscreen);
-        Assert.True(f.Showcase);
         Assert.Equal(0UL, f.Seed);
         Assert.Equal("--odd", f.DataDir);
     }
@@ -106,6 +105,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("unknown option '--bogus'", "--bogus")]
     [InlineData("unknown option '--Mute'", "--Mute")]
+    [InlineData("unknown option '--showcase'", "--showcase")] // the showcase is the lab's program, not the game's
     [InlineData("unexpected argument 'play'", "play")]
     [InlineData("unexpected argument '-x'", "-x")]
     [InlineData("unexpected argument '--'", "--")]
@@ -125,7 +125,6 @@ public class CommandLineTests
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
-    [InlineData("--showcase and --match cannot be combined", "--showcase", "--match", "quick")]
     [InlineData("--bot applies only to --match", "--bot")]
     [InlineData("--bot and --script cannot be combined", "--bot", "--match", "quick", "--script", "s.txt")]
     [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]

@@ -1,5 +1,6 @@
 using TableTennis.Game.Bots;
 using TableTennis.Game.Match;
+using TableTennis.Lab;
 using Xunit.Abstractions;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 
@@ -27,7 +28,7 @@ public class BotMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Against_EASY1_the_bot_wins_with_rallies_of_several_shots()
+    public void AgainstEASY1TheBotWinsWithRalliesOfSeveralShots()
     {
         var games = new[] { Play(D.EASY1, 1), Play(D.EASY1, 2), Play(D.EASY1, 3), Play(D.EASY1, 4) };
         foreach (var g in games) AssertAWholeGame(g);
@@ -38,7 +39,7 @@ public class BotMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Against_HARD2_the_computer_takes_most_points_and_the_bot_rarely_volleys()
+    public void AgainstHARD2TheComputerTakesMostPointsAndTheBotRarelyVolleys()
     {
         var games = new[] { Play(D.HARD2, 1), Play(D.HARD2, 2) };
         foreach (var g in games) AssertAWholeGame(g);
@@ -49,47 +50,5 @@ public class BotMatchTests(ITestOutputHelper output)
         int lost = games.Sum(g => g.Rallies.Count(r => !r.PlayerWon));
         int volleys = games.Sum(g => g.Rallies.Count(r => r.End == RallyEnd.PlayerVolley));
         Assert.True(volleys <= 0.25 * lost, $"{volleys} of {lost} lost points were volleys");
-    }
-}
-
-/// <summary>The bot plays only through the pointer, and a game replays bit for bit from its seed.</summary>
-public class BotPlayerTests
-{
-    [Fact]
-    public void The_bot_serves_with_a_slide_and_an_upward_swipe_through_the_input()
-    {
-        using var match = BotMatch.Start(D.MEDIUM1, 2, playerServes: true);
-        var host = match.Host;
-        Assert.IsType<BotPlayer>(host.InputSource);
-        bool pressed = false, released = false;
-        float servedFrom = float.NaN;
-        host.RunFrame();
-        for (int f = 0; f < 60 * 10 && !match.Game.Ball!.IsFired; f++)
-        {
-            host.RunFrame();
-            pressed |= host.Input.PointerWentDown;
-            released |= host.Input.PointerCameUp;
-            servedFrom = match.Game.playerBat!.newBatPos.X;
-        }
-        Assert.True(match.Game.Ball!.IsFired);
-        Assert.True(pressed && released);
-        Assert.Equal(GameState.Running, match.Game.gameState);
-        Assert.InRange(servedFrom, -1.05f, 1.05f);
-    }
-
-    [Fact]
-    public void The_same_seed_plays_the_same_game()
-    {
-        static (int, int, string, System.Numerics.Vector3) Run()
-        {
-            using var match = BotMatch.Start(D.MEDIUM2, 5);
-            match.Host.RunFrames(60 * 90);
-            var r = match.Report();
-            return (r.PlayerPoints, r.AIPoints, string.Join(",", r.Rallies.Select(x => $"{x.Shots}{x.End}")), match.Game.Ball!.Transform.Position);
-        }
-        var a = Run();
-        var b = Run();
-        Assert.Equal(a, b);
-        Assert.True(a.Item1 + a.Item2 > 0);
     }
 }

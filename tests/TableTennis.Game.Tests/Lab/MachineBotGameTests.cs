@@ -1,4 +1,5 @@
 using TableTennis.Game.Bots;
+using TableTennis.Lab;
 using Xunit.Abstractions;
 
 namespace TableTennis.Game.Tests.Lab;
@@ -9,7 +10,7 @@ public class MachineBotGameTests(ITestOutputHelper output)
     [Theory]
     [InlineData(5, 1UL)]
     [InlineData(20, 2UL)]
-    public void The_bot_plays_an_arcade_game_to_its_result_and_is_paid_as_it_ended(int balls, ulong seed)
+    public void TheBotPlaysAnArcadeGameToItsResultAndIsPaidAsItEnded(int balls, ulong seed)
     {
         using var game = MachineGame.Arcade(stake: 10 * balls, balls: balls, seed);
         var r = game.Play(600f);
@@ -21,7 +22,7 @@ public class MachineBotGameTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void In_training_the_bot_returns_most_balls_onto_the_far_half()
+    public void InTrainingTheBotReturnsMostBallsOntoTheFarHalf()
     {
         using var game = MachineGame.Training(seed: 5, zones: true);
         var r = game.Play(120f);

@@ -1,6 +1,6 @@
 using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Scenes;
 using Xunit.Abstractions;
 
@@ -19,7 +19,7 @@ public class MachineLabTargetsTests(ITestOutputHelper output)
     /// Across, evenly over the steering range as far as it lies over the table: the shots are aimed at the
     /// bat, so a bat standing beside the table is sent balls that pass beside it.
     /// </summary>
-    private static readonly float Wide = MathF.Min(BatSteering.SideLimit, MatchLayout.TableWidth / 2f);
+    private static readonly float Wide = MathF.Min(MatchLayout.PlayerSideSteeringLimit, MatchLayout.TableWidth / 2f);
     private static readonly float[] BatXs = Enumerable.Range(0, 9).Select(i => -Wide + Wide * i / 4f).ToArray();
 
     /// <summary>Along the table, the steering range from its deepest point to nearest the net.</summary>
@@ -32,7 +32,7 @@ public class MachineLabTargetsTests(ITestOutputHelper output)
     };
 
     [Fact]
-    public void Aimed_shots_land_on_the_players_half_wherever_the_bat_stands()
+    public void AimedShotsLandOnThePlayersHalfWhereverTheBatStands()
     {
         int good = 0, total = 0;
         foreach (float x in BatXs)
@@ -49,7 +49,7 @@ public class MachineLabTargetsTests(ITestOutputHelper output)
     [Theory]
     [InlineData(15f, 0.80)]
     [InlineData(2f, 0.95)]
-    public void Swept_shots_land_on_the_players_half(float sweep, double share)
+    public void SweptShotsLandOnThePlayersHalf(float sweep, double share)
     {
         int good = 0, total = 0;
         for (int i = 0; i <= 10; i++)
@@ -66,7 +66,7 @@ public class MachineLabTargetsTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_still_bat_in_the_balls_path_returns_it_onto_the_far_half()
+    public void AStillBatInTheBallsPathReturnsItOntoTheFarHalf()
     {
         int good = 0, total = 0;
         foreach (float x in BatXs)

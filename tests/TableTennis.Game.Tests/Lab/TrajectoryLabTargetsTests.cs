@@ -1,5 +1,5 @@
 using System.Numerics;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Scenes;
 using Xunit.Abstractions;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
@@ -24,7 +24,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     [InlineData(-1f)]
     [InlineData(0f)]
     [InlineData(1f)]
-    public void The_players_serve_from_the_middle_of_its_range_lands_on_the_AIs_half(float x)
+    public void ThePlayersServeFromTheMiddleOfItsRangeLandsOnTheAIsHalf(float x)
     {
         int good = 0, total = 0;
         for (float yaw = -20f; yaw <= 20f; yaw += 2f)
@@ -41,7 +41,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     [InlineData(D.EASY1)]
     [InlineData(D.MEDIUM2)]
     [InlineData(D.HARD1)]
-    public void The_AIs_serve_reaches_the_players_half(D difficulty)
+    public void TheAIsServeReachesThePlayersHalf(D difficulty)
     {
         int good = 0, total = 0;
         foreach (float x in new[] { -1.2f, -0.6f, 0f, 0.6f, 1.2f })
@@ -62,7 +62,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_still_bat_anywhere_in_the_steering_range_returns_onto_the_AIs_half()
+    public void AStillBatAnywhereInTheSteeringRangeReturnsOntoTheAIsHalf()
     {
         int good = 0, total = 0;
         foreach (float x in new[] { -3f, -1.5f, 0f, 1.5f, 3f })
@@ -102,7 +102,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     [InlineData(D.EASY2, 0.85f)]
     [InlineData(D.MEDIUM1, 0.75f)]
     [InlineData(D.HARD2, 0.75f)]
-    public void The_AIs_plain_returns_land_while_the_player_stands_in_the_near_half_or_behind(D difficulty, float share)
+    public void TheAIsPlainReturnsLandWhileThePlayerStandsInTheNearHalfOrBehind(D difficulty, float share)
     {
         // At the medium and hard levels the smash draw is fixed at 499, which never smashes.
         var counts = Returns(difficulty, difficulty >= D.MEDIUM1 ? new[] { 499 } : null, 200);
@@ -116,7 +116,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     [InlineData(D.HARD2, 250)]
     [InlineData(D.HARD1, 500)]
     [InlineData(D.MEDIUM2, 750)]
-    public void The_AIs_smashes_of_each_kind_mostly_land(D difficulty, int kind)
+    public void TheAIsSmashesOfEachKindMostlyLand(D difficulty, int kind)
     {
         var counts = Returns(difficulty, new[] { 1, kind }, 300);
         int landed = counts.GetValueOrDefault(AIOutcome.SmashLanded), failed = counts.GetValueOrDefault(AIOutcome.SmashFailed);
@@ -129,7 +129,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     [InlineData(0.5f)]
     [InlineData(1f)]
     [InlineData(2f)]
-    public void A_flick_of_the_mouse_sends_the_ball_to_that_side_and_it_still_lands(float widthsPerSecond)
+    public void AFlickOfTheMouseSendsTheBallToThatSideAndItStillLands(float widthsPerSecond)
     {
         int landed = 0, aimed = 0, total = 0;
         foreach (float sign in new[] { -1f, 1f })
@@ -153,7 +153,7 @@ public class TrajectoryLabTargetsTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_quick_push_towards_the_net_drives_the_ball_harder_and_it_still_lands()
+    public void AQuickPushTowardsTheNetDrivesTheBallHarderAndItStillLands()
     {
         int landed = 0, faster = 0, total = 0;
         foreach (float x in new[] { -1.5f, 0f, 1.5f })

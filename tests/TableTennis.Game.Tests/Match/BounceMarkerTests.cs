@@ -1,20 +1,19 @@
 using System.Numerics;
 using TableTennis.Game.Bots;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 
 namespace TableTennis.Game.Tests.Match;
 
-[Collection(RallyStaticsCollection.Name)]
 public class BounceMarkerTests
 {
     [Theory]
     [InlineData(0f, 4.5f)]
     [InlineData(-1.2f, 4.6f)]
     [InlineData(0.8f, 5.5f)]
-    public void A_ball_coming_at_the_player_shows_where_it_will_bounce_until_it_has(float sideways, float speed)
+    public void ABallComingAtThePlayerShowsWhereItWillBounceUntilItHas(float sideways, float speed)
     {
         using var rig = LabRig.Open(D.MEDIUM1, playerServes: true, 9);
         rig.RemoveAI();
@@ -52,7 +51,7 @@ public class BounceMarkerTests
     }
 
     [Fact]
-    public void The_players_own_ball_going_away_shows_no_mark()
+    public void ThePlayersOwnBallGoingAwayShowsNoMark()
     {
         using var rig = LabRig.Open(D.MEDIUM1, playerServes: true, 9);
         rig.RemoveAI();

@@ -8,7 +8,6 @@ using TableTennis.Game.Settings;
 namespace TableTennis.Game.Tests.Match;
 
 /// <summary>The match controller's set-up, service, countdown, sounds and bat tilt.</summary>
-[Collection(RallyStaticsCollection.Name)]
 public class GameManagerTests
 {
     [Theory]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Bots;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using Xunit;
@@ -11,7 +11,6 @@ using Side = TableTennis.Game.Match.GameManager.TableSides;
 namespace TableTennis.Game.Tests.Match;
 
 /// <summary>Points that used to go to the wrong side, played out in the real match scene and physics.</summary>
-[Collection(RallyStaticsCollection.Name)]
 public class RallyFaultTests
 {
     private static readonly Vector2 Press = new(640f, 300f);
@@ -37,7 +36,7 @@ public class RallyFaultTests
     [Theory]
     [InlineData(true, Side.AISide)]       // the player serves after a rally that ended on the AI's half
     [InlineData(false, Side.PlayerSide)]  // the AI serves after one that ended on the player's half
-    public void A_serve_that_goes_straight_out_scores_for_the_receiver_whatever_the_last_rally_left(bool playerServes, Side leftOver)
+    public void AServeThatGoesStraightOutScoresForTheReceiverWhateverTheLastRallyLeft(bool playerServes, Side leftOver)
     {
         using var rig = LabRig.Open(D.MEDIUM1, playerServes, 5);
         rig.Game.lastBounceTableSide = leftOver;
@@ -62,7 +61,7 @@ public class RallyFaultTests
     [InlineData(true, -1f)]
     [InlineData(false, 1f)]   // the AI's ball into a side face of the player's half
     [InlineData(false, -1f)]
-    public void A_ball_into_a_side_face_of_the_table_is_no_bounce_and_loses_the_striker_the_point(bool byPlayer, float side)
+    public void ABallIntoASideFaceOfTheTableIsNoBounceAndLosesTheStrikerThePoint(bool byPlayer, float side)
     {
         using var rig = LabRig.Open(D.MEDIUM1, playerServes: true, 6);
         rig.RemoveAI();
@@ -74,7 +73,7 @@ public class RallyFaultTests
         gm.isBallFromAI = !byPlayer;
         gm.lastBounceTableSide = Side.NoSide;   // as a valid stroke leaves it
         // The player's bat out of the way at the far corner of its range.
-        rig.Player.Transform.Position = new Vector3(-side * BatSteering.SideLimit, MatchLayout.PlayerBatHeight, MatchLayout.PlayerTowardsScreenLimit);
+        rig.Player.Transform.Position = new Vector3(-side * MatchLayout.PlayerSideSteeringLimit, MatchLayout.PlayerBatHeight, MatchLayout.PlayerTowardsScreenLimit);
 
         float z = byPlayer ? MatchLayout.NetZ + 1.2f : MatchLayout.NetZ - 1.2f;
         float halfWidth = MatchLayout.TableWidth / 2f;
@@ -88,7 +87,7 @@ public class RallyFaultTests
     }
 
     [Fact]
-    public void A_swipe_up_made_while_the_game_is_paused_neither_serves_nor_moves_the_bat()
+    public void ASwipeUpMadeWhileTheGameIsPausedNeitherServesNorMovesTheBat()
     {
         using var rig = LabRig.Open(D.MEDIUM1, playerServes: true, 7);
         WaitOutTheServiceGuard(rig);

@@ -8,7 +8,6 @@ using Side = TableTennis.Game.Match.GameManager.TableSides;
 namespace TableTennis.Game.Tests.Match;
 
 /// <summary>How the ball turns each contact into a rally event, and the two pushes it adds itself.</summary>
-[Collection(RallyStaticsCollection.Name)]
 public class TennisBallTests
 {
     private static readonly Vector3 Up = Vector3.UnitY;

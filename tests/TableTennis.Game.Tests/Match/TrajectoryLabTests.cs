@@ -3,7 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Maths;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Bats;
-using TableTennis.Game.Bots.Lab;
+using TableTennis.Lab;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using Xunit.Abstractions;

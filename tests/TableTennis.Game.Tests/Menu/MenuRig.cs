@@ -49,6 +49,23 @@ internal sealed class MenuRig : IDisposable
         Host.RunFrames(3);
     }
 
+    /// <summary>
+    /// Runs frames until the menu has its music. The music is handed over by a worker task; with the test
+    /// run keeping every pool thread busy that task may start late, so the wait is bounded by real time,
+    /// not by a number of frames (headless frames pass far faster than real ones).
+    /// </summary>
+    public void WaitForMusic()
+    {
+        var menu = Menu;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (menu.menuBackgroundSound is null)
+        {
+            Assert.True(DateTime.UtcNow < until, "the music was never made");
+            Host.RunFrame();
+            if (menu.menuBackgroundSound is null) Thread.Sleep(1);
+        }
+    }
+
     public void Back()
     {
         Host.Script.Press(Key.Escape).NextFrame();

@@ -276,7 +276,7 @@ public class MenuSceneTests
         MakeTheMusicFirst();
         using var rig = new MenuRig();
         var m = rig.Menu;
-        Assert.True(rig.Host.RunUntil(() => m.menuBackgroundSound is not null, 60 * 30), "the music was never made");
+        rig.WaitForMusic();
         rig.Host.RunFrames(1);
         Assert.True(m.audioSource!.IsPlaying);
         Assert.True(m.audioSource.Loop);
@@ -293,7 +293,7 @@ public class MenuSceneTests
     {
         MakeTheMusicFirst();
         using var rig = new MenuRig(s => s.SetInt(PrefKeys.MusicVal, 0));
-        rig.Host.RunUntil(() => rig.Menu.menuBackgroundSound is not null, 60 * 30);
+        rig.WaitForMusic();
         rig.Host.RunFrames(2);
         Assert.False(rig.Menu.audioSource!.IsPlaying);
         Assert.True(rig.Menu.Music_Off!.ActiveSelf);

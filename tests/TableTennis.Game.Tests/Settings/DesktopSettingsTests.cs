@@ -12,7 +12,7 @@ public class DesktopSettingsTests
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), "tt-desktop-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_corrupt_settings_file_is_set_aside_and_the_game_starts_on_defaults()
+    public void ACorruptSettingsFileIsSetAsideAndTheGameStartsOnDefaults()
     {
         string folder = TempFolder();
         Directory.CreateDirectory(folder);
@@ -56,7 +56,7 @@ public class DesktopSettingsTests
     [InlineData(PlayerSettings.Keys.WindowWidth, 5, "1280x720")]
     [InlineData(PlayerSettings.Keys.Fullscreen, 7, "False")]
     [InlineData(PlayerSettings.Keys.Multisampling, 3, "")]
-    public void Hand_edited_values_are_brought_back_into_range(string key, int stored, string reads)
+    public void HandEditedValuesAreBroughtBackIntoRange(string key, int stored, string reads)
     {
         var file = new MemoryPreferenceStore();
         file.SetInt(key, stored);
@@ -78,7 +78,7 @@ public class DesktopSettingsTests
     [InlineData("None", FrameCap.None)]
     [InlineData("2", FrameCap.Monitor)]
     [InlineData("fast", FrameCap.Monitor)]
-    public void The_frame_cap_is_read_by_its_name_only(string stored, FrameCap expected)
+    public void TheFrameCapIsReadByItsNameOnly(string stored, FrameCap expected)
     {
         var file = new MemoryPreferenceStore();
         file.SetString(PlayerSettings.Keys.FrameCap, stored);
@@ -86,7 +86,7 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void An_override_holds_for_the_run_only_until_the_player_chooses()
+    public void AnOverrideHoldsForTheRunOnlyUntilThePlayerChooses()
     {
         var file = new MemoryPreferenceStore();
         var s = new PlayerSettings(file);
@@ -112,7 +112,7 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void The_window_is_remembered_as_a_window_and_nothing_is_written_when_nothing_changed()
+    public void TheWindowIsRememberedAsAWindowAndNothingIsWrittenWhenNothingChanged()
     {
         var file = new MemoryPreferenceStore();
         var s = new PlayerSettings(file);
@@ -129,7 +129,7 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void Volumes_reach_the_audio_back_end_at_once_and_a_silent_slider_leaves_the_effects_switch_on()
+    public void VolumesReachTheAudioBackEndAtOnceAndASilentSliderLeavesTheEffectsSwitchOn()
     {
         using var host = new HeadlessHost();
         var s = PlayerSettings.For(host);
@@ -143,7 +143,7 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void Display_choices_go_to_the_window_at_once()
+    public void DisplayChoicesGoToTheWindowAtOnce()
     {
         using var host = new HeadlessHost();
         var display = (RecordingDisplay)host.Display;

@@ -36,7 +36,7 @@ public class DesktopSettingsPanelTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_volume_slider_sets_the_back_end_at_once_and_at_zero_leaves_the_effects_switch_alone(string scene)
+    public void AVolumeSliderSetsTheBackEndAtOnceAndAtZeroLeavesTheEffectsSwitchAlone(string scene)
     {
         using var host = new HeadlessHost();
         var screen = OpenSettings(host, scene);
@@ -56,7 +56,7 @@ public class DesktopSettingsPanelTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void The_choices_cycle_and_are_shown_afresh_when_the_screen_opens_again(string scene)
+    public void TheChoicesCycleAndAreShownAfreshWhenTheScreenOpensAgain(string scene)
     {
         using var host = new HeadlessHost();
         var screen = OpenSettings(host, scene);
@@ -92,7 +92,7 @@ public class DesktopSettingsPanelTests
     }
 
     [Fact]
-    public void The_menus_music_follows_the_music_volume()
+    public void TheMenusMusicFollowsTheMusicVolume()
     {
         using var host = new HeadlessHost();
         OpenSettings(host, GameScenes.MainMenu);

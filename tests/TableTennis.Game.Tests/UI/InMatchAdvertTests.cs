@@ -1,6 +1,7 @@
 using TableTennis.Engine.Input;
-using TableTennis.Game.Services;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Services.Simulation;
+using TableTennis.Game.Services;
 using TableTennis.Game.UI;
 
 namespace TableTennis.Game.Tests.UI;
@@ -75,13 +76,13 @@ public class InMatchAdvertTests
         rig.Services.Stage.CloseCurrent();
         int before = rig.Services.Stage.PresentedCount;
         rig.Ui.PingPong_MainMenuBtn();
-        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.PendingSceneLoad);
+        Assert.Equal(GameScenes.MainMenu, rig.Host.PendingSceneLoad);
         Assert.Equal(before + 1, rig.Services.Stage.PresentedCount); // the second network is reloading: the first stands in
         Assert.IsType<SimulatedInterstitial>(rig.Services.Stage.Current);
         var shown = rig.Services.Stage.Current;
         rig.Host.RunFrames(3);
         // The advertisement lives with the services, over the menu scene, whose start asks for the next one.
-        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.ActiveScene!.Name);
+        Assert.Equal(GameScenes.MainMenu, rig.Host.ActiveScene!.Name);
         Assert.Same(shown, rig.Services.Stage.Current);
         Assert.True(rig.Host.Persistent.FindIncludingInactive("Advert")!.ActiveSelf);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.UI;
 using TableTennis.Game.Content;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Services.Simulation;
 using TableTennis.Game.Settings;
 using TableTennis.Game.UI;
@@ -10,8 +11,6 @@ namespace TableTennis.Game.Tests.UI;
 
 public class InMatchInterfaceTests
 {
-    private const GeneralManager.GAME_MODE Quick = GeneralManager.GAME_MODE.QUICK_PLAY;
-
     [Fact]
     public void ThePauseButtonStopsTimeAndTheBackKeyResumesWithTheCountdown()
     {
@@ -362,7 +361,7 @@ public class InMatchInterfaceTests
         rig.Ui.PingPong_PauseBtn();
         rig.Services.Stage.CloseCurrent();
         rig.Click("MainMenuBtn");
-        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.ActiveScene!.Name);
+        Assert.Equal(GameScenes.MainMenu, rig.Host.ActiveScene!.Name);
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
         Assert.Equal(GeneralManager.GAME_MODE.NONE, rig.Settings.currentGameMode);
         Assert.False(rig.Settings.isPopUpAnimationGoingOn);
@@ -378,7 +377,7 @@ public class InMatchInterfaceTests
         int presented = rig.Services.Stage.PresentedCount;
         rig.Ui.ShowBetScreen();
         rig.Host.RunFrames(1);
-        Assert.Equal(PingPongMachineUIController.MainMenuScene, rig.Host.ActiveScene!.Name);
+        Assert.Equal(GameScenes.MainMenu, rig.Host.ActiveScene!.Name);
         Assert.Equal(GeneralManager.GAME_MODE.ARCADE_MODE, rig.Settings.currentGameMode);
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
         Assert.Equal(presented, rig.Services.Stage.PresentedCount);

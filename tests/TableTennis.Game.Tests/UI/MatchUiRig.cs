@@ -21,7 +21,7 @@ internal sealed class MatchUiRig : IDisposable
         Log = Host.Logger.Capture();
         Host.Logger.MinimumLevel = LogLevel.Trace;
         // The stand-in starts the services as the real menu scene does when it starts.
-        Host.RegisterScene(PingPongMachineUIController.MainMenuScene, s => s.CreateObject("MenuStandIn").AddComponent<MenuStartStandIn>());
+        Host.RegisterScene(GameScenes.MainMenu, s => s.CreateObject("MenuStandIn").AddComponent<MenuStartStandIn>());
         beforeLoad?.Invoke(Host);
         Settings = GameScenes.StartMatch(Host, mode, GeneralManager.AIDifficulty.MEDIUM1);
         Host.RunFrame(Host.FrameTime);

@@ -14,8 +14,6 @@ public sealed class ServiceScheduler
     /// <summary>Seconds of service time since the game started.</summary>
     public double Now { get; private set; }
 
-    public int PendingCount => _pending.Count;
-
     /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> have passed (at the earliest at the next advance).</summary>
     public void After(float seconds, Action action)
     {

@@ -28,7 +28,6 @@ public sealed class SimulatedAnalytics
 
     public string? UserId { get; private set; }
     public bool CollectionEnabled { get; private set; }
-    public bool HasToken => _token is not null;
 
     /// <summary>Carries the registration token to its subscribers.</summary>
     public event Action<string>? TokenReceived;

@@ -3,7 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Rendering;
 using TableTennis.Engine.UI;
 
-namespace TableTennis;
+namespace TableTennis.Lab;
 
 /// <summary>Where the showcase puts its widgets, in canvas pixels from the top-left corner (y downwards), for the window tests.</summary>
 public static class ShowcaseLayout

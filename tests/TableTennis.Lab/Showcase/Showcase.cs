@@ -5,7 +5,7 @@ using TableTennis.Engine.Logging;
 using TableTennis.Engine.Rendering;
 using TableTennis.Engine.UI;
 
-namespace TableTennis;
+namespace TableTennis.Lab;
 
 /// <summary>A scene with every interface widget over a lit 3D table, reached with <c>--showcase</c>.</summary>
 public static class Showcase

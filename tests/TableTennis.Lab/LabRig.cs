@@ -6,7 +6,7 @@ using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 
-namespace TableTennis.Game.Bots.Lab;
+namespace TableTennis.Lab;
 
 /// <summary>Where a flight first came down.</summary>
 public enum Landing

@@ -6,7 +6,7 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 
-namespace TableTennis.Game.Bots.Lab;
+namespace TableTennis.Lab;
 
 /// <summary>What a still bat did with a machine shot it stood in the way of.</summary>
 public enum MachineReturn
@@ -156,7 +156,7 @@ internal sealed class MachineRig : IDisposable
         Vector3 box = bat.ColliderBox?.Size ?? MatchLayout.PlayerBatBox;
         float half = box.Y * 0.5f - 0.1f;
         // The bat's volume reaches half its width past the steering limit, and half its depth in front of the bat.
-        float side = BatSteering.SideLimit + box.X * 0.5f - 0.1f;
+        float side = MatchLayout.PlayerSideSteeringLimit + box.X * 0.5f - 0.1f;
         float front = box.Z * 0.5f;
         // From the bounce itself on: a bat standing just behind it meets the ball as it rises.
         Vector3 p = Watcher[Watcher.Count - 1].Point + new Vector3(0f, MatchLayout.BallRadius, 0f);
@@ -165,7 +165,7 @@ internal sealed class MachineRig : IDisposable
             if (p.Z < bat.towardsScreenLimit - front) return null;
             if (p.Z <= bat.towardsNetLimit + front && MathF.Abs(p.Y - y) <= half && MathF.Abs(p.X) <= side)
             {
-                float x = Math.Clamp(p.X, -BatSteering.SideLimit, BatSteering.SideLimit);
+                float x = Math.Clamp(p.X, -MatchLayout.PlayerSideSteeringLimit, MatchLayout.PlayerSideSteeringLimit);
                 return new Vector2(x, Math.Clamp(p.Z - front, bat.towardsScreenLimit, bat.towardsNetLimit));
             }
             Host.RunFrame(Host.FrameTime);

@@ -2,11 +2,12 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
+using TableTennis.Game.Bots;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 
-namespace TableTennis.Game.Bots;
+namespace TableTennis.Lab;
 
 /// <summary>The outcome of one bot game against the ball machine.</summary>
 public sealed record MachineGameReport(

@@ -1,6 +1,6 @@
 using TableTennis.Engine.Audio;
 
-namespace TableTennis;
+namespace TableTennis.Lab;
 
 /// <summary>The showcase's sounds, made in code: a button blip and a short looping arpeggio.</summary>
 internal static class ShowcaseSounds

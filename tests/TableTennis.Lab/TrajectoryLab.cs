@@ -1,10 +1,11 @@
 using System.Numerics;
 using TableTennis.Game.Bats;
+using TableTennis.Game.Bots;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 
-namespace TableTennis.Game.Bots.Lab;
+namespace TableTennis.Lab;
 
 /// <summary>What the AI did with a ball the player had returned.</summary>
 public enum AIOutcome

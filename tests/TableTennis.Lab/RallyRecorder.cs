@@ -5,7 +5,7 @@ using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 
-namespace TableTennis.Game.Bots;
+namespace TableTennis.Lab;
 
 /// <summary>Why a rally ended, from the side of the one who lost the point.</summary>
 public enum RallyEnd

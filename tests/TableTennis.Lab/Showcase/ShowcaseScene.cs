@@ -3,7 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Maths;
 using TableTennis.Engine.Rendering;
 
-namespace TableTennis;
+namespace TableTennis.Lab;
 
 /// <summary>
 /// The 3D half of the showcase: a lit hall with a table, a ball that flies over it with a trail and a

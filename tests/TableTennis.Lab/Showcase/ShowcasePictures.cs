@@ -1,6 +1,6 @@
 using TableTennis.Engine.Rendering;
 
-namespace TableTennis;
+namespace TableTennis.Lab;
 
 /// <summary>Pictures the showcase makes in code and registers under resource paths.</summary>
 internal static class ShowcasePictures
@@ -17,24 +17,13 @@ internal static class ShowcasePictures
     }
 
     /// <summary>A round badge: a radial gradient disc with a soft edge and a ring.</summary>
-    public static Picture Emblem(int size, Rgba inner, Rgba outer)
+    public static Picture Emblem(int size, Rgba inner, Rgba outer) => Picture.Round(size, (d, r) =>
     {
-        var px = new Rgba[size * size];
-        float r = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float edge = Math.Clamp((1f - d) * r / 1.5f, 0f, 1f);
-                var c = Lerp(inner, outer, MathF.Min(1f, d * 1.1f));
-                if (d > 0.78f && d < 0.86f) c = Rgba.White;
-                px[y * size + x] = c with { A = (byte)(edge * 255f) };
-            }
-        }
-        return new Picture(size, size, px);
-    }
+        float edge = Math.Clamp((1f - d) * r / 1.5f, 0f, 1f);
+        var c = Lerp(inner, outer, MathF.Min(1f, d * 1.1f));
+        if (d > 0.78f && d < 0.86f) c = Rgba.White;
+        return c with { A = (byte)(edge * 255f) };
+    });
 
     private static Rgba Lerp(Rgba a, Rgba b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));

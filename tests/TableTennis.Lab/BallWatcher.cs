@@ -3,7 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Match;
 
-namespace TableTennis.Game.Bots;
+namespace TableTennis.Lab;
 
 /// <summary>What the ball touched: the top of a table half, a table's edge, the net's face or its top, the floor.</summary>
 public enum ContactKind

@@ -3,8 +3,9 @@ using TableTennis.Engine.Hosting;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
+using TableTennis.Game.Bots;
 
-namespace TableTennis.Game.Bots;
+namespace TableTennis.Lab;
 
 /// <summary>The outcome of one bot game.</summary>
 public sealed record MatchReport(
