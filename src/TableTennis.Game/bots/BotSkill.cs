@@ -80,8 +80,10 @@ public sealed record BotSkill
     public static BotSkill Club { get; } = new();
 
     /// <summary>
-    /// The club player against the ball machine: its shots come down steeply and bounce up past the bat's
-    /// reach, so it meets them soon after the bounce, on the rise.
+    /// The club player against the ball machine. The machine aims at the bat and its shots come down
+    /// steeply and bounce high, so the bot waits a little inside the near end (a shot aimed there comes down
+    /// in front of the bat) and meets the ball soon after the bounce, on the rise. The machine's pace never
+    /// changes, so its 9-11 units/s are the bot's normal ball, not a smash to misread.
     /// </summary>
-    public static BotSkill AgainstMachine { get; } = new() { GapBehindBounce = 0.25f };
+    public static BotSkill AgainstMachine { get; } = new() { GapBehindBounce = 0.3f, CautionPerSecond = 0.2f, FastBallSpeed = 11f, ReadyZ = -0.95f };
 }

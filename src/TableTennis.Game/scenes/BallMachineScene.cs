@@ -20,11 +20,14 @@ public static class BallMachineScene
     // The machine fires at 9-11 units/s, lifted 20° above the line to the player's bat. Level with the
     // bat, the slow shots fall into the net and the fast ones past the near end; from above the far end
     // the line to the bat points down and the lift makes up for it, so where a shot comes down depends
-    // less on where the bat stands. 1.4 over the table and 0.6 behind it puts every speed on the player's
-    // half but for the fast shots at a bat on the side line by the net (219 of 225 over the table in the
-    // lab report), and a still bat where the ball passes returns as many; 1.3 loses more corners, and
-    // above 1.5 the machine leaves the top of the player's view.
-    public const float MuzzleAboveTable = 1.4f;
+    // less on where the bat stands. The higher the muzzle, the steeper a shot comes down and the higher it
+    // bounces: from 1.4 over the table it rises to some 1.8, past the bat's reach, within a unit of the
+    // bounce. 1.2 over the table and 0.6 behind it still puts every speed on the player's half but for the
+    // fast shots at a bat on the side line by the net (217 of 225 over the table in the lab report), a
+    // still bat where the ball passes returns as many, and a shot aimed at a bat waiting half a unit
+    // inside the near end mostly comes down in front of it; lower, the corners are lost to the net and the
+    // near end.
+    public const float MuzzleAboveTable = 1.2f;
     public const float MuzzleBehindTable = 0.6f;
     public static Vector3 MuzzlePosition => new(0f, TableTop + MuzzleAboveTable, TableFarZ + MuzzleBehindTable);
 

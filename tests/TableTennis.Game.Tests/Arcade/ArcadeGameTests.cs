@@ -1,6 +1,7 @@
 using System.Numerics;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Arcade;
+using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
@@ -69,9 +70,14 @@ public class ArcadeGameTests
         kit.Return(GameManager.TableSides.PlayerSide);
         kit.Return(GameManager.TableSides.PlayerSide);
         Assert.Equal(3, kit.Settings.ballCounterArcadeMode);
-        // The bat steps aside and the next shot flies past it.
+        // The returned balls come down on the far half first, out of the next shot's way.
+        kit.Host.RunSeconds(2f);
+        Assert.NotEqual(GameState.GameOver, kit.Gm.gameState);
+        // The next shot is fired at the bat, which then steps aside (blade and all) and lets it fly past.
         kit.Bat.ColliderBox!.Enabled = false;
         var ball = kit.FireOnce();
+        kit.Bat.Transform.Position = new Vector3(BatSteering.SideLimit, kit.Bat.Transform.Position.Y, kit.Bat.Transform.Position.Z);
+        kit.Bat.newBatPos = kit.Bat.Transform.Position;
         Assert.True(kit.Host.RunUntil(() => ball.Transform.Position.Z < -2f, 240), "the ball never passed the player");
         kit.Host.RunFrames(1);
         Assert.Equal(GameState.GameOver, kit.Gm.gameState);
