@@ -46,7 +46,8 @@ public static class CommandLine
                                   start that match at once instead of the menus
           --difficulty easy|medium|hard
                                   AI strength of --match quick (default medium)
-          --bot                   with --match: the built-in player plays the game (a demo)
+          --bot                   the built-in player plays the matches (a demo): with --match that match,
+                                  else every match started from the menus, which stay the person's
           --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
 
@@ -189,7 +190,6 @@ public static class CommandLine
 
         if (o.Fullscreen && o.Windowed is not null) return Fail("--windowed and --fullscreen cannot be combined");
         if (o.Difficulty is not null && o.Match != MatchChoice.Quick) return Fail("--difficulty applies only to --match quick");
-        if (o.Bot && o.Match is null) return Fail("--bot applies only to --match");
         if (o.Bot && o.ScriptPath is not null) return Fail("--bot and --script cannot be combined");
         return new(o, null);
     }

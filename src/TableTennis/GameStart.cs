@@ -37,10 +37,11 @@ public static class GameStart
                 host.LoadSceneNow(GameScenes.MainMenu);
                 break;
         }
-        // The demo: the built-in player takes the pointer; its own randomness never shifts the game's.
-        if (options.Bot && started)
+        // The demo: the built-in player takes the pointer; its own randomness never shifts the game's. Without
+        // --match it plays each match the menus start, and the menus stay the person's.
+        if (options.Bot && (started || options.Match is null))
         {
-            var skill = options.Match == MatchChoice.Quick ? BotSkill.Club : BotSkill.AgainstMachine;
+            var skill = options.Match is MatchChoice.Training or MatchChoice.Arcade ? BotSkill.AgainstMachine : BotSkill.Club;
             host.InputSource = new DemoInput(new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host.InputSource, host);
         }
     }

@@ -131,4 +131,44 @@ public class CareerWindowTests
         SaveScreen(display, "career-league-after.png");
         Assert.False(game.HasExited);
     }
+
+    [SkippableFact]
+    public void ALeagueMatchWonByTheBuiltInPlayerContinuesToTheBracketWithTheNextStage()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        // --bot without --match: the built-in player plays each match the menus start; the menus stay the mouse's.
+        using var game = GameProcess.Start(display.Name, d => Prefs(d, """
+            {"isProfileNotSelected":1,"PlayerName":"Ada","PlayerCountryIndex":0}
+            """), "--bot", "--mute", "--no-ads", "--windowed", "1280x720");
+        game.WaitUntil(() => display.Capture().Count(460, 220, 360, 90, Green) > 8000, Startup, "the main menu");
+        ToCareerMenu(display);
+        display.Click(290, 418);
+        Thread.Sleep(500);
+        display.Click(790, 617);
+        game.WaitUntil(() => display.Capture().Count(590, 250, 100, 90, Gold) > 2500, TimeSpan.FromSeconds(10), "the League bracket");
+        display.Click(640, 500);
+
+        // The last sixteen, played again after a defeat ("Try again" replays it) until the bot wins it; it wins
+        // most League openers, so three tries are plenty.
+        int results = 0;
+        for (int attempt = 0; attempt < 3 && !game.Log.Contains("Match won in LEAGUE", StringComparison.Ordinal); attempt++)
+        {
+            game.WaitUntil(() => Results(game) > results, TimeSpan.FromMinutes(6), "the League match's result");
+            results = Results(game);
+            Thread.Sleep(1000);
+            if (!game.Log.Contains("Match won in LEAGUE", StringComparison.Ordinal)) display.Click(370, 572);
+        }
+        Assert.Contains("Match won in LEAGUE", game.Log);
+        SaveScreen(display, "career-league-win.png");
+        // Recorded as the result is shown, before continue.
+        Assert.Contains("\"LeagueKnockOut\": 1", File.ReadAllText(Path.Combine(game.DataDir, "prefs.json")));
+
+        display.Click(510, 572);
+        game.WaitUntil(() => display.Capture().Count(590, 250, 100, 90, Gold) > 2500, TimeSpan.FromSeconds(20), "the League bracket after the win");
+        SaveScreen(display, "career-league-next-stage.png");
+        Assert.False(game.HasExited);
+    }
+
+    private static int Results(GameProcess game) =>
+        game.Log.Split('\n').Count(l => l.Contains("Match won in LEAGUE", StringComparison.Ordinal) || l.Contains("Match lost in LEAGUE", StringComparison.Ordinal));
 }

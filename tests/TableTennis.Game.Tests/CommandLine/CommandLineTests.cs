@@ -125,7 +125,6 @@ public class CommandLineTests
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
-    [InlineData("--bot applies only to --match", "--bot")]
     [InlineData("--bot and --script cannot be combined", "--bot", "--match", "quick", "--script", "s.txt")]
     [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]
     [InlineData("--difficulty applies only to --match quick", "--match", "arcade", "--difficulty", "easy")]
