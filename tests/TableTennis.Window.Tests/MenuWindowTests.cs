@@ -196,8 +196,7 @@ public class MenuWindowTests
         WaitFor(game, "MainMenuScreen");
         Step(game, display, PlayButton, "PractiseModeScreen");
         Step(game, display, TrainingTile, "LoadingScreen");
-        // The menu's art gives way to the match's hall.
-        // The match's table fills the middle of the window, where the menu's hall is dark.
+        // The menu's art gives way to the match's hall: its table fills the middle of the window, where the menu is dark.
         game.WaitUntil(() => display.Capture().Count(380, 440, 100, 40, p => p.B > 120 && p.B > p.R + 80 && p.G is > 60 and < 130) > 3000, Startup, "the match scene");
         Keep(display, "training");
         Assert.False(game.HasExited);
