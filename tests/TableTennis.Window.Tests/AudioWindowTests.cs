@@ -24,6 +24,8 @@ public class AudioWindowTests
 
             // The blip plays on each click; the looping music stops and starts again with its toggle.
             display.Click(ShowcaseLayout.ColourButton.X, ShowcaseLayout.ColourButton.Y);
+            // Seen before the next click, so two clicks never fall into one frame of a slow first second.
+            game.WaitUntil(() => game.Log.Contains("Showcase colour 1."), TimeSpan.FromSeconds(10), "the first click");
             display.Click(ShowcaseLayout.MusicToggle.X, ShowcaseLayout.MusicToggle.Y);
             game.WaitUntil(() => game.Log.Contains("Showcase music playing: False"), TimeSpan.FromSeconds(10), "the music to stop");
             display.Click(ShowcaseLayout.MusicToggle.X, ShowcaseLayout.MusicToggle.Y);
