@@ -32,21 +32,29 @@ public static class MipChain
     public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, int channels)
     {
         if (width <= 0 || height <= 0 || channels <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
-        if (level0.Length != width * height * channels) throw new ArgumentException("The bytes do not match the size.", nameof(level0));
         var chain = new byte[ByteCount(width, height, channels)];
+        Build(level0, width, height, channels, chain);
+        return chain;
+    }
+
+    /// <summary>Writes all levels into <paramref name="chain"/>, which holds exactly <see cref="ByteCount"/> bytes.</summary>
+    public static void Build(ReadOnlySpan<byte> level0, int width, int height, int channels, Span<byte> chain)
+    {
+        if (width <= 0 || height <= 0 || channels <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
+        if (level0.Length != width * height * channels) throw new ArgumentException("The bytes do not match the size.", nameof(level0));
+        if (chain.Length != ByteCount(width, height, channels)) throw new ArgumentException("The chain's length does not match the size.", nameof(chain));
         level0.CopyTo(chain);
         int srcOffset = 0, sw = width, sh = height;
         int dstOffset = level0.Length;
         while (sw > 1 || sh > 1)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            Halve(chain.AsSpan(srcOffset, sw * sh * channels), sw, sh, chain.AsSpan(dstOffset, dw * dh * channels), dw, dh, channels);
+            Halve(chain.Slice(srcOffset, sw * sh * channels), sw, sh, chain.Slice(dstOffset, dw * dh * channels), dw, dh, channels);
             srcOffset = dstOffset;
             dstOffset += dw * dh * channels;
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)

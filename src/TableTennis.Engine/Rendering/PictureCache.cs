@@ -58,8 +58,12 @@ public sealed class PictureCache
             int height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             int length = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
             if (width is <= 0 or > 16384 || height is <= 0 or > 16384 || length != ChainBytes(width, height) || fs.Length != HeaderBytes + length) return null;
-            var levels = new byte[length];
-            if (fs.ReadAtLeast(levels, length, throwOnEndOfStream: false) != length) return null;
+            var levels = new NativeBytes(length);
+            if (fs.ReadAtLeast(levels.Span, length, throwOnEndOfStream: false) != length)
+            {
+                levels.Dispose();
+                return null;
+            }
             return Picture.FromLevels(width, height, levels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,7 +75,7 @@ public sealed class PictureCache
     /// <summary>Keeps a picture made ahead (with its levels), written whole or not at all.</summary>
     public void Write(string path, string version, Picture picture)
     {
-        if (picture.Levels is not { } levels) return;
+        if (!picture.HasLevels) return;
         string file = FileFor(path, version);
         string temp = $"{file}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
         try
@@ -83,9 +87,9 @@ public sealed class PictureCache
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], picture.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], picture.Height);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], levels.Length);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], picture.Levels.Length);
                 fs.Write(header);
-                fs.Write(levels);
+                fs.Write(picture.Levels);
             }
             File.Move(temp, file, overwrite: true);
             RemoveOtherVersions(path, file);

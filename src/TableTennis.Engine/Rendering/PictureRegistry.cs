@@ -14,12 +14,12 @@ public sealed class Picture
         Pixels = pixels;
     }
 
-    private Picture(int width, int height, byte[] levels)
+    private Picture(int width, int height, NativeBytes levels)
     {
         Width = width;
         Height = height;
         Pixels = Array.Empty<Rgba>();
-        Levels = levels;
+        _levels = levels;
         CanRemake = true;
     }
 
@@ -48,8 +48,16 @@ public sealed class Picture
     /// <summary>Row-major pixels, top row first; empty once released, or when the picture came ready for the GPU.</summary>
     public Rgba[] Pixels { get; private set; }
 
-    /// <summary>All mipmap levels, RGBA, level 0 first (see <see cref="MipChain"/>), when made ahead for the GPU.</summary>
-    public byte[]? Levels { get; private set; }
+    private NativeBytes? _levels;
+
+    /// <summary>Whether <see cref="Levels"/> holds the picture's mipmap chain (made ahead for the GPU, not yet released).</summary>
+    public bool HasLevels => _levels is { IsDisposed: false };
+
+    /// <summary>
+    /// All mipmap levels, RGBA, level 0 first (see <see cref="MipChain"/>), when made ahead for the GPU; empty
+    /// otherwise. Keep the picture alive while using them.
+    /// </summary>
+    public ReadOnlySpan<byte> Levels => _levels is { IsDisposed: false } l ? l.Span : default;
 
     /// <summary>True for a picture its registry can make again: its pixels may be released once the GPU holds them.</summary>
     public bool CanRemake { get; internal set; }
@@ -66,16 +74,21 @@ public sealed class Picture
     {
         if (!CanRemake) throw new InvalidOperationException("Only a picture its registry can make again may give up its pixels.");
         Pixels = Array.Empty<Rgba>();
-        Levels = null;
+        _levels?.Dispose();
+        _levels = null;
         PixelsReleased = true;
     }
 
     /// <summary>A picture ready for the GPU: every mipmap level, no separate pixel array.</summary>
-    internal static Picture FromLevels(int width, int height, byte[] levels) => new(width, height, levels);
+    internal static Picture FromLevels(int width, int height, NativeBytes levels) => new(width, height, levels);
 
     /// <summary>The same picture with its mipmap levels made, its pixel array dropped.</summary>
-    internal static Picture WithLevels(Picture made) =>
-        new(made.Width, made.Height, MipChain.Build(MemoryMarshal.AsBytes(made.Pixels.AsSpan()), made.Width, made.Height, 4));
+    internal static Picture WithLevels(Picture made)
+    {
+        var levels = new NativeBytes(checked((int)MipChain.ByteCount(made.Width, made.Height, 4)));
+        MipChain.Build(MemoryMarshal.AsBytes(made.Pixels.AsSpan()), made.Width, made.Height, 4, levels.Span);
+        return new(made.Width, made.Height, levels);
+    }
 }
 
 /// <summary>

@@ -61,11 +61,8 @@ internal sealed class FontSet : IDisposable
                 Glyphs = a.Glyphs,
                 Recs = a.Recs,
             };
-            fixed (byte* levels = a.Levels)
-            {
-                font.Texture = Raylib.LoadTextureFromImage(a.Atlas with { Data = levels, Mipmaps = MipChain.LevelCount(a.Atlas.Width, a.Atlas.Height) });
-            }
-            Raylib.UnloadImage(a.Atlas);
+            font.Texture = GlTextureUpload.Upload(a.Levels.Span, a.Width, a.Height, MipChain.LevelCount(a.Width, a.Height), coverageOnly: true);
+            a.Levels.Dispose();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             faces[i] = new Face(font);
         }
@@ -144,14 +141,17 @@ internal readonly unsafe struct PreparedAtlas
 {
     public const int Padding = 4;
 
+    /// <summary>Takes the atlas image (freed here) and the glyphs' own pictures (freed too: drawing needs only the atlas).</summary>
     public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
     {
         Size = size;
         Count = count;
         Glyphs = glyphs;
         Recs = recs;
-        Atlas = atlas;
-        // Its mipmaps too, here on the worker thread (raylib makes atlases of gray and alpha).
+        Width = atlas.Width;
+        Height = atlas.Height;
+        // Only the coverage matters (raylib's atlas is white with it as alpha): one byte a pixel, and its
+        // mipmaps, made here on the worker thread.
         int channels = atlas.Format switch
         {
             PixelFormat.UncompressedGrayscale => 1,
@@ -159,17 +159,30 @@ internal readonly unsafe struct PreparedAtlas
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => throw new NotSupportedException($"A font atlas of {atlas.Format} pixels."),
         };
-        Levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels);
+        int pixels = atlas.Width * atlas.Height;
+        var source = new ReadOnlySpan<byte>(atlas.Data, pixels * channels);
+        Levels = new NativeBytes(checked((int)MipChain.ByteCount(atlas.Width, atlas.Height, 1)));
+        var chain = Levels.Span;
+        // The last channel: alpha, or the grey level of a grey atlas.
+        for (int i = 0; i < pixels; i++) chain[i] = source[i * channels + channels - 1];
+        MipChain.Build(chain[..pixels], atlas.Width, atlas.Height, 1, chain);
+        Raylib.UnloadImage(atlas);
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
-    /// <summary>Every mipmap level of the atlas, level 0 first.</summary>
-    public byte[] Levels { get; }
+    /// <summary>Every mipmap level of the atlas's coverage, one byte a pixel, level 0 first; freed once uploaded.</summary>
+    public NativeBytes Levels { get; }
 
     public int Size { get; }
     public int Count { get; }
+    public int Width { get; }
+    public int Height { get; }
     public GlyphInfo* Glyphs { get; }
     public Rectangle* Recs { get; }
-    public Image Atlas { get; }
 }
 
 /// <summary>

@@ -42,24 +42,14 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Uploads every mipmap level: made ahead with the picture, or here on the CPU (see <see cref="MipChain"/>).</summary>
-    public static unsafe Texture2D Upload(Picture picture)
+    public static Texture2D Upload(Picture picture)
     {
-        byte[] levels = picture.Levels ?? MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(picture.Pixels.AsSpan()), picture.Width, picture.Height, 4);
-        fixed (byte* data = levels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = MipChain.LevelCount(picture.Width, picture.Height),
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
+        ReadOnlySpan<byte> levels = picture.HasLevels ? picture.Levels : MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(picture.Pixels.AsSpan()), picture.Width, picture.Height, 4);
+        var tex = GlTextureUpload.Upload(levels, picture.Width, picture.Height, MipChain.LevelCount(picture.Width, picture.Height), coverageOnly: false);
+        GC.KeepAlive(picture);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public void Dispose()

@@ -30,7 +30,7 @@ public class PictureCacheTests : IDisposable
             {
                 var p = registry.Load(path)!;
                 Assert.Equal((3, 2), (p.Width, p.Height));
-                Assert.Equal(MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(Checker().Pixels.AsSpan()), 3, 2, 4), p.Levels);
+                Assert.Equal(MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(Checker().Pixels.AsSpan()), 3, 2, 4), p.Levels.ToArray());
                 Assert.Empty(p.Pixels); // the levels hold level 0: no second copy
             }
         }
@@ -47,7 +47,7 @@ public class PictureCacheTests : IDisposable
         registry.RegisterLazy("ui/icon", () => { made.Add("ui/icon"); return Checker(); }, makeAhead: true); // a later scene's registration
         SpinWait.SpinUntil(() => made.Contains("ui/icon"), TimeSpan.FromSeconds(10));
         Assert.Equal(new[] { "ui/icon" }, made.ToArray());
-        Assert.NotNull(registry.Load("ui/icon")!.Levels);
+        Assert.True(registry.Load("ui/icon")!.HasLevels);
         Assert.Single(made);
     }
 
