@@ -64,6 +64,8 @@ public sealed class WindowHost
         // raylib's own chatter (glyphs larger than their nominal size and the like) stays out of the terminal;
         // what matters is checked and reported here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Before the font and picture workers and the driver's threads start allocating.
+        bool heapTuned = NativeHeap.Tune();
         var fonts = FontPreparation.Start();
         var flags = ConfigFlags.ResizableWindow;
         bool software = RendererProbe.LooksSoftware(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri") ? Directory.GetFiles("/dev/dri") : null);
@@ -81,6 +83,7 @@ public sealed class WindowHost
         }
 
         logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window open {SinceProcessStart():F3} s after the process started."));
+        if (!heapTuned && OperatingSystem.IsLinux()) logger.Write(LogLevel.Info, "The C library's allocator takes no settings here; memory use may be higher.");
         string renderer = RendererProbe.RendererName() ?? "unknown";
         if (_options.Msaa is null && software) logger.Write(LogLevel.Info, $"Software renderer ({renderer}): drawing without multisampling; --msaa turns it on.");
         else logger.Write(LogLevel.Info, $"Renderer {renderer}; multisampling {(msaa ? "4x" : "off")}.");
