@@ -149,7 +149,7 @@ internal readonly unsafe struct PreparedAtlas
         Glyphs = glyphs;
         Recs = recs;
         Width = atlas.Width;
-        Height = atlas.Height;
+        Height = UsedHeight(recs, count, atlas.Height);
         // Only the coverage matters (raylib's atlas is white with it as alpha): one byte a pixel, and its
         // mipmaps, made here on the worker thread.
         int channels = atlas.Format switch
@@ -159,19 +159,33 @@ internal readonly unsafe struct PreparedAtlas
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => throw new NotSupportedException($"A font atlas of {atlas.Format} pixels."),
         };
-        int pixels = atlas.Width * atlas.Height;
+        int pixels = Width * Height;
         var source = new ReadOnlySpan<byte>(atlas.Data, pixels * channels);
-        Levels = new NativeBytes(checked((int)MipChain.ByteCount(atlas.Width, atlas.Height, 1)));
+        Levels = new NativeBytes(checked((int)MipChain.ByteCount(Width, Height, 1)));
         var chain = Levels.Span;
         // The last channel: alpha, or the grey level of a grey atlas.
         for (int i = 0; i < pixels; i++) chain[i] = source[i * channels + channels - 1];
-        MipChain.Build(chain[..pixels], atlas.Width, atlas.Height, 1, chain);
+        MipChain.Build(chain[..pixels], Width, Height, 1, chain);
         Raylib.UnloadImage(atlas);
         for (int i = 0; i < count; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+    }
+
+    /// <summary>
+    /// The rows of an atlas that hold glyphs. raylib sizes an atlas in powers of two and fills it from the
+    /// top: the bold face's largest came out 2048 square with its lower half empty (960 rows used). The cut
+    /// falls on a multiple of 64 rows, so the first seven mipmap levels halve exactly as the full atlas's
+    /// would and the glyphs sample the same texels.
+    /// </summary>
+    internal static int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = (int)MathF.Ceiling(bottom) + Padding;
+        return Math.Clamp((rows + 63) / 64 * 64, 1, atlasHeight);
     }
 
     /// <summary>Every mipmap level of the atlas's coverage, one byte a pixel, level 0 first; freed once uploaded.</summary>

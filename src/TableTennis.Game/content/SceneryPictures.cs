@@ -48,6 +48,9 @@ public static class SceneryPictures
     private static readonly Rgba CourtRed = Rgba.FromHex(0x843229);
     private static readonly Rgba Surround = Rgba.FromHex(0x262C3A);
 
+    /// <summary>The floor beyond the painted part: the surround's colour as the hall's light leaves it there.</summary>
+    public static Rgba SurroundFloorColor { get; } = Surround.Scale(0.8f);
+
     /// <summary>
     /// Registers the arena's pictures, made ahead for a window (a match draws them all in its first frame);
     /// without one, none is made until one is first asked for, and then all at once side by side.

@@ -30,6 +30,13 @@ public static class MatchScenery
     public const float PaintedFloorY = FloorY + 0.012f;
     public static readonly FloorArea FloorArea = new(-15f, -9f, 15f, 27f);
 
+    /// <summary>
+    /// The part of the floor that is painted: the court and a strip just past its barriers. The rest, behind
+    /// the barriers and under the stands, is out of the camera's sight; as plain floor it saves the picture
+    /// two thirds of its pixels (8 MB of texture).
+    /// </summary>
+    public static readonly FloorArea PaintedFloorArea = new(-CourtHalfWidth - 0.5f, FloorArea.ZMin, CourtHalfWidth + 0.5f, CourtFarZ + 0.5f);
+
     // ---- Stands --------------------------------------------------------------------------------------
     public const float StandWidth = 30f;
     public const float BackStandZ = 19.5f;
@@ -47,7 +54,7 @@ public static class MatchScenery
     public static readonly Rgba BarrierColor = Rgba.White;
 
     public static ArenaPlan Plan => new(
-        FloorArea,
+        PaintedFloorArea,
         new FloorArea(-CourtHalfWidth, CourtNearZ, CourtHalfWidth, CourtFarZ),
         new FloorArea(-TableWidth / 2f, TableNearZ, TableWidth / 2f, TableFarZ),
         BarrierHeight,
@@ -95,11 +102,26 @@ public static class MatchScenery
         var plain = scene.Find("Floor")?.GetComponent<MeshRenderer>();
         if (plain is not null) plain.Enabled = false;
 
-        var c = FloorArea.Centre;
-        var floor = Piece(scene, "ArenaFloor", new Vector3(c.X, PaintedFloorY, c.Y), Quaternion.Identity, MeshShape.Plane,
-            new Vector3(FloorArea.Width, 1f, FloorArea.Length), Rgba.White);
+        var painted = PaintedFloorArea;
+        var floor = Piece(scene, "ArenaFloor", new Vector3(painted.Centre.X, PaintedFloorY, painted.Centre.Y), Quaternion.Identity, MeshShape.Plane,
+            new Vector3(painted.Width, 1f, painted.Length), Rgba.White);
         floor.Texture = SceneryPictures.Floor;
+
+        // The plain rest round it (left, right, far), side by side with the painted part, never under it.
+        foreach (var area in SurroundAreas)
+        {
+            Piece(scene, "ArenaSurround", new Vector3(area.Centre.X, PaintedFloorY, area.Centre.Y), Quaternion.Identity, MeshShape.Plane,
+                new Vector3(area.Width, 1f, area.Length), SceneryPictures.SurroundFloorColor);
+        }
     }
+
+    /// <summary>The floor outside the painted part: a strip on either side and one across the far end.</summary>
+    public static IReadOnlyList<FloorArea> SurroundAreas { get; } = new[]
+    {
+        new FloorArea(FloorArea.XMin, FloorArea.ZMin, PaintedFloorArea.XMin, FloorArea.ZMax),
+        new FloorArea(PaintedFloorArea.XMax, FloorArea.ZMin, FloorArea.XMax, FloorArea.ZMax),
+        new FloorArea(PaintedFloorArea.XMin, PaintedFloorArea.ZMax, PaintedFloorArea.XMax, FloorArea.ZMax),
+    };
 
     private static void BuildBarriers(Scene scene)
     {

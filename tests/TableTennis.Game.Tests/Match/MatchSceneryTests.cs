@@ -83,7 +83,7 @@ public class MatchSceneryTests
     public static TheoryData<string, float> PicturesAndTheirMeshes() => new()
     {
         // Path, and the width ÷ height of the face it is laid on (0: a tiling material with no fixed shape).
-        { SceneryPictures.Floor, MatchScenery.FloorArea.Width / MatchScenery.FloorArea.Length },
+        { SceneryPictures.Floor, MatchScenery.PaintedFloorArea.Width / MatchScenery.PaintedFloorArea.Length },
         { SceneryPictures.BackBarrier, MatchScenery.BackBarrierLength / MatchScenery.BarrierHeight },
         { SceneryPictures.SideBarrier, MatchScenery.SideBarrierLength / MatchScenery.BarrierHeight },
         { SceneryPictures.Crowd, MatchScenery.StandWidth / MatchScenery.StandDepth },
@@ -130,11 +130,39 @@ public class MatchSceneryTests
 
         var behindTable = At(0f, MatchLayout.TableFarZ + 3f);
         Assert.True(behindTable.R > behindTable.G + 40, $"court floor behind the table is {behindTable}");
-        var outside = At(MatchScenery.CourtHalfWidth + 2f, MatchLayout.NetZ);
+        var outside = At(MatchScenery.CourtHalfWidth + 0.3f, MatchLayout.NetZ);
         Assert.True(outside.R < 80 && outside.B >= outside.G, $"floor outside the barriers is {outside}");
+        var plain = SceneryPictures.SurroundFloorColor;
+        Assert.True(plain.R < 80 && plain.B >= plain.G, $"the plain floor beyond the painted part is {plain}");
         // Shaded under the table compared with the open floor just beside it.
         float z = MatchLayout.TableNearZ + 1f;
         Assert.True(Brightness(At(0f, z)) < 0.8f * Brightness(At(MatchLayout.TableWidth / 2f + 1.6f, z)));
+    }
+
+    [Fact]
+    public void ThePaintedFloorAndThePlainSurroundCoverTheWholeFloorOnceAndThePaintingReachesPastTheBarriers()
+    {
+        var pieces = MatchScenery.SurroundAreas.Append(MatchScenery.PaintedFloorArea).ToList();
+        var all = MatchScenery.FloorArea;
+        // Drawn twice, the floor costs a software renderer dearly; a gap would show the void.
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var a = pieces[i];
+            Assert.True(a.XMin >= all.XMin && a.XMax <= all.XMax && a.ZMin >= all.ZMin && a.ZMax <= all.ZMax, $"{a} lies outside the floor");
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var b = pieces[j];
+                float overlapX = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin), overlapZ = MathF.Min(a.ZMax, b.ZMax) - MathF.Max(a.ZMin, b.ZMin);
+                Assert.False(overlapX > 1e-4f && overlapZ > 1e-4f, $"{a} and {b} overlap");
+            }
+        }
+        Assert.Equal(all.Width * all.Length, pieces.Sum(p => p.Width * p.Length), 2);
+        var painted = MatchScenery.PaintedFloorArea;
+        Assert.True(painted.XMax > MatchScenery.CourtHalfWidth + MatchScenery.BarrierThickness && painted.ZMax > MatchScenery.CourtFarZ + MatchScenery.BarrierThickness);
+
+        using var host = MatchKit.NewHost();
+        MatchKit.LoadMatch(host);
+        Assert.Equal(MatchScenery.SurroundAreas.Count, host.ActiveScene!.Objects.Count(o => o.Name == "ArenaSurround"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using TableTennis.Engine.Window;
 
 namespace TableTennis.Window.Tests.Headless;
@@ -14,4 +15,15 @@ public class GlTextureUploadTests
     [InlineData("4", 0, 0)]
     public void TheVersionIsReadFromTheStartOfTheDriversString(string version, int major, int minor) =>
         Assert.Equal((major, minor), GlTextureUpload.ParseMajorMinor(version));
+
+    [Theory]
+    [InlineData(new[] { 0f, 40f, 300f }, 30f, 2048, 384)] // glyphs down to row 330, padding 4: 334 rows, cut at 384
+    [InlineData(new[] { 0f, 50f }, 4f, 2048, 64)] // a few glyphs: one band of 64 rows
+    [InlineData(new[] { 0f, 1000f }, 24f, 1024, 1024)] // the atlas is full: never more rows than it has
+    [InlineData(new[] { 0f, 384f - 4f - 10f }, 10f, 2048, 384)] // ending right on a multiple of 64 keeps it
+    public unsafe void AFontAtlasKeepsTheRowsItsGlyphsUseRoundedToWholeBandsOf64(float[] tops, float height, int atlasHeight, int rows)
+    {
+        var recs = tops.Select(y => new Rectangle(8f, y, 20f, height)).ToArray();
+        fixed (Rectangle* r = recs) Assert.Equal(rows, PreparedAtlas.UsedHeight(r, recs.Length, atlasHeight));
+    }
 }
