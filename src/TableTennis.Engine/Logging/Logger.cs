@@ -64,7 +64,13 @@ public sealed class LogCapture : ILogSink
 
 public sealed class StderrSink : ILogSink
 {
-    public void Write(LogLevel level, string message) => Console.Error.WriteLine($"[{Label(level)}] {message}");
+    private readonly LineBuffer _line = new();
+
+    public void Write(LogLevel level, string message)
+    {
+        var error = Console.Error;
+        lock (_line) error.WriteLine(_line.Format(level, message));
+    }
 
     internal static string Label(LogLevel level) => level switch
     {
@@ -78,6 +84,7 @@ public sealed class StderrSink : ILogSink
 /// <summary>Appends lines to a log file; a file that cannot be opened turns the sink off rather than failing the game.</summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
+    private readonly LineBuffer _line = new();
     private StreamWriter? _writer;
 
     public FileSink(string path)
@@ -98,7 +105,10 @@ public sealed class FileSink : ILogSink, IDisposable
     {
         try
         {
-            _writer?.WriteLine($"[{StderrSink.Label(level)}] {message}");
+            if (_writer is { } w)
+            {
+                lock (_line) w.WriteLine(_line.Format(level, message));
+            }
         }
         catch (IOException)
         {
@@ -110,5 +120,28 @@ public sealed class FileSink : ILogSink, IDisposable
     {
         _writer?.Dispose();
         _writer = null;
+    }
+}
+
+/// <summary>
+/// "[info] message" laid out in a reused buffer: a sink writes a line a point during play, and building it
+/// as a string was a frame's only allocation. Callers hold a lock on it while its span is in use.
+/// </summary>
+internal sealed class LineBuffer
+{
+    private char[] _chars = new char[256];
+
+    public ReadOnlySpan<char> Format(LogLevel level, string message)
+    {
+        string label = StderrSink.Label(level);
+        int length = label.Length + 3 + message.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, 2 * _chars.Length)];
+        var span = _chars.AsSpan();
+        span[0] = '[';
+        label.CopyTo(span[1..]);
+        span[label.Length + 1] = ']';
+        span[label.Length + 2] = ' ';
+        message.CopyTo(span[(label.Length + 3)..]);
+        return span[..length];
     }
 }

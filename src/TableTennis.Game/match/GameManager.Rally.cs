@@ -128,7 +128,7 @@ public sealed partial class GameManager
             uiContoller?.StartAIScoreAnimation();
         }
         // One line a point in the log (a few a minute): the window tests and anyone reading a log follow the score by it.
-        if (Host.Logger.IsEnabled(LogLevel.Info)) Log.Info($"Point {currentGamePlayerPoints}-{currentGameAIPoints}");
+        if (Host.Logger.IsEnabled(LogLevel.Info)) Log.Info(PointLines.For(currentGamePlayerPoints, currentGameAIPoints));
     }
 
     /// <summary>The net's z minus the player's bat's z; both strokes measure the player's bat.</summary>

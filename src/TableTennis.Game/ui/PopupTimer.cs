@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Tweening;
@@ -55,18 +54,29 @@ public sealed class PopupTimer : Component
         Host.Tweens.MoveLocalTo(GameObject, Vector3.Zero, SlideInSeconds, Ease.InOutBack);
     }
 
+    // When the slide-out is over (game time, as a routine's wait counts it). Kept here rather than in a
+    // routine: a routine's body is an object made at each showing, a frame's allocation in steady play.
+    private double _offAt;
+
     public override void OnFrame()
     {
-        if (!isRemoveAnimStarted && Host.Clock.SceneTime - startTime > RestUntilSeconds) StartRoutine(Remove());
+        if (!isRemoveAnimStarted)
+        {
+            if (Host.Clock.SceneTime - startTime > RestUntilSeconds) Remove();
+        }
+        else if (Host.Clock.TimePrecise + 1e-6 >= _offAt)
+        {
+            GameObject.SetActive(false);
+        }
     }
 
-    public IEnumerator Remove()
+    /// <summary>Starts the slide-out; the pop-up switches itself off when it is over.</summary>
+    public void Remove()
     {
         isRemoveAnimStarted = true;
+        _offAt = Host.Clock.TimePrecise + SlideOutSeconds;
         float x = WorldPosition().X;
         Host.Tweens.MoveLocalTo(GameObject, new Vector3(x - SlideOutDistance, 0f, 0f), SlideOutSeconds, Ease.OutBounce);
-        yield return Wait.Seconds(SlideOutSeconds);
-        GameObject.SetActive(false);
     }
 
     public override void OnDeactivated()
