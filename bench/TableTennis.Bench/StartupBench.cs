@@ -33,28 +33,37 @@ public static class StartupBench
         }
         string cache = Path.Combine(Path.GetTempPath(), $"tt-bench-cache-{Guid.NewGuid():N}");
         Console.WriteLine($"start-up, {starts} fresh processes each; extra options: {(extra.Count == 0 ? "none" : string.Join(' ', extra))}; load average {Load()}");
-        var cases = new (string What, Func<string>? Cache, string[] Args, bool Peak, string Unit, string Format)[]
+        // Each build keeps its own cache: a build removes other builds' pictures, so a shared folder would
+        // leave every "cached" run of builds taking turns with nothing cached.
+        var cases = new (string What, Func<int, string>? Cache, string[] Args, bool Peak, string Unit, string Format)[]
         {
             ("menu, first frame", null, [.. extra, "--frames", "1"], false, "s", "F3"),
-            ("match, first frame (nothing cached)", () => cache + Guid.NewGuid().ToString("N"), [.. extra, "--match", "quick", "--frames", "1"], false, "s", "F3"),
-            ("match, first frame (pictures cached)", () => cache, [.. extra, "--match", "quick", "--frames", "1"], false, "s", "F3"),
-            ("menu peak memory (120 frames)", () => cache, [.. extra, "--frames", "120"], true, "MB", "F0"),
-            ($"match peak memory ({frames} frames, bot)", () => cache, [.. extra, "--match", "quick", "--bot", "--frames", frames.ToString(CultureInfo.InvariantCulture)], true, "MB", "F0"),
+            ("match, first frame (nothing cached)", _ => cache + Guid.NewGuid().ToString("N"), [.. extra, "--match", "quick", "--frames", "1"], false, "s", "F3"),
+            ("match, first frame (pictures cached)", e => cache + e, [.. extra, "--match", "quick", "--frames", "1"], false, "s", "F3"),
+            ("menu peak memory (120 frames)", e => cache + e, [.. extra, "--frames", "120"], true, "MB", "F0"),
+            ($"match peak memory ({frames} frames, bot)", e => cache + e, [.. extra, "--match", "quick", "--bot", "--frames", frames.ToString(CultureInfo.InvariantCulture)], true, "MB", "F0"),
         };
         for (int e = 0; e < exes.Count; e++) Console.WriteLine($"  [{e + 1}] {exes[e]}");
         // One run of the cached case first, so that "cached" holds from its first measured run on.
-        foreach (var exe in exes) Runs(exe, 1, () => cache, cases[2].Args, peak: false);
+        for (int e = 0; e < exes.Count; e++)
+        {
+            int build = e;
+            Runs(exes[e], 1, () => cache + build, cases[2].Args, peak: false);
+        }
         foreach (var c in cases)
         {
             var values = exes.Select(_ => new List<double>()).ToArray();
             int count = c.Peak ? Math.Max(1, starts / 2) : starts;
             for (int i = 0; i < count; i++)
             {
-                for (int e = 0; e < exes.Count; e++) values[e].AddRange(Runs(exes[e], 1, c.Cache, c.Args, c.Peak));
+                for (int e = 0; e < exes.Count; e++)
+                {
+                    int build = e;
+                    values[e].AddRange(Runs(exes[e], 1, c.Cache is { } folder ? () => folder(build) : null, c.Args, c.Peak));
+                }
             }
             for (int e = 0; e < exes.Count; e++) Report(exes.Count > 1 ? $"{c.What} [{e + 1}]" : c.What, values[e], c.Unit, c.Format);
         }
-        try { Directory.Delete(cache, recursive: true); } catch (IOException) { }
         foreach (var d in Directory.GetDirectories(Path.GetTempPath(), Path.GetFileName(cache) + "*"))
         {
             try { Directory.Delete(d, recursive: true); } catch (IOException) { }
