@@ -15,14 +15,17 @@ public static class BotReport
     public static int Run(string[] args)
     {
         int games = 6;
+        var levels = Enum.GetValues<D>();
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--games") games = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            // One level per process lets the levels run side by side.
+            if (args[i] == "--level") levels = [Enum.Parse<D>(args[i + 1], ignoreCase: true)];
         }
         Console.WriteLine($"Bot games against each difficulty ({games} games each, the toss alternating), bot skill: club");
         Console.WriteLine("  level    games  points   AI share  mean rally  longest  sim speed   how rallies ended (share)");
-        foreach (var d in Enum.GetValues<D>()) Level(d, games);
-        Allocation();
+        foreach (var d in levels) Level(d, games);
+        if (levels.Length > 1) Allocation();
         return 0;
     }
 
