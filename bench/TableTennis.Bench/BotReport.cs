@@ -15,18 +15,25 @@ public static class BotReport
     public static int Run(string[] args)
     {
         int games = 6;
+        var levels = Enum.GetValues<D>();
+        var skill = BotSkill.Club;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--games") games = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            // One level per process lets the levels run side by side.
+            if (args[i] == "--level") levels = [Enum.Parse<D>(args[i + 1], ignoreCase: true)];
+            if (args[i] == "--skill") skill = args[i + 1] == "expert" ? BotSkill.Expert : BotSkill.Club;
+            // Trying a player out: "--skill-set ReactionSeconds=0.1,SwingChance=0.3" changes the chosen skill.
+            if (args[i] == "--skill-set") skill = Adjusted(skill, args[i + 1]);
         }
-        Console.WriteLine($"Bot games against each difficulty ({games} games each, the toss alternating), bot skill: club");
+        Console.WriteLine($"Bot games against each difficulty ({games} games each, the toss alternating), bot skill: {(skill == BotSkill.Expert ? "expert" : skill == BotSkill.Club ? "club" : skill.ToString())}");
         Console.WriteLine("  level    games  points   AI share  mean rally  longest  sim speed   how rallies ended (share)");
-        foreach (var d in Enum.GetValues<D>()) Level(d, games);
-        Allocation();
+        foreach (var d in levels) Level(d, games, skill);
+        if (levels.Length > 1) Allocation();
         return 0;
     }
 
-    private static void Level(D difficulty, int games)
+    private static void Level(D difficulty, int games, BotSkill skill)
     {
         int won = 0, playerPoints = 0, aiPoints = 0, unfinished = 0;
         var rallies = new List<RallyRecord>();
@@ -38,7 +45,7 @@ public static class BotReport
         for (int g = 0; g < games; g++)
         {
             var sw = Stopwatch.StartNew();
-            using var match = BotMatch.Start(difficulty, (ulong)(g + 1));
+            using var match = BotMatch.Start(difficulty, (ulong)(g + 1), skill);
             var report = match.Play();
             flights.AddRange(match.Recorder.Flights);
             clearances.AddRange(match.Recorder.NetClearances);
@@ -62,6 +69,18 @@ public static class BotReport
         Console.WriteLine($"           flight bat to bat median {Median(flights):F2} s (p10 {Quantile(flights, 0.1):F2}, p90 {Quantile(flights, 0.9):F2}); " +
             $"over the net median {Median(clearances):F1} net heights (p90 {Quantile(clearances, 0.9):F1}); speed at the net median {Median(speeds):F1} units/s; " +
             $"ball in view and clear of the score strip {100.0 * (ballFrames - hiddenFrames) / Math.Max(1, ballFrames):F1}% of rally time");
+    }
+
+    private static BotSkill Adjusted(BotSkill skill, string changes)
+    {
+        var copy = skill with { };
+        foreach (var change in changes.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = change.Split('=');
+            var property = typeof(BotSkill).GetProperty(parts[0]) ?? throw new ArgumentException($"no bot skill named {parts[0]}");
+            property.SetValue(copy, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return copy;
     }
 
     private static double Median(List<float> values) => Quantile(values, 0.5);

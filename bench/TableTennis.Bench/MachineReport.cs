@@ -33,7 +33,8 @@ public static class MachineReport
     private static void Lab()
     {
         var sw = Stopwatch.StartNew();
-        float wide = MathF.Min(MatchLayout.PlayerSideSteeringLimit, MatchLayout.TableWidth / 2f);
+        // Over the table: the whole blade inside the side lines (a bat on the line is sent balls onto the line).
+        float wide = MathF.Min(MatchLayout.PlayerSideSteeringLimit, (MatchLayout.TableWidth - MatchLayout.BladeDiameter) / 2f);
         float[] zs = Range(MatchLayout.PlayerTowardsScreenLimit, MatchLayout.PlayerTowardsNetLimit, 5);
         Console.WriteLine($"Ball machine, muzzle at {BallMachineScene.MuzzlePosition}, speeds {string.Join("/", Speeds)}");
         foreach (var (label, xs) in new[] { ("over the table", Range(-wide, wide, 9)), ("whole steering range", Range(-MatchLayout.PlayerSideSteeringLimit, MatchLayout.PlayerSideSteeringLimit, 9)) })

@@ -8,7 +8,7 @@ public static class Program
     {
         ["lab"] = ("trajectory lab: where serves, strokes and returns land (serves|strokes|returns, --quick)", LabReport.Run),
         ["alloc"] = ("where the match's frames still allocate: frames by event, a ball path hash, operations alone (--frames N, --match-only)", AllocBench.Run),
-        ["bots"] = ("bot matches against each difficulty: points, rallies, causes, speed (--games N)", BotReport.Run),
+        ["bots"] = ("bot matches against each difficulty: points, rallies, causes, speed (--games N, --level NAME, --skill club|expert)", BotReport.Run),
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["machine"] = ("ball machine: landings and still-bat returns (lab), bot arcade and training games (bots), 10 minutes of shots (alloc); --quick", MachineReport.Run),
         ["menustart"] = ("time from starting the game to its first drawn menu frame, first start and with a profile (--starts N)", MenuStartBench.Run),

@@ -48,6 +48,7 @@ public static class CommandLine
                                   AI strength of --match quick (default medium)
           --bot                   the built-in player plays the matches (a demo): with --match that match,
                                   else every match started from the menus, which stay the person's
+          --bot-skill club|expert how well the built-in player plays against the computer (default club)
           --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
 
@@ -157,6 +158,14 @@ public static class CommandLine
                         else o = name == "--sensitivity" ? o with { Sensitivity = m } : o with { KeySpeed = m };
                     }
                     break;
+                case "--bot-skill":
+                    if (TakeValue(args, ref i, inline, name, "club or expert", out var level, out error))
+                    {
+                        if (level.Equals("club", StringComparison.OrdinalIgnoreCase)) o = o with { ExpertBot = false };
+                        else if (level.Equals("expert", StringComparison.OrdinalIgnoreCase)) o = o with { ExpertBot = true };
+                        else error = $"--bot-skill: '{level}' is not one of club, expert";
+                    }
+                    break;
                 case "--steering":
                     if (TakeValue(args, ref i, inline, name, "relative or absolute", out var steer, out error))
                     {
@@ -191,6 +200,7 @@ public static class CommandLine
         if (o.Fullscreen && o.Windowed is not null) return Fail("--windowed and --fullscreen cannot be combined");
         if (o.Difficulty is not null && o.Match != MatchChoice.Quick) return Fail("--difficulty applies only to --match quick");
         if (o.Bot && o.ScriptPath is not null) return Fail("--bot and --script cannot be combined");
+        if (o.ExpertBot is not null && !o.Bot) return Fail("--bot-skill applies only with --bot");
         return new(o, null);
     }
 

@@ -41,7 +41,8 @@ public static class GameStart
         // --match it plays each match the menus start, and the menus stay the person's.
         if (options.Bot && (started || options.Match is null))
         {
-            var skill = options.Match is MatchChoice.Training or MatchChoice.Arcade ? BotSkill.AgainstMachine : BotSkill.Club;
+            var skill = options.Match is MatchChoice.Training or MatchChoice.Arcade ? BotSkill.AgainstMachine
+                : options.ExpertBot == true ? BotSkill.Expert : BotSkill.Club;
             host.InputSource = new DemoInput(new BotPlayer(skill, options.Seed ?? (ulong)host.CosmeticRandom.Range(0, int.MaxValue)), host.InputSource, host);
         }
     }

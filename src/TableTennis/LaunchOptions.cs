@@ -62,6 +62,9 @@ public sealed record LaunchOptions
     /// <summary>The scripted player plays the match through the pointer, as a demo (<c>--bot</c>).</summary>
     public bool Bot { get; init; }
 
+    /// <summary>The built-in player is the strong one (<c>--bot-skill expert</c>), the club player when false; null when not given.</summary>
+    public bool? ExpertBot { get; init; }
+
     /// <summary>The developer's control panel is on screen from the start (<c>--dev-panel</c>).</summary>
     public bool DevPanel { get; init; }
 

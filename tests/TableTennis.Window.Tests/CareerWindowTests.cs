@@ -137,9 +137,10 @@ public class CareerWindowTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         // --bot without --match: the built-in player plays each match the menus start; the menus stay the mouse's.
+        // The strong one: the club player loses a League opener now and then, as a person would.
         using var game = GameProcess.Start(display.Name, d => Prefs(d, """
             {"isProfileNotSelected":1,"PlayerName":"Ada","PlayerCountryIndex":0}
-            """), "--bot", "--mute", "--no-ads", "--windowed", "1280x720");
+            """), "--bot", "--bot-skill", "expert", "--mute", "--no-ads", "--windowed", "1280x720");
         game.WaitUntil(() => display.Capture().Count(460, 220, 360, 90, Green) > 8000, Startup, "the main menu");
         ToCareerMenu(display);
         display.Click(290, 418);
@@ -148,10 +149,10 @@ public class CareerWindowTests
         game.WaitUntil(() => display.Capture().Count(590, 250, 100, 90, Gold) > 2500, TimeSpan.FromSeconds(10), "the League bracket");
         display.Click(640, 500);
 
-        // The last sixteen, played again after a defeat ("Try again" replays it) until the bot wins it; it wins
-        // most League openers, so three tries are plenty.
+        // The last sixteen, played again after a defeat ("Try again" replays it) until the bot wins it; the
+        // expert wins some three League openers in four, so five tries fail about once in a thousand runs.
         int results = 0;
-        for (int attempt = 0; attempt < 3 && !game.Log.Contains("Match won in LEAGUE", StringComparison.Ordinal); attempt++)
+        for (int attempt = 0; attempt < 5 && !game.Log.Contains("Match won in LEAGUE", StringComparison.Ordinal); attempt++)
         {
             game.WaitUntil(() => Results(game) > results, TimeSpan.FromMinutes(6), "the League match's result");
             results = Results(game);

@@ -21,7 +21,13 @@ public sealed partial class PhysicsWorld
     private readonly List<CollisionStart> _starts = new();
     private readonly List<ContactPoint> _startContacts = new();
     // Pairs that so far only predict a contact (a continuous body closing in): reported once they touch.
-    private readonly List<Arbiter> _pending = new();
+    // The library drops a pair's arbiter without an end event when a body is moved by hand, or a shape or
+    // body leaves the world, and hands the object out again for another pair; so each entry keeps the pair's
+    // key from when it began and is read only while the library still holds that arbiter for that key.
+    private readonly record struct PendingPair(Arbiter Arbiter, ArbiterKey Key);
+    private readonly List<PendingPair> _pending = new();
+
+    internal int PendingContactCount => _pending.Count;
     private readonly Collision _collisionForFirst = new();
     private readonly Collision _collisionForSecond = new();
 
@@ -35,25 +41,37 @@ public sealed partial class PhysicsWorld
     {
         if (!IsReporter(sender, a)) return;
         if (HasRealContact(a)) Capture(a);
-        else _pending.Add(a);
+        else _pending.Add(new PendingPair(a, a.Handle.Data.Key));
     }
 
     private void OnEndCollide(JBody? sender, Arbiter a)
     {
         if (!IsReporter(sender, a)) return;
-        _pending.Remove(a);
+        var key = a.Handle.Data.Key;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Arbiter == a && _pending[i].Key.Equals(key)) _pending.RemoveAt(i);
+        }
     }
 
     private void CheckPendingContacts()
     {
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
-            var a = _pending[i];
-            if (!HasRealContact(a)) continue;
+            var p = _pending[i];
+            if (!IsLive(p))
+            {
+                _pending.RemoveAt(i);
+                continue;
+            }
+            if (!HasRealContact(p.Arbiter)) continue;
             _pending.RemoveAt(i);
-            Capture(a);
+            Capture(p.Arbiter);
         }
     }
+
+    private bool IsLive(in PendingPair p) =>
+        _world is { } world && world.GetArbiter(p.Key.Key1, p.Key.Key2, out var live) && live == p.Arbiter;
 
     private static bool HasRealContact(Arbiter a)
     {
@@ -159,7 +177,7 @@ public sealed partial class PhysicsWorld
         ulong ia = a.Shape.ShapeId, ib = b.Shape.ShapeId;
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
-            var key = _pending[i].Handle.Data.Key;
+            var key = _pending[i].Key;
             if ((key.Key1 == ia && key.Key2 == ib) || (key.Key1 == ib && key.Key2 == ia)) _pending.RemoveAt(i);
         }
     }
@@ -178,8 +196,8 @@ public sealed partial class PhysicsWorld
     {
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
-            var cd = _pending[i].Handle.Data;
-            if (cd.Key.Key1 == c.Shape!.ShapeId || cd.Key.Key2 == c.Shape.ShapeId) _pending.RemoveAt(i);
+            var key = _pending[i].Key;
+            if (key.Key1 == c.Shape!.ShapeId || key.Key2 == c.Shape.ShapeId) _pending.RemoveAt(i);
         }
     }
 }

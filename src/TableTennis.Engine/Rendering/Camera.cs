@@ -14,6 +14,25 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView { get; set; } = 32f;
+
+    /// <summary>
+    /// When above 0, the widest-to-height ratio the view is framed for: on a narrower window (a 4:3 one for
+    /// a view framed at 16:9) the vertical view opens up so that the view across stays what it is at this
+    /// ratio, and nothing at the sides is cut off. <see cref="FieldOfView"/> holds on wider windows.
+    /// </summary>
+    public float FramedAspect { get; set; }
+
+    /// <summary>The vertical field of view drawn with, degrees: <see cref="FieldOfView"/>, opened up on windows narrower than <see cref="FramedAspect"/>.</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (!(FramedAspect > 0f) || aspect >= FramedAspect) return FieldOfView;
+            float half = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f) * FramedAspect / aspect;
+            return MathF.Min(2f * MathF.Atan(half) * 180f / MathF.PI, 120f);
+        }
+    }
     public float NearPlane { get; set; } = 0.05f;
     public float FarPlane { get; set; } = 200f;
 
@@ -103,7 +122,7 @@ public sealed class Camera : Component
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+            float f = 1f / MathF.Tan(EffectiveFieldOfView * 0.5f * MathF.PI / 180f);
             float n = NearPlane, fa = FarPlane;
             return new Matrix4x4(
                 f / Aspect, 0f, 0f, 0f,

@@ -9,8 +9,9 @@ namespace TableTennis.Engine.Window;
 /// <summary>
 /// The interface's fonts: a regular and a bold face, each rasterised at a few sizes. A text is drawn
 /// from the smallest atlas at least as large as it needs, scaled down with mipmaps, so it stays smooth at
-/// any size. Latin letters with accents are included for players' names; other characters show as '?'.
-/// Without a TrueType font on the system, raylib's built-in font serves.
+/// any size. Latin letters with accents are in the atlases; the letters of other scripts in players' names
+/// are taken from the same font when first drawn (<see cref="ExtraGlyphs"/>); what the font lacks shows as
+/// '?'. Without a TrueType font on the system, raylib's built-in font serves.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -20,9 +21,13 @@ internal sealed class FontSet : IDisposable
     private readonly Face[] _regular;
     private readonly Face[] _bold;
     private readonly bool _ownsFonts;
+    private readonly ExtraGlyphs _extraRegular;
+    private readonly ExtraGlyphs _extraBold;
 
     public FontSet(Logger logger, FontPreparation? prepared = null)
     {
+        _extraRegular = new ExtraGlyphs(bold: false, logger);
+        _extraBold = new ExtraGlyphs(bold: true, logger);
         var ready = (prepared ?? FontPreparation.Start()).Wait();
         if (ready.Regular.Length == 0)
         {
@@ -85,9 +90,15 @@ internal sealed class FontSet : IDisposable
         var face = Pick(weight, pixelSize);
         float scale = pixelSize / face.Font.BaseSize;
         float w = 0f;
-        foreach (char c in text) w += face.Advance(c) * scale;
+        foreach (char c in text)
+        {
+            if (_ownsFonts && ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out _, out float advance)) w += advance * pixelSize / ExtraGlyphs.Size;
+            else w += face.Advance(c) * scale;
+        }
         return w;
     }
+
+    private ExtraGlyphs Extra(FontWeight weight) => weight == FontWeight.Bold ? _extraBold : _extraRegular;
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib's y-down window pixels).</summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, FontWeight weight, float pixelSize, Color color)
@@ -97,14 +108,23 @@ internal sealed class FontSet : IDisposable
         float x = topLeft.X;
         foreach (char c in text)
         {
+            var at = new Vector2(MathF.Round(x), MathF.Round(topLeft.Y));
+            if (_ownsFonts && ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out var extra, out float advance))
+            {
+                Raylib.DrawTextCodepoint(extra, c, at, pixelSize, color);
+                x += advance * pixelSize / ExtraGlyphs.Size;
+                continue;
+            }
             int cp = Face.Printable(c);
-            if (cp != ' ') Raylib.DrawTextCodepoint(face.Font, cp, new Vector2(MathF.Round(x), MathF.Round(topLeft.Y)), pixelSize, color);
+            if (cp != ' ') Raylib.DrawTextCodepoint(face.Font, cp, at, pixelSize, color);
             x += face.Advance(c) * scale;
         }
     }
 
     public void Dispose()
     {
+        _extraRegular.Dispose();
+        _extraBold.Dispose();
         if (!_ownsFonts) return;
         foreach (var f in _regular) Raylib.UnloadFont(f.Font);
         if (_bold != _regular)

@@ -2,6 +2,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Physics;
 using TableTennis.Engine.Rendering;
 using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Arcade;
 
@@ -45,7 +46,8 @@ public sealed class AccuracyZoneSensor : Component
         }
         // Lit again by the draw, the zone stays green until it is next shown.
         if (_mesh is not null) _mesh.Color = HitColor;
-        root.GetComponent<Engine.Audio.AudioSource>()?.Play();
+        // A sound effect like the bat's and the table's: silent while the effects are switched off.
+        if (SoundFlags.EffectsOn(Host.Store)) root.GetComponent<Engine.Audio.AudioSource>()?.Play();
         GameManager.Instance?.SetScore();
     }
 

@@ -80,6 +80,13 @@ public sealed record BotSkill
     public static BotSkill Club { get; } = new();
 
     /// <summary>
+    /// A strong player for demonstrations and for checks that need a won match: it places more than half of
+    /// its strokes away from the computer's bat and drives more often (measured headless: about two games in
+    /// three against MEDIUM1, nine in ten against EASY2).
+    /// </summary>
+    public static BotSkill Expert { get; } = new() { SwingChance = 0.6f, AimAwayShare = 1f, DriveChance = 0.3f };
+
+    /// <summary>
     /// The club player against the ball machine. The machine aims at the bat and its shots come down
     /// steeply and bounce high, so the bot waits a little inside the near end (a shot aimed there comes down
     /// in front of the bat) and meets the ball soon after the bounce, on the rise. The machine's pace never

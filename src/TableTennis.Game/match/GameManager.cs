@@ -173,6 +173,8 @@ public sealed partial class GameManager : Component
         }
 
         Log.Info(machine ? "Match starts: " + mode : bPlayerServiceOn ? "Match starts: the player serves" : "Match starts: the computer serves");
+        // Which level the computer plays is drawn in the career; the log keeps it for whoever reads a match back.
+        if (!machine && GeneralManager.instance is { } level) Log.Info("Computer level: " + level.difficulty);
 
         score = 0;
         pointsPlayed = 0;

@@ -23,14 +23,17 @@ public static class MatchLayout
     public static readonly Vector3 Gravity = new(0f, -17f, 0f);
 
     // ---- Table ----------------------------------------------------------------------------------------
-    // Each half is 2.4 long: a still bat's return from anywhere in the player's steering range comes down
+    // Each half is 2.7 long: a still bat's return from anywhere in the player's steering range comes down
     // 0.4-1.1 past the net, a forward push or a smash a good unit further. The width is less than the
     // steering's reach (x = ±3): the bat's yaw grows with its distance from the centre (see BatSideLimit),
-    // so a ball met out wide is sent back across the table. The top is low because two heights belong to
-    // the strokes, not to the table: the smash is struck from y = 1.3 and a ball met at 1.68 or higher gets less lift.
+    // so a ball met out wide is sent back across the table. It is wide enough that the computer's widest
+    // returns (2-2.5 units/s sideways, its hardest levels) mostly come down on it: on a narrower table they
+    // went out often enough that the hardest level played no harder than the one below it. The top is low
+    // because two heights belong to the strokes, not to the table: the smash is struck from y = 1.3 and a
+    // ball met at 1.68 or higher gets less lift.
     public const float TableTop = 0.6f;
     public const float TableThickness = 0.3f;   // thick on purpose: a thin table lets a fast ball through between steps
-    public const float TableWidth = 4.4f;
+    public const float TableWidth = 4.8f;
     public const float TableNearZ = -1.5f;
     public const float TableFarZ = 3.9f;
     public const float NetZ = 1.2f;
@@ -84,10 +87,10 @@ public static class MatchLayout
     public const float PlayerTowardsScreenLimit = NetZ - 2.3f;
 
     /// <summary>
-    /// How far the steering carries the player's bat to either side: 0.8 past each side line, far enough to
+    /// How far the steering carries the player's bat to either side: 0.6 past each side line, far enough to
     /// meet a ball that leaves the table's corner, and the reach the bat's lean (see BatSideLimit) is sized for.
     /// </summary>
-    public const float PlayerSideSteeringLimit = TableWidth / 2f + 0.8f;
+    public const float PlayerSideSteeringLimit = 3f;
 
     /// <summary>
     /// In arcade a ball further back than this has passed the player: half a unit behind the near end and
@@ -137,16 +140,21 @@ public static class MatchLayout
 
     // ---- AI bat ----------------------------------------------------------------------------------------
     // The player's still-bat returns come down 0.4-1.1 past the net. The AI must meet them after that
-    // bounce, or its stroke is a fault: from 1.6 past the net it lunges about half a unit forward and
-    // meets even the deepest still-bat return on the rise. From there its return, F = 1.15 × dist + 2 with
-    // dist the player's distance from the net, comes down in front of the player's bat wherever the player
-    // stands, and its smashes still clear the low net.
-    public const float AIHitZ = NetZ + 2.2f;
+    // bounce, or its stroke is a fault: from 2 past the net it lunges forward and meets a still-bat
+    // return on the rise. From there its return, F = 1.15 × dist + 2 with dist the player's distance from
+    // the net, comes down in front of the player's bat wherever the player stands, and its smashes (flat,
+    // from y = 1.3) clear the low net and land 95 % of the time. A deep drive of the player's still reaches
+    // it before its bounce, which is the computer's fault: a person who drives the ball long wins points.
+    // Further back its returns, sized by the player's distance, not its own, fall into the net.
+    public const float AIHitZ = NetZ + 2.0f;
     public const float AIBatHeight = 1.1f;
     public static readonly Vector3 AIBatHome = new(0f, AIBatHeight, AIHitZ);
     // Tall: a short return from a player crowding the net bounces high on the AI's half (up to 1.85)
-    // and would sail over a bat-sized volume; the computer reaches up for it.
-    public static readonly Vector3 AIBatBox = new(0.9f, 1.5f, 0.4f);
+    // and would sail over a bat-sized volume; the computer reaches up for it. Its width is how far to the
+    // side of its blade the computer still gets a ball back, and with it how often it misses a placed
+    // ball: the one value that sets the computer's strength at every level alike (0.1 either way moves
+    // the built-in player's share of points by some 5-8 %), so the levels keep their own differences.
+    public static readonly Vector3 AIBatBox = new(0.8f, 1.5f, 0.4f);
 
     /// <summary>
     /// The AI's serve point: the ball is placed at its y and z, half a unit above the table and just in
@@ -172,6 +180,8 @@ public static class MatchLayout
     public static readonly Vector3 CameraPosition = new(0f, 3.2f, -6.8f);
     public static readonly Vector3 CameraRotation = new(17f, 0f, 0f);
     public const float CameraFieldOfView = 32f;   // also the view the match controller's camera reset restores
+    /// <summary>The view is framed at 16:9; a narrower window sees more above and below, never less of the table's width.</summary>
+    public const float CameraFramedAspect = 16f / 9f;
 
     /// <summary>
     /// Added to the bat's position when the camera follows it. The follow test measures directions from the

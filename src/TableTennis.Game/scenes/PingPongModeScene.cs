@@ -233,6 +233,7 @@ public static class PingPongModeScene
         var cam = main.AddComponent<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = CameraFieldOfView;
+        cam.FramedAspect = CameraFramedAspect;
         var follow = main.AddComponent<DynamicCam>();
         follow.offset = CameraFollowOffset;
         follow.followAngle = CameraFollowAngle;

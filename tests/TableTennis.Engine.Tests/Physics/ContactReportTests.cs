@@ -110,4 +110,49 @@ public class ContactReportTests
         Assert.Equal(1, log.Collisions.Count + tableLog.Collisions.Count);
         Assert.False(ball.GameObject.ActiveSelf);
     }
+
+    public static TheoryData<string> HandMoves => new() { "moved", "moved and switched off", "switched off", "made kinematic", "made kinematic and switched off" };
+
+    // A fast ball closing in on the net first has a predicted contact only. The library drops that pair
+    // without an end event when the ball is moved by hand, taken in hand (kinematic) or leaves the world,
+    // and reuses the pair's memory:
+    // a ball put back in its pool in that frame must not read it (it crashed the match), and the pair is
+    // never reported afterwards.
+    [Theory]
+    [MemberData(nameof(HandMoves))]
+    public void APredictedContactTheLibraryDropsWithoutAnEndIsForgotten(string move)
+    {
+        using var lab = new PhysicsLab();
+        var table = lab.Slab("Table", Top, TableSize);
+        var net = lab.Box("Net", new Vector3(0f, Top + 0.1f, 0f), new Vector3(1.7f, 0.2f, 0.02f));
+        var ball = lab.Ball(new Vector3(0.185f, 0.983f, -0.407f), radius: 0.06f, mass: 2.34f);
+        ball.Velocity = new Vector3(-0.36f, -5.35f, 9.06f);
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        Assert.True(lab.Host.RunUntil(() => lab.World.PendingContactCount > 0, 5), "no predicted contact");
+
+        if (move.StartsWith("moved", StringComparison.Ordinal))
+        {
+            ball.Transform.Position = new Vector3(0f, Top + 3f, -0.5f);
+            ball.Velocity = Vector3.Zero;
+            lab.World.PlaceBody(ball);
+        }
+        if (move.StartsWith("made kinematic", StringComparison.Ordinal))
+        {
+            // Held still where it is, as a bat holds the ball it took.
+            ball.IsKinematic = true;
+            ball.Velocity = Vector3.Zero;
+        }
+        if (move.EndsWith("switched off", StringComparison.Ordinal)) ball.GameObject.SetActive(false);
+        int reported = log.Collisions.Count;
+        // Other pairs take the dropped pair's memory.
+        var other = lab.Ball(new Vector3(-0.4f, 0.983f, -0.407f), radius: 0.06f, mass: 2.34f, name: "Other");
+        other.Velocity = new Vector3(-0.36f, -5.35f, 9.06f);
+        lab.Step(10);
+        net.GameObject.SetActive(false);
+        table.GameObject.SetActive(false);
+        lab.Step(2);
+
+        Assert.Equal(reported, log.Collisions.Count);
+        Assert.Equal(0, lab.World.PendingContactCount);
+    }
 }

@@ -134,4 +134,25 @@ public class CameraTests
         m.M21 * c.X + m.M22 * c.Y + m.M23 * c.Z + m.M24 * c.W,
         m.M31 * c.X + m.M32 * c.Y + m.M33 * c.Z + m.M34 * c.W,
         m.M41 * c.X + m.M42 * c.Y + m.M43 * c.Z + m.M44 * c.W);
+
+    // A view framed at 16:9 keeps its width on a 4:3 or 5:4 window: a point at the edge of the 16:9 view
+    // is still on screen, as far from the middle as it was; wider windows keep the vertical view.
+    [Theory]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(800, 600, 0.5f)]
+    [InlineData(1280, 1024, 0.5f)]
+    [InlineData(2560, 1080, 0.5f * (16f / 9f) / (2560f / 1080f))]
+    public void AFramedViewKeepsItsWidthOnANarrowerWindow(int width, int height, float expectedHalfWidthShare)
+    {
+        var (host, cam) = Make(Vector3.Zero, Vector3.Zero, fov: 32f, width: width, height: height);
+        using var _ = host;
+        cam.FramedAspect = 16f / 9f;
+        // At depth 10, the 16:9 view's right edge: tan(16°) · 16/9 · 10 to the side.
+        float edge = MathF.Tan(16f * MathF.PI / 180f) * 16f / 9f * 10f;
+        Vector3 s = cam.WorldToScreenPoint(new Vector3(edge, 0f, 10f));
+        Assert.Equal(expectedHalfWidthShare, (s.X - width / 2f) / width, 3);
+        float fov = cam.EffectiveFieldOfView;
+        if ((float)width / height >= 16f / 9f) Assert.Equal(32f, fov);
+        else Assert.True(fov > 32f, $"vertical view {fov}");
+    }
 }

@@ -1,3 +1,4 @@
+using TableTennis.Engine.Audio;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Physics;
@@ -6,6 +7,7 @@ using TableTennis.Game.Arcade;
 using TableTennis.Game.Bats;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
+using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Tests.Arcade;
 
@@ -76,6 +78,24 @@ public class AccuracyZoneAndPanelTests
         Assert.False(zone.GameObject.ActiveSelf);
         Assert.Equal(manager.zones[other].initColor, manager.zones[other].CurrentColor);
         Assert.Equal(3, kit.Gm.score);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void AZoneHitPlaysItsSoundOnlyWhileTheEffectsAreOn(int effects, int sounds)
+    {
+        using var kit = MachineKit.Training(panel: true);
+        kit.Hold();
+        kit.Host.Store.SetInt(PrefKeys.SfxVal, effects);
+        kit.Panel.OnAccuracyZonesButtonClick();
+        kit.Host.RunFrames(1);
+        var ball = kit.FireOnce().GetComponent<Collider>()!;
+        var audio = (SilentAudioBackend)kit.Host.Audio;
+        int before = audio.PlayCount;
+        Zones(kit).ActiveZone!.OnTriggerEntered(ball);
+        Assert.Equal(before + sounds, audio.PlayCount);
+        Assert.Equal(1, kit.Gm.score);
     }
 
     [Fact]

@@ -102,6 +102,8 @@ public class PingPongMachineTestsTests
             Assert.InRange(turned * 180f / MathF.PI, -sweep - 0.5f, sweep + 0.5f);
             lo = MathF.Min(lo, yaw);
             hi = MathF.Max(hi, yaw);
+            // Each ball flies alone: one fired into the last one's path would be knocked off its line.
+            kit.Host.RunFrames(90);
         }
         Assert.True(lo < -sweep / 2f && hi > sweep / 2f, $"yaw drawn from {lo} to {hi}");
     }

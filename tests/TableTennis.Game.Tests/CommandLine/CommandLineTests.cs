@@ -61,7 +61,10 @@ public class CommandLineTests
         var m = Ok("--match", "arcade", "--bot", "--dev-panel");
         Assert.Equal(MatchChoice.Arcade, m.Match);
         Assert.True(m.Bot);
+        Assert.Null(m.ExpertBot);
         Assert.True(m.DevPanel);
+        Assert.True(Ok("--bot", "--bot-skill", "Expert").ExpertBot);
+        Assert.False(Ok("--bot-skill=club", "--bot").ExpertBot);
 
         var f = Ok("--fullscreen", "--seed=0", "--data-dir=--odd");
         Assert.True(f.Fullscreen);
@@ -127,6 +130,8 @@ public class CommandLineTests
     [InlineData("--windowed and --fullscreen cannot be combined", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--bot and --script cannot be combined", "--bot", "--match", "quick", "--script", "s.txt")]
     [InlineData("--difficulty applies only to --match quick", "--difficulty", "easy")]
+    [InlineData("--bot-skill applies only with --bot", "--bot-skill", "expert")]
+    [InlineData("--bot-skill: 'pro' is not one of club, expert", "--bot", "--bot-skill", "pro")]
     [InlineData("--difficulty applies only to --match quick", "--match", "arcade", "--difficulty", "easy")]
     public void ABadCommandLineSaysWhatIsWrong(string message, params string[] args) => Assert.Equal(message, Bad(args));
 

@@ -16,10 +16,11 @@ public class MachineLabTargetsTests(ITestOutputHelper output)
     private static readonly float[] Speeds = { PingPongMachineTests.MinSpeed, 10f, PingPongMachineTests.MaxSpeed };
 
     /// <summary>
-    /// Across, evenly over the steering range as far as it lies over the table: the shots are aimed at the
-    /// bat, so a bat standing beside the table is sent balls that pass beside it.
+    /// Across, evenly over the steering range as far as the whole blade lies over the table: the shots are
+    /// aimed at the bat, so a bat standing on the side line or beside the table is sent balls onto the line
+    /// or beside it.
     /// </summary>
-    private static readonly float Wide = MathF.Min(MatchLayout.PlayerSideSteeringLimit, MatchLayout.TableWidth / 2f);
+    private static readonly float Wide = MathF.Min(MatchLayout.PlayerSideSteeringLimit, (MatchLayout.TableWidth - MatchLayout.BladeDiameter) / 2f);
     private static readonly float[] BatXs = Enumerable.Range(0, 9).Select(i => -Wide + Wide * i / 4f).ToArray();
 
     /// <summary>Along the table, the steering range from its deepest point to nearest the net.</summary>
