@@ -10,9 +10,9 @@ namespace TableTennis.Game.Tests.Lab;
 
 /// <summary>
 /// A warm game between the bot and the computer, logging to a file as the window's game does, allocates
-/// nothing from one frame to the next. Known exceptions: the frame in which the ball enters the player's bat
-/// (its stroke starts a routine, whose body is an object) and one in which a pooled ball used for the first
-/// time makes its touch marks; beyond those, at most the odd frame in which a pool grows once.
+/// nothing from one frame to the next, the player's strokes and serves included. Known exception: a frame
+/// in which a pooled ball used for the first time makes its touch marks; beyond that, at most the odd frame
+/// in which a pool grows once.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -30,7 +30,7 @@ public class SteadyPlayAllocationTests
     [Theory]
     [InlineData(3UL)]
     [InlineData(4UL)]
-    public void NoFrameOfAWarmGameAllocatesSaveThePlayersStrokes(ulong seed)
+    public void NoFrameOfAWarmGameAllocatesStrokesIncluded(ulong seed)
     {
         string log = Path.Combine(Path.GetTempPath(), $"tt-alloc-{Guid.NewGuid():N}.log");
         try
@@ -61,7 +61,7 @@ public class SteadyPlayAllocationTests
                 // A pooled ball's first bounces make its touch marks (three, shown again ever after): that
                 // frame made an object, a start-up cost of that ball rather than one of steady play.
                 bool made = host.ActiveScene.Objects.Count > objects;
-                if (bytes > 0 && !stroke && !made)
+                if (bytes > 0 && !made)
                 {
                     strayFrames++;
                     strayBytes += bytes;
@@ -71,7 +71,7 @@ public class SteadyPlayAllocationTests
             // A pool or a cache may still grow once when play first needs more of it (a second reset under
             // way, a wait of a new length); something made per point, per serve or per bounce shows in dozens
             // of frames of a minute and a half.
-            Assert.True(strayFrames <= 3, $"{strayFrames} of {frames} frames allocated {strayBytes} bytes without a stroke");
+            Assert.True(strayFrames <= 3, $"{strayFrames} of {frames} frames allocated {strayBytes} bytes");
             // The points were logged: the log's lines were part of what was measured.
             Assert.Contains(File.ReadLines(log), l => l.StartsWith("[info] Point ", StringComparison.Ordinal));
         }
