@@ -13,7 +13,13 @@ public static class GamePictures
     /// menu): they are made ahead for a window, so their first showing costs the frame nothing. A few
     /// megabytes, so only where play needs it; the flags are drawn from the start anyway.
     /// </param>
-    public static void Register(PictureRegistry pictures, bool makeAhead = false)
+    public static void Register(PictureRegistry pictures, bool makeAhead = false) => Register(pictures, makeAhead ? UiArt.Paths : Array.Empty<string>());
+
+    /// <summary>
+    /// As above, making at once only the interface pictures in <paramref name="ahead"/>; the rest are made
+    /// when first shown.
+    /// </summary>
+    public static void Register(PictureRegistry pictures, IReadOnlyCollection<string> ahead)
     {
         for (int i = 0; i < FlagArt.Count; i++)
         {
@@ -28,6 +34,7 @@ public static class GamePictures
         foreach (var path in UiArt.Paths)
         {
             // Registered again when asked to make ahead: a picture registered by an earlier scene is then made too.
+            bool makeAhead = ahead.Contains(path);
             if (makeAhead || !pictures.Contains(path)) pictures.RegisterLazy(path, () => UiArt.Make(path), makeAhead);
         }
     }

@@ -20,9 +20,15 @@ public static class PingPongModeCanvas
     /// <summary>Where a pop-up rests: above the table's middle, clear of the score strip.</summary>
     public static readonly Vector2 PopupRest = new(0f, 150f);
 
+    /// <summary>The interface pictures a match shows while it is played.</summary>
+    public static readonly IReadOnlyCollection<string> InPlayPictures = new HashSet<string> { UiArt.BannerBlue, UiArt.BannerGreen, UiArt.BannerRed, UiArt.Pause };
+
     public static SceneObject Build(Scene scene)
     {
-        GamePictures.Register(scene.Host.Pictures, makeAhead: true);
+        // Made at once: what play itself shows (the pop-ups' ribbons, the pause button), so no rally frame
+        // makes a picture. The pause menu's, the shop's and the result's are made when first opened: kept
+        // ready they held some 5 MB through every match.
+        GamePictures.Register(scene.Host.Pictures, InPlayPictures);
         // The pause menu asks for advertisements, so the services must exist in a match started directly.
         ServicesObject.Ensure(scene, startIfBuilt: true);
 
