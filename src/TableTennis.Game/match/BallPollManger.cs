@@ -37,6 +37,7 @@ public sealed class BallPollManger : Component
             }
             ball.Pool = this;
             ball.Init();
+            ball.PrepareTouchMarks();
             ball.StopBall();
             ball.IsFired = false;
             obj.SetActive(false);

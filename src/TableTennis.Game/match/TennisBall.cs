@@ -247,6 +247,24 @@ public sealed class TennisBall : Component
         gm?.PlaySound(gm.bounceOnFloor);
     }
 
+    /// <summary>
+    /// Makes the ball's marks now, switched off, so that no bounce in play makes an object: the pool does
+    /// this as the match is set up.
+    /// </summary>
+    public void PrepareTouchMarks()
+    {
+        if (touchEffect is null) return;
+        for (int i = 0; i < MarkCount; i++)
+        {
+            if (_marks[i] is { IsDestroyed: false }) continue;
+            var mark = GameObject.Scene.Instantiate(touchEffect);
+            var decal = mark.GetComponent<ToucDecal>();
+            if (decal is not null) decal.reused = true;
+            mark.SetActive(false);
+            _marks[i] = mark;
+        }
+    }
+
     private void ShowTouchMark(Vector3 point)
     {
         var mark = _marks[_nextMark];

@@ -10,9 +10,8 @@ namespace TableTennis.Game.Tests.Lab;
 
 /// <summary>
 /// A warm game between the bot and the computer, logging to a file as the window's game does, allocates
-/// nothing from one frame to the next, the player's strokes and serves included. Known exception: a frame
-/// in which a pooled ball used for the first time makes its touch marks; beyond that, at most the odd frame
-/// in which a pool grows once.
+/// nothing from one frame to the next: strokes, serves, bounces and their marks, points and their log lines.
+/// At most the odd frame in which a pool grows once.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -51,17 +50,14 @@ public class SteadyPlayAllocationTests
             long strayBytes = 0;
             for (int i = 0; i < 60 * 90 && match.Game.gameState != GameState.GameOver; i++)
             {
-                int before = Entries(entries), objects = host.ActiveScene.Objects.Count;
+                int before = Entries(entries);
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 frames++;
                 bool stroke = Entries(entries) != before;
                 if (stroke) strokes++;
-                // A pooled ball's first bounces make its touch marks (three, shown again ever after): that
-                // frame made an object, a start-up cost of that ball rather than one of steady play.
-                bool made = host.ActiveScene.Objects.Count > objects;
-                if (bytes > 0 && !made)
+                if (bytes > 0)
                 {
                     strayFrames++;
                     strayBytes += bytes;

@@ -94,8 +94,9 @@ public class TennisBallTests
         Assert.False(gm.isBallBatCollided);
         Assert.False(PlayerBat.ballHit);
         Assert.False(AIBat.ballHit);
-        var mark = f.Host.ActiveScene.Objects.Last(o => o.Name == "TouchMark");
-        Assert.Equal(marks + 1, f.Host.ActiveScene.Objects.Count(o => o.Name == "TouchMark"));
+        // One of the marks the pool made for the ball shows, at the contact; no new one is made in play.
+        var mark = f.Host.ActiveScene.Objects.Single(o => o.Name == "TouchMark" && o.ActiveInHierarchy);
+        Assert.Equal(marks, f.Host.ActiveScene.Objects.Count(o => o.Name == "TouchMark"));
         Assert.Equal(new Vector3(1f, 0.8f, 2f), mark.Transform.Position);
         Assert.True(mark.ActiveInHierarchy);
         Assert.Equal("table_bounce", f.Audio.Played[^1]);
@@ -115,8 +116,11 @@ public class TennisBallTests
             f.Touch(ball, i % 2 == 0 ? f.PlayerTable : f.AITable, Up, new Vector3(i, 0.8f, 1f));
             f.Host.RunSeconds(0.4f);
         }
-        var shown = f.Host.ActiveScene!.Objects.Where(o => o.Name == "TouchMark").ToList();
-        Assert.Equal(3, shown.Count);
+        var all = f.Host.ActiveScene!.Objects.Where(o => o.Name == "TouchMark").ToList();
+        // Three a ball, made with the pool and never more.
+        Assert.Equal(3 * f.Gm.BallPool!.poolCount, all.Count);
+        var shown = all.Where(o => o.ActiveInHierarchy).ToList();
+        Assert.InRange(shown.Count, 1, 3);
         // The newest mark is where the last bounce was; one shown more than a second ago is gone.
         Assert.Contains(shown, m => m.ActiveInHierarchy && m.Transform.Position.X == 9f);
         Assert.DoesNotContain(shown, m => m.ActiveInHierarchy && m.Transform.Position.X < 7f);
