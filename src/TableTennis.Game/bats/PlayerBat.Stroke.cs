@@ -106,7 +106,8 @@ public sealed partial class PlayerBat
     /// how well the computer reads the ball. Every stroke and serve starts one, so the routine is a reused
     /// object, not a new one each time.
     /// </summary>
-    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition) => AimPrediction.Take(this, ball, startPosition);
+    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition) =>
+        DelayedCall<(PlayerBat Bat, Collider Ball, Vector3 Start)>.Take(PredictionWait, (this, ball, startPosition), static p => p.Bat.PredictAim(p.Ball, p.Start));
 
     private void PredictAim(Collider ball, Vector3 startPosition)
     {
@@ -126,58 +127,6 @@ public sealed partial class PlayerBat
             break;
         }
         _predictionHits.Clear();
-    }
-
-    /// <summary>The wait of <see cref="PredictionDelaySeconds"/>, then the aim; handed back for reuse when the runner disposes it.</summary>
-    private sealed class AimPrediction : IEnumerator, IDisposable
-    {
-        [ThreadStatic] private static Stack<AimPrediction>? _free;
-
-        private PlayerBat? _bat;
-        private Collider? _ball;
-        private Vector3 _start;
-        private int _step;
-
-        public static AimPrediction Take(PlayerBat bat, Collider ball, Vector3 start)
-        {
-            var free = _free ??= new Stack<AimPrediction>();
-            var p = free.Count > 0 ? free.Pop() : new AimPrediction();
-            p._bat = bat;
-            p._ball = ball;
-            p._start = start;
-            p._step = 0;
-            return p;
-        }
-
-        public object? Current => _step == 1 ? PredictionWait : null;
-
-        public bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    return true;
-                case 1:
-                    _step = 2;
-                    if (_bat is not null && _ball is not null) _bat.PredictAim(_ball, _start);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            // Handed back once: a second dispose of the same use finds it already free.
-            if (_step == 3) return;
-            _step = 3;
-            _bat = null;
-            _ball = null;
-            (_free ??= new Stack<AimPrediction>()).Push(this);
-        }
     }
 
     /// <summary>Ends an arcade game 2 s after its last ball.</summary>

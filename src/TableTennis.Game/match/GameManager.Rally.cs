@@ -13,8 +13,12 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator ResetPlay(float delay) => ResetPlay(delay, Ball);
 
-    /// <summary>The reset routine of the rally of <paramref name="ball"/> (the ball that ended it).</summary>
-    public IEnumerator ResetPlay(float delay, TennisBall? ball) => RallyReset.Take(this, delay, ball, ball?.Rally ?? 0);
+    /// <summary>
+    /// The reset routine of the rally of <paramref name="ball"/> (the ball that ended it). Against the ball
+    /// machine every shot ends in one, so it is a reused routine.
+    /// </summary>
+    public IEnumerator ResetPlay(float delay, TennisBall? ball) =>
+        DelayedCall<(GameManager Game, TennisBall? Ball, int Rally)>.Take(Wait.Seconds(delay), (this, ball, ball?.Rally ?? 0), static r => r.Game.FinishReset(r.Ball, r.Rally));
 
     /// <summary>The end of a reset's wait: the rally of <paramref name="ball"/> numbered <paramref name="rally"/> is settled.</summary>
     internal void FinishReset(TennisBall? ball, int rally)

@@ -313,4 +313,30 @@ public class RoutineTests
         host.RunFrames(5);
         Assert.Equal((1, 1, 1), (ended.Disposed, stopped.Disposed, orphan.Disposed));
     }
+
+    [Fact]
+    public void ADelayedCallWaitsCallsOnceWithItsArgumentsAndIsReusedOnlyWhenOver()
+    {
+        var (host, w) = NewHost();
+        using var _ = host;
+        var calls = new List<(int, string)>();
+        var first = DelayedCall<(List<(int, string)> Calls, int N, string S)>.Take(Wait.Seconds(0.1f), (calls, 7, "a"), static c => c.Calls.Add((c.N, c.S)));
+        w.StartRoutine(first);
+        host.RunSeconds(0.05f);
+        Assert.Empty(calls);
+        // Still running: a second call gets an object of its own.
+        var second = DelayedCall<(List<(int, string)> Calls, int N, string S)>.Take(Wait.Seconds(0.1f), (calls, 8, "b"), static c => c.Calls.Add((c.N, c.S)));
+        Assert.NotSame(first, second);
+        w.StartRoutine(second);
+        host.RunSeconds(0.1f);
+        Assert.Equal(new[] { (7, "a"), (8, "b") }, calls);
+
+        // Over and handed back: the next call reuses one, with its own arguments; a stopped one never calls.
+        var third = DelayedCall<(List<(int, string)> Calls, int N, string S)>.Take(Wait.Seconds(0.1f), (calls, 9, "c"), static c => c.Calls.Add((c.N, c.S)));
+        Assert.True(ReferenceEquals(third, first) || ReferenceEquals(third, second));
+        var stopped = w.StartRoutine(third);
+        w.StopRoutine(stopped);
+        host.RunSeconds(0.3f);
+        Assert.Equal(2, calls.Count);
+    }
 }

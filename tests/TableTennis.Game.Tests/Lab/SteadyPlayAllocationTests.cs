@@ -46,6 +46,7 @@ public class SteadyPlayAllocationTests
             // A minute of play: pools, caches and routines' slots have their sizes.
             host.RunFrames(60 * 60);
 
+            int points = Points(match.Game);
             int frames = 0, strayFrames = 0, strokes = 0;
             long strayBytes = 0;
             for (int i = 0; i < 60 * 90 && match.Game.gameState != GameState.GameOver; i++)
@@ -63,11 +64,12 @@ public class SteadyPlayAllocationTests
                     strayBytes += bytes;
                 }
             }
-            Assert.True(frames > 1000 && strokes > 5, $"{frames} frames, {strokes} strokes: too little play to judge");
-            // A pool or a cache may still grow once when play first needs more of it (a second reset under
-            // way, a wait of a new length); something made per point, per serve or per bounce shows in dozens
-            // of frames of a minute and a half.
-            Assert.True(strayFrames <= 3, $"{strayFrames} of {frames} frames allocated {strayBytes} bytes");
+            points = Points(match.Game) - points;
+            Assert.True(frames > 1000 && strokes > 5 && points >= 8, $"{frames} frames, {strokes} strokes, {points} points: too little play to judge");
+            // A pool or a cache may still grow once when play first needs more of it (a second reset or aim
+            // under way at once, a wait of a new length), and the runtime makes the odd object of its own;
+            // something made per point, per serve or per bounce shows in at least as many frames as points.
+            Assert.True(strayFrames <= 6, $"{strayFrames} of {frames} frames allocated {strayBytes} bytes ({points} points, {strokes} strokes)");
             // The points were logged: the log's lines were part of what was measured.
             Assert.Contains(File.ReadLines(log), l => l.StartsWith("[info] Point ", StringComparison.Ordinal));
         }
@@ -76,6 +78,8 @@ public class SteadyPlayAllocationTests
             File.Delete(log);
         }
     }
+
+    private static int Points(GameManager gm) => gm.currentGamePlayerPoints + gm.currentGameAIPoints;
 
     private static int Entries(List<PlayerBatEntries> entries)
     {
