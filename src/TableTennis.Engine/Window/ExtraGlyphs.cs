@@ -18,19 +18,18 @@ internal sealed class ExtraGlyphs : IDisposable
     /// <summary>At most this many extra letters are kept; any further ones show as '?'.</summary>
     public const int Capacity = 256;
 
-    private readonly bool _bold;
+    private readonly string? _file;
     private readonly Logger _logger;
     private readonly List<int> _codepoints = new();
     private readonly Dictionary<int, float> _advance = new();
     private readonly HashSet<int> _missing = new();
-    private string? _file;
-    private bool _lookedForFile;
     private Font _font;
     private bool _loaded;
 
-    public ExtraGlyphs(bool bold, Logger logger)
+    /// <param name="file">The font file to take the letters from; none, and every letter shows as '?'.</param>
+    public ExtraGlyphs(string? file, Logger logger)
     {
-        _bold = bold;
+        _file = file;
         _logger = logger;
     }
 
@@ -58,11 +57,6 @@ internal sealed class ExtraGlyphs : IDisposable
 
     private bool Add(int codepoint)
     {
-        if (!_lookedForFile)
-        {
-            _lookedForFile = true;
-            _file = FontLookup.Find(_bold);
-        }
         if (_file is null)
         {
             _missing.Add(codepoint);

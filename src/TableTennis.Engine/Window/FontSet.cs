@@ -26,9 +26,10 @@ internal sealed class FontSet : IDisposable
 
     public FontSet(Logger logger, FontPreparation? prepared = null)
     {
-        _extraRegular = new ExtraGlyphs(bold: false, logger);
-        _extraBold = new ExtraGlyphs(bold: true, logger);
         var ready = (prepared ?? FontPreparation.Start()).Wait();
+        // The same files the atlases came from (none with the built-in font: every other letter is '?').
+        _extraRegular = new ExtraGlyphs(ready.RegularFile, logger);
+        _extraBold = new ExtraGlyphs(ready.BoldFile ?? ready.RegularFile, logger);
         if (ready.Regular.Length == 0)
         {
             logger.Write(LogLevel.Warning, "No TrueType font found (fontconfig has none); using raylib's small built-in font.");
@@ -92,7 +93,7 @@ internal sealed class FontSet : IDisposable
         float w = 0f;
         foreach (char c in text)
         {
-            if (_ownsFonts && ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out _, out float advance)) w += advance * pixelSize / ExtraGlyphs.Size;
+            if (ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out _, out float advance)) w += advance * pixelSize / ExtraGlyphs.Size;
             else w += face.Advance(c) * scale;
         }
         return w;
@@ -109,7 +110,7 @@ internal sealed class FontSet : IDisposable
         foreach (char c in text)
         {
             var at = new Vector2(MathF.Round(x), MathF.Round(topLeft.Y));
-            if (_ownsFonts && ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out var extra, out float advance))
+            if (ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out var extra, out float advance))
             {
                 Raylib.DrawTextCodepoint(extra, c, at, pixelSize, color);
                 x += advance * pixelSize / ExtraGlyphs.Size;
@@ -239,11 +240,11 @@ internal sealed class FontPreparation
         var boldFile = Task.Run(() => FontLookup.Find(bold: true));
         string? regular = await regularFile.ConfigureAwait(false);
         string? bold = await boldFile.ConfigureAwait(false);
-        if (regular is null) return new Ready(null, Array.Empty<PreparedAtlas>(), Array.Empty<PreparedAtlas>());
+        if (regular is null) return new Ready(null, null, Array.Empty<PreparedAtlas>(), Array.Empty<PreparedAtlas>());
         int[] cps = FontSet.Codepoints();
         var regularAtlases = Rasterise(regular, cps);
         var boldAtlases = bold is null || bold == regular ? Task.FromResult(Array.Empty<PreparedAtlas>()) : Rasterise(bold, cps);
-        return new Ready(regular, await regularAtlases.ConfigureAwait(false), await boldAtlases.ConfigureAwait(false));
+        return new Ready(regular, bold, await regularAtlases.ConfigureAwait(false), await boldAtlases.ConfigureAwait(false));
     }
 
     private static async Task<PreparedAtlas[]> Rasterise(string file, int[] codepoints)
@@ -265,5 +266,5 @@ internal sealed class FontPreparation
         }
     }
 
-    internal sealed record Ready(string? RegularFile, PreparedAtlas[] Regular, PreparedAtlas[] Bold);
+    internal sealed record Ready(string? RegularFile, string? BoldFile, PreparedAtlas[] Regular, PreparedAtlas[] Bold);
 }

@@ -257,12 +257,19 @@ public sealed class TennisBall : Component
         for (int i = 0; i < MarkCount; i++)
         {
             if (_marks[i] is { IsDestroyed: false }) continue;
-            var mark = GameObject.Scene.Instantiate(touchEffect);
-            var decal = mark.GetComponent<ToucDecal>();
-            if (decal is not null) decal.reused = true;
+            var mark = MakeMark(touchEffect);
             mark.SetActive(false);
             _marks[i] = mark;
         }
+    }
+
+    /// <summary>A mark of this ball's: switched off when its time is up, so that the ball can show it again.</summary>
+    private SceneObject MakeMark(ObjectTemplate template)
+    {
+        var mark = GameObject.Scene.Instantiate(template);
+        var decal = mark.GetComponent<ToucDecal>();
+        if (decal is not null) decal.reused = true;
+        return mark;
     }
 
     private void ShowTouchMark(Vector3 point)
@@ -270,9 +277,7 @@ public sealed class TennisBall : Component
         var mark = _marks[_nextMark];
         if (mark is null || mark.IsDestroyed)
         {
-            mark = GameObject.Scene.Instantiate(touchEffect!);
-            var decal = mark.GetComponent<ToucDecal>();
-            if (decal is not null) decal.reused = true;
+            mark = MakeMark(touchEffect!);
             _marks[_nextMark] = mark;
         }
         else
