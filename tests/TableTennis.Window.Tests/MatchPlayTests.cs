@@ -65,6 +65,20 @@ public class MatchPlayTests
         display.Xdotool("mouseup", "1");
     }
 
+    /// <summary>A drag to the right with the button held, far enough to take the bat to its steering limit.</summary>
+    private static void StepAside(VirtualDisplay display)
+    {
+        display.Xdotool("mousemove", "500", "420");
+        Thread.Sleep(100);
+        display.Xdotool("mousedown", "1");
+        for (int i = 1; i <= 10; i++)
+        {
+            display.Xdotool("mousemove", (500 + 70 * i).ToString(), "420");
+            Thread.Sleep(20);
+        }
+        display.Xdotool("mouseup", "1");
+    }
+
     /// <summary>The middle of the player's red blade on the screen, or null when it is not in sight.</summary>
     internal static (float X, float Y)? Blade(Frame f)
     {
@@ -110,7 +124,10 @@ public class MatchPlayTests
             Thread.Sleep(150);
             SaveScreen(display, Path.Combine(shots, $"rally-{i}.png"));
         }
-        game.WaitUntil(() => Points(game) >= 1, TimeSpan.FromSeconds(20), "a point after the serve");
+        // A still bat in the middle can keep a rally going for a long while: the bat steps out beside the
+        // table, and the next return passes it.
+        StepAside(display);
+        game.WaitUntil(() => Points(game) >= 1, TimeSpan.FromSeconds(30), "a point after the serve");
         Assert.Matches(@"\[info\] Point (1-0|0-1)", game.Log);
         Assert.False(game.HasExited);
     }
