@@ -7,9 +7,10 @@ using TableTennis.Engine.Logging;
 namespace TableTennis.Engine.Storage;
 
 /// <summary>
-/// The preference store on disk: one JSON object of integers and strings. Every change rewrites the whole
+/// The preference store on disk: one JSON object of integers and strings. Every change rewrites the
 /// file through a temporary file in the same folder, flushed to disk and renamed over the old one, so a
-/// crash or power cut leaves either the old or the new file, never a torn one. A file that cannot be read
+/// crash or power cut leaves either the old or the new file, never a torn one. A save reads the file again
+/// and applies only the keys this store changed, so a second game on the same folder keeps its own changes. A file that cannot be read
 /// is moved aside with a timestamp and the game starts on defaults; a folder that cannot be written keeps
 /// the values in memory for the session. Logs name keys and files, never stored values.
 /// </summary>
@@ -19,7 +20,9 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
     private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
     private static int _writerCount;
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Keys set or deleted here since the file was last read or written: all a save may change in it.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly string _folder;
     private readonly Logger? _logger;
     private readonly TimeProvider _time;
@@ -84,6 +87,7 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old is int i && i == value && !_dirty) return;
         _values[key] = value;
+        _changed.Add(key);
         Save();
     }
 
@@ -93,13 +97,16 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         if (_values.TryGetValue(key, out var old) && old is string s && s == value && !_dirty) return;
         _values[key] = value;
+        _changed.Add(key);
         Save();
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) Save();
+        if (!_values.Remove(key)) return;
+        _changed.Add(key);
+        Save();
     }
 
     private void Load()
@@ -120,13 +127,30 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
             return;
         }
 
+        switch (Parse(bytes, _values, out List<string>? wrong))
+        {
+            case FileProblem.Empty:
+                MoveAside("is empty");
+                return;
+            case FileProblem.NotJson:
+                MoveAside("is not valid JSON (truncated or damaged)");
+                return;
+            case FileProblem.NotAnObject:
+                MoveAside("does not hold a JSON object");
+                return;
+        }
+        if (wrong is not null) KeepCopyOfPartlyBadFile(wrong);
+    }
+
+    private enum FileProblem { None, Empty, NotJson, NotAnObject }
+
+    /// <summary>Reads the file's good entries into <paramref name="values"/>; <paramref name="wrong"/> names the entries dropped.</summary>
+    private static FileProblem Parse(byte[] bytes, Dictionary<string, object> values, out List<string>? wrong)
+    {
+        wrong = null;
         // Some editors save UTF-8 with a byte-order mark; the reader does not expect one.
         ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
-        if (json.Length == 0)
-        {
-            MoveAside("is empty");
-            return;
-        }
+        if (json.Length == 0) return FileProblem.Empty;
         JsonDocument doc;
         try
         {
@@ -134,17 +158,11 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         }
         catch (JsonException)
         {
-            MoveAside("is not valid JSON (truncated or damaged)");
-            return;
+            return FileProblem.NotJson;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                MoveAside("does not hold a JSON object");
-                return;
-            }
-            List<string>? wrong = null;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return FileProblem.NotAnObject;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (!TryReadName(p, out string? name))
@@ -154,16 +172,16 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
                 }
                 if (TryReadValue(p.Value, out object? value))
                 {
-                    _values[name] = value;
+                    values[name] = value;
                 }
                 else
                 {
-                    _values.Remove(name); // a later duplicate of the key overrides an earlier good value
+                    values.Remove(name); // a later duplicate of the key overrides an earlier good value
                     (wrong ??= new()).Add(name);
                 }
             }
-            if (wrong is not null) KeepCopyOfPartlyBadFile(wrong);
         }
+        return FileProblem.None;
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -299,17 +317,22 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         try
         {
             Directory.CreateDirectory(_folder);
+            // Another game may save between our read and our rename; the folder's lock keeps the two in turn.
+            using var turn = FolderLock.Take(_folder);
+            var merged = WithOurChanges();
             using (var fs = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                 {
-                    WriteJson(json);
+                    WriteJson(json, merged);
                 }
                 fs.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(_tempPath);
             File.Move(_tempPath, FilePath, overwrite: true);
             SyncFolder(_folder);
+            _values = merged;
+            _changed.Clear();
             _dirty = false;
             if (_writeFailureReported)
             {
@@ -328,14 +351,37 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
-    private void WriteJson(Utf8JsonWriter json)
+    /// <summary>
+    /// What the file holds now with this store's changes on top. A file gone or unreadable since it was
+    /// opened gives nothing to keep, and memory is written whole as before.
+    /// </summary>
+    private Dictionary<string, object> WithOurChanges()
     {
-        var keys = new List<string>(_values.Keys);
+        var onDisk = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            if (Parse(File.ReadAllBytes(FilePath), onDisk, out _) != FileProblem.None) return new(_values, StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(_values, StringComparer.Ordinal);
+        }
+        foreach (string key in _changed)
+        {
+            if (_values.TryGetValue(key, out object? mine)) onDisk[key] = mine;
+            else onDisk.Remove(key);
+        }
+        return onDisk;
+    }
+
+    private static void WriteJson(Utf8JsonWriter json, Dictionary<string, object> values)
+    {
+        var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         json.WriteStartObject();
         foreach (var k in keys)
         {
-            switch (_values[k])
+            switch (values[k])
             {
                 case int i: json.WriteNumber(k, i); break;
                 case string s: json.WriteString(k, s); break;
@@ -365,8 +411,38 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         else Log.Write(level, message);
     }
 
+    /// <summary>An exclusive lock on the folder for the length of one save, among every game using it (Linux).</summary>
+    private readonly struct FolderLock : IDisposable
+    {
+        private const int LockExclusive = 2, LockNonBlocking = 4, Unlock = 8;
+        // A save takes milliseconds: a lock held longer belongs to a stuck writer, and ours goes ahead without it.
+        private const int Tries = 1000, PauseMilliseconds = 2; // about two seconds
+        private readonly int _fd;
+
+        private FolderLock(int fd) => _fd = fd;
+
+        public static FolderLock Take(string folder)
+        {
+            if (!OperatingSystem.IsLinux()) return new(-1);
+            int fd = NativeMethods.Open(folder, 0 /* O_RDONLY */);
+            if (fd < 0) return new(-1);
+            for (int i = 0; i < Tries && NativeMethods.Flock(fd, LockExclusive | LockNonBlocking) != 0; i++) Thread.Sleep(PauseMilliseconds);
+            return new(fd);
+        }
+
+        public void Dispose()
+        {
+            if (_fd < 0) return;
+            _ = NativeMethods.Flock(_fd, Unlock);
+            _ = NativeMethods.Close(_fd);
+        }
+    }
+
     private static partial class NativeMethods
     {
+        [LibraryImport("libc", EntryPoint = "flock")]
+        internal static partial int Flock(int fd, int operation);
+
         [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Open(string path, int flags);
 

@@ -93,21 +93,27 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileThatCanBeNeitherReadNorMovedAsideIsNeverOverwritten()
     {
-        Skip.If(Environment.UserName == "root", "permission bits do not stop root");
-        // Unreadable, in a folder that cannot be written: it can be neither read nor renamed.
+        // Unreadable, in a folder that cannot be written: it can be neither read nor renamed. Permission bits do
+        // not stop root, so as root the store runs in a child process under an unprivileged user.
+        bool root = Environment.UserName == "root";
+        string? setpriv = root ? FindOnPath("setpriv") : null;
+        Skip.If(root && setpriv is null, "running as root and setpriv, needed to run the store as another user, is not installed");
         string folder = _dir.File("locked");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "prefs.json");
         File.WriteAllText(path, "{\"TOTAL_COINS\": 250}");
+        const UnixFileMode readAndEnter = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
+            UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
         File.SetUnixFileMode(path, UnixFileMode.None);
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(folder, readAndEnter);
         try
         {
-            var store = new JsonFilePreferenceStore(path, _logger, new FixedTime(Moment));
-            store.SetInt("TOTAL_COINS", 10);
-            Assert.Equal(10, store.GetInt("TOTAL_COINS"));
-            Assert.False(store.IsSavedToDisk);
-            Assert.Equal(LogLevel.Error, Assert.Single(_log.Lines, l => l.Level >= LogLevel.Warning).Level);
+            List<string> lines = root ? SaveOnceAsNobody(setpriv!, path) : SaveOnceHere(path);
+            Assert.Equal("value 10", lines[0]); // the session goes on with the new value in memory
+            Assert.Equal("memory", lines[1]);
+            var problem = Assert.Single(lines.Skip(2), l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
+            Assert.StartsWith("Error: ", problem, StringComparison.Ordinal);
+            Assert.Contains("will not be saved", problem, StringComparison.Ordinal);
         }
         finally
         {
@@ -115,6 +121,31 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         Assert.Equal("{\"TOTAL_COINS\": 250}", File.ReadAllText(path));
+    }
+
+    /// <summary>What the writer child's <c>--save-once</c> prints, from a store opened in this process.</summary>
+    private List<string> SaveOnceHere(string path)
+    {
+        var store = new JsonFilePreferenceStore(path, _logger, new FixedTime(Moment));
+        store.SetInt("TOTAL_COINS", 10);
+        var lines = new List<string> { $"value {store.GetInt("TOTAL_COINS")}", store.IsSavedToDisk ? "saved" : "memory" };
+        lines.AddRange(_log.Lines.Select(l => $"{l.Level}: {l.Message}"));
+        return lines;
+    }
+
+    private static List<string> SaveOnceAsNobody(string setpriv, string path)
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "TableTennis.StoreWriter.dll");
+        var psi = new ProcessStartInfo(setpriv) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", StoreCrashTests.DotnetHost(), writer, "--save-once", path }) psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = Path.GetTempPath(); // the runtime wants a home it may write
+        psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the unprivileged store did not finish");
+        Assert.True(p.ExitCode == 0, $"the unprivileged store failed: {err.Result}");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
 
     /// <summary>

@@ -45,6 +45,45 @@ public class StoreCrashTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void AWriterWhoseParentDiesStops()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the writer finds its parent through /proc");
+        string path = _dir.File("prefs.json");
+        string writer = Path.Combine(AppContext.BaseDirectory, "TableTennis.StoreWriter.dll");
+        // A shell stands in for the test host: it starts the writer, says which process it is, and is killed.
+        var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { "-c", "\"$0\" \"$1\" \"$2\" >/dev/null & echo $!; wait", DotnetHost(), writer, path }) psi.ArgumentList.Add(a);
+        using var parent = Process.Start(psi)!;
+        int child = int.Parse(parent.StandardOutput.ReadLine()!, System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(path), TimeSpan.FromSeconds(60)), "the writer never wrote");
+            Assert.True(IsAlive(child));
+            parent.Kill();
+            parent.WaitForExit();
+            Assert.True(SpinWait.SpinUntil(() => !IsAlive(child), TimeSpan.FromSeconds(15)), "the writer kept writing after its parent died");
+        }
+        finally
+        {
+            if (IsAlive(child)) Process.GetProcessById(child).Kill();
+        }
+    }
+
+    /// <summary>Whether the process runs (one that ended but is not yet reaped counts as ended).</summary>
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)] is not ('Z' or 'X');
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Starts the writer, waits until it reports <paramref name="settleRounds"/> complete rounds, kills it; returns the last reported round.</summary>
     private static int RunWriterAndKill(string path, int settleRounds, int extraMilliseconds)
     {

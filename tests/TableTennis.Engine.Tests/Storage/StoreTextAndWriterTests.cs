@@ -93,6 +93,35 @@ public class StoreTextAndWriterTests : IDisposable
     }
 
     [Fact]
+    public void TwoGamesOnOneFolderKeepEachOthersChanges()
+    {
+        var first = Open();
+        first.SetInt("TOTAL_COINS", 100);
+        first.SetString("PlayerName", "Sam");
+        var second = Open();
+
+        // Each game changes its own keys, in turn, many times over.
+        for (int round = 1; round <= 5; round++)
+        {
+            first.SetInt("TOTAL_COINS", 100 + round);
+            second.SetInt("EffectsVolume", 10 * round);
+            second.SetString("PlayerName", $"Ana {round}");
+            first.SetInt("Final", round);
+        }
+        first.DeleteKey("Final");
+        second.SetInt("MusicVolume", 40); // after the first game's delete, from a copy that still holds the key
+
+        var file = Open();
+        Assert.Equal(105, file.GetInt("TOTAL_COINS"));
+        Assert.Equal(50, file.GetInt("EffectsVolume"));
+        Assert.Equal("Ana 5", file.GetString("PlayerName"));
+        Assert.Equal(40, file.GetInt("MusicVolume"));
+        Assert.False(file.HasKey("Final"));
+        Assert.True(first.IsSavedToDisk && second.IsSavedToDisk);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
     public void OnlyTemporaryFilesOfWritersThatAreGoneAreCleanedUp()
     {
         Open().SetInt("TOTAL_COINS", 40);
@@ -109,6 +138,28 @@ public class StoreTextAndWriterTests : IDisposable
         Assert.False(File.Exists(deadWriter));
         Assert.False(File.Exists(oldStyle));
         Assert.Empty(Problems);
+    }
+
+    [SkippableFact]
+    public void ASecondGameStartingLeavesTheTemporaryFileOfAnotherRunningGameAlone()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "sleep stands in for the other game");
+        Open().SetInt("TOTAL_COINS", 40);
+        using var other = System.Diagnostics.Process.Start("sleep", "60"); // another game, still at work
+        try
+        {
+            string inFlight = _dir.File($"prefs.json.{other.Id}-1.tmp");
+            File.WriteAllText(inFlight, "{\"TOTAL_COINS\": 4");
+
+            Assert.Equal(40, Open().GetInt("TOTAL_COINS"));
+
+            Assert.True(File.Exists(inFlight));
+        }
+        finally
+        {
+            other.Kill();
+            other.WaitForExit();
+        }
     }
 
     private static byte[] Bytes(params object[] parts)
