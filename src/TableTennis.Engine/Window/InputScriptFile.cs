@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TableTennis.Engine.Input;
+using TableTennis.Engine.Storage;
 
 namespace TableTennis.Engine.Window;
 
@@ -20,22 +21,8 @@ public static class InputScriptFile
 
     public static ScriptedInput? TryLoad(string path, out string? error)
     {
-        string[] lines;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                error = $"the script {path} is larger than {MaxFileBytes / (1024 * 1024)} MB";
-                return null;
-            }
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot read the script {path}: {e.Message}";
-            return null;
-        }
-        return TryParse(lines, path, out error);
+        string[]? lines = BoundedFile.TryReadLines(path, MaxFileBytes, "script", out error);
+        return lines is null ? null : TryParse(lines, path, out error);
     }
 
     public static ScriptedInput? TryParse(IReadOnlyList<string> lines, string name, out string? error)
@@ -90,7 +77,7 @@ public static class InputScriptFile
                 return null;
             case "key":
                 if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None || int.TryParse(rest, out _))
-                    return $"'{rest}' is not a key the game reads";
+                    return $"{Quote(rest)} is not a key the game reads";
                 s.Press(key).NextFrame();
                 return null;
             case "type":
@@ -103,8 +90,31 @@ public static class InputScriptFile
                 s.Wheel(amount).NextFrame();
                 return null;
             default:
-                return $"unknown step '{verb}'";
+                return $"unknown step {Quote(verb)}";
         }
+    }
+
+    /// <summary>
+    /// A piece of the player's line as the message shows it: in quotes, cut short, and with control characters
+    /// written as escapes, so a long or binary line cannot flood the terminal or steer it.
+    /// </summary>
+    internal static string Quote(string text)
+    {
+        const int Longest = 40;
+        var sb = new System.Text.StringBuilder("'");
+        int keep = Math.Min(text.Length, Longest);
+        if (keep < text.Length && char.IsHighSurrogate(text[keep - 1])) keep--; // never half a character
+        foreach (char c in text.AsSpan(0, keep))
+        {
+            if (c == '\t') sb.Append("\\t");
+            else if (c == '\r') sb.Append("\\r");
+            else if (char.IsControl(c) || c is '\u2028' or '\u2029' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069'))
+                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        sb.Append('\'');
+        if (keep < text.Length) sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
+        return sb.ToString();
     }
 
     private static bool TryPoint(string text, out Vector2 p)
