@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -16,10 +15,6 @@ namespace TableTennis.Engine.Storage;
 /// </summary>
 public sealed partial class JsonFilePreferenceStore : IPreferenceStore
 {
-    // A temporary file older than this belongs to no writer still at work: a save takes milliseconds.
-    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
-    private static int _writerCount;
-
     private Dictionary<string, object> _values = new(StringComparer.Ordinal);
     // Keys set or deleted here since the file was last read or written: all a save may change in it.
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
@@ -44,8 +39,7 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         _folder = Path.GetDirectoryName(FilePath) ?? ".";
         _logger = logger;
         _time = time ?? TimeProvider.System;
-        // Every writer has its own temporary name, so a second game on the same folder never touches our file in flight.
-        _tempPath = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref _writerCount)}.tmp";
+        _tempPath = TemporaryFiles.NewName(FilePath);
         Load();
     }
 
@@ -111,7 +105,7 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        RemoveStaleTemporaryFiles();
+        TemporaryFiles.RemoveStale(FilePath, _time);
         byte[] bytes;
         try
         {
@@ -268,48 +262,6 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         return candidate;
     }
 
-    private void RemoveStaleTemporaryFiles()
-    {
-        // A temporary file left by a crash holds nothing the real file lacks that was ever reported as saved.
-        // One whose writer still runs (a second game on this folder) may be in flight and is left alone.
-        string prefix = Path.GetFileName(FilePath) + ".";
-        try
-        {
-            foreach (var f in Directory.EnumerateFiles(_folder, prefix + "*.tmp"))
-            {
-                if (!IsStale(f, Path.GetFileName(f).AsSpan(prefix.Length))) continue;
-                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    /// <param name="tail">The name after "prefs.json.": "PID-N.tmp" (or "PID.tmp" from older builds).</param>
-    private bool IsStale(string path, ReadOnlySpan<char> tail)
-    {
-        try
-        {
-            if (_time.GetUtcNow() - File.GetLastWriteTimeUtc(path) > StaleTemporaryAge) return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        int end = tail.IndexOfAny('-', '.');
-        if (end <= 0 || !int.TryParse(tail[..end], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
-        return pid != Environment.ProcessId && !IsRunning(pid);
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
     private void Save()
     {
         _dirty = true;
@@ -342,7 +294,7 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(_tempPath);
+            TemporaryFiles.TryDelete(_tempPath);
             if (!_writeFailureReported)
             {
                 _writeFailureReported = true;
@@ -388,11 +340,6 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
             }
         }
         json.WriteEndObject();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Makes the rename itself durable: on Linux a rename reaches the disk with its folder's metadata.</summary>

@@ -1,13 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using TableTennis.Engine.Logging;
+using TableTennis.Engine.Storage;
 
 namespace TableTennis.Game.Services;
 
 /// <summary>
 /// The identifiers and behaviour of the outside services, kept in <c>services.json</c> in the data folder.
 /// The file is written with the game's defaults on first start and read on every start; a value that is
-/// missing or unusable falls back to its default.
+/// missing or unusable falls back to its default, alone.
 /// </summary>
 public sealed record ServiceSettings
 {
@@ -50,6 +51,7 @@ public sealed record ServiceSettings
     public static ServiceSettings LoadOrCreate(string dataFolder, Logger? logger = null)
     {
         string path = Path.Combine(dataFolder, FileName);
+        TemporaryFiles.RemoveStale(path, TimeProvider.System);
         if (!File.Exists(path))
         {
             TryWrite(path, Defaults, logger);
@@ -68,13 +70,16 @@ public sealed record ServiceSettings
         return Parse(json, path, logger);
     }
 
-    /// <summary>Reads settings from JSON text; anything unusable is reported and replaced by its default.</summary>
+    /// <summary>
+    /// Reads settings from JSON text. Each value is taken on its own: one of the wrong type or out of range is
+    /// reported and replaced by its default, and every other value in the file is kept.
+    /// </summary>
     public static ServiceSettings Parse(string json, string source = FileName, Logger? logger = null)
     {
-        FileForm? form;
+        JsonDocument doc;
         try
         {
-            form = JsonSerializer.Deserialize<FileForm>(json, FileJson.Options);
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
@@ -82,56 +87,56 @@ public sealed record ServiceSettings
             logger?.Write(LogLevel.Warning, $"{source} is not valid ({e.Message}); the services use their defaults.");
             return Defaults;
         }
-        if (form is null) return Defaults;
-        var d = Defaults;
-        return new ServiceSettings
+        using (doc)
         {
-            AppId = Identifier(form.appId, d.AppId, nameof(form.appId)),
-            BannerUnitId = Identifier(form.bannerUnitId, d.BannerUnitId, nameof(form.bannerUnitId)),
-            InterstitialUnitId = Identifier(form.interstitialUnitId, d.InterstitialUnitId, nameof(form.interstitialUnitId)),
-            PartnerPlacementId = Identifier(form.partnerPlacementId, d.PartnerPlacementId, nameof(form.partnerPlacementId)),
-            AnalyticsUserId = Identifier(form.analyticsUserId, d.AnalyticsUserId, nameof(form.analyticsUserId)),
-            StorePageUrl = Address(form.storePageUrl, d.StorePageUrl, nameof(form.storePageUrl)),
-            SocialPageUrl = Address(form.socialPageUrl, d.SocialPageUrl, nameof(form.socialPageUrl)),
-            AdsEnabled = form.adsEnabled ?? d.AdsEnabled,
-            AdsLoadDelaySeconds = Delay(form.adsLoadDelaySeconds, d.AdsLoadDelaySeconds, nameof(form.adsLoadDelaySeconds)),
-            AdsFill = form.adsFill ?? d.AdsFill,
-            PartnerLoadDelaySeconds = Delay(form.partnerLoadDelaySeconds, d.PartnerLoadDelaySeconds, nameof(form.partnerLoadDelaySeconds)),
-            PartnerFill = form.partnerFill ?? d.PartnerFill,
-            PartnerInitialiseDelaySeconds = Delay(form.partnerInitialiseDelaySeconds, d.PartnerInitialiseDelaySeconds, nameof(form.partnerInitialiseDelaySeconds)),
-            InterstitialCapSeconds = Cap(form.interstitialCapSeconds, d.InterstitialCapSeconds, nameof(form.interstitialCapSeconds)),
-        };
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                logger?.Write(LogLevel.Warning, $"{source} does not hold a JSON object; the services use their defaults.");
+                return Defaults;
+            }
+            // A key given twice counts once, as its last value.
+            var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value;
+            var d = Defaults;
+            return new ServiceSettings
+            {
+                AppId = Identifier("appId", d.AppId),
+                BannerUnitId = Identifier("bannerUnitId", d.BannerUnitId),
+                InterstitialUnitId = Identifier("interstitialUnitId", d.InterstitialUnitId),
+                PartnerPlacementId = Identifier("partnerPlacementId", d.PartnerPlacementId),
+                AnalyticsUserId = Identifier("analyticsUserId", d.AnalyticsUserId),
+                StorePageUrl = Address("storePageUrl", d.StorePageUrl),
+                SocialPageUrl = Address("socialPageUrl", d.SocialPageUrl),
+                AdsEnabled = Switch("adsEnabled", d.AdsEnabled),
+                AdsLoadDelaySeconds = Seconds("adsLoadDelaySeconds", d.AdsLoadDelaySeconds, 60f),
+                AdsFill = Switch("adsFill", d.AdsFill),
+                PartnerLoadDelaySeconds = Seconds("partnerLoadDelaySeconds", d.PartnerLoadDelaySeconds, 60f),
+                PartnerFill = Switch("partnerFill", d.PartnerFill),
+                PartnerInitialiseDelaySeconds = Seconds("partnerInitialiseDelaySeconds", d.PartnerInitialiseDelaySeconds, 60f),
+                InterstitialCapSeconds = Seconds("interstitialCapSeconds", d.InterstitialCapSeconds, 86_400f),
+            };
 
-        float Cap(float? value, float fallback, string name)
-        {
-            if (value is null) return fallback;
-            if (float.IsFinite(value.Value) && value.Value >= 0f && value.Value <= 86_400f) return value.Value;
-            logger?.Write(LogLevel.Warning, $"{source}: {name} must be between 0 and 86400 seconds; the default is used.");
-            return fallback;
-        }
+            T Value<T>(string name, T fallback, Func<JsonElement, (bool Ok, T Value)> read, string expected)
+            {
+                if (!values.TryGetValue(name, out var e) || e.ValueKind == JsonValueKind.Null) return fallback;
+                var (ok, value) = read(e);
+                if (ok) return value;
+                logger?.Write(LogLevel.Warning, $"{source}: {name} must be {expected}; the default is used.");
+                return fallback;
+            }
 
-        string Identifier(string? value, string fallback, string name)
-        {
-            if (value is null) return fallback;
-            if (IsUsableIdentifier(value)) return value;
-            logger?.Write(LogLevel.Warning, $"{source}: {name} is not a usable identifier; the default is used.");
-            return fallback;
-        }
+            string Identifier(string name, string fallback) =>
+                Value(name, fallback, e => e.ValueKind == JsonValueKind.String && e.GetString() is { } v && IsUsableIdentifier(v) ? (true, v) : (false, ""), "a usable identifier");
 
-        string Address(string? value, string fallback, string name)
-        {
-            if (value is null) return fallback;
-            if (IsHttpsAddress(value)) return value;
-            logger?.Write(LogLevel.Warning, $"{source}: {name} is not an https address; the default is used.");
-            return fallback;
-        }
+            string Address(string name, string fallback) =>
+                Value(name, fallback, e => e.ValueKind == JsonValueKind.String && e.GetString() is { } v && IsHttpsAddress(v) ? (true, v) : (false, ""), "an https address");
 
-        float Delay(float? value, float fallback, string name)
-        {
-            if (value is null) return fallback;
-            if (float.IsFinite(value.Value) && value.Value >= 0f && value.Value <= 60f) return value.Value;
-            logger?.Write(LogLevel.Warning, $"{source}: {name} must be between 0 and 60 seconds; the default is used.");
-            return fallback;
+            bool Switch(string name, bool fallback) =>
+                Value(name, fallback, e => e.ValueKind is JsonValueKind.True or JsonValueKind.False ? (true, e.GetBoolean()) : (false, false), "true or false");
+
+            float Seconds(string name, float fallback, float max) =>
+                Value(name, fallback, e => e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v) && v >= 0f && v <= max ? (true, v) : (false, 0f),
+                    $"a number between 0 and {max.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds");
         }
     }
 
@@ -150,15 +155,17 @@ public sealed record ServiceSettings
 
     private static void TryWrite(string path, ServiceSettings settings, Logger? logger)
     {
+        string temp = TemporaryFiles.NewName(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string temp = path + ".tmp";
             File.WriteAllText(temp, settings.ToJson());
+            // Another game starting at the same moment may have written the same defaults first: either file is whole.
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TemporaryFiles.TryDelete(temp);
             logger?.Write(LogLevel.Warning, $"Cannot write {path} ({e.Message}); the services use their defaults.");
         }
     }
