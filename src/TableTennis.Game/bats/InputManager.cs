@@ -58,6 +58,8 @@ public sealed class InputManager : Component
     {
         // The bat's steering reads only the first touch, so there is no second touch to switch off here.
         ShowSteeringMode();
+        // The switch's colour tells its state from the start, not only after the first click.
+        if (GameManager.Instance?.playerBat is { } bat) SetButtonColor(visBtn, bat.useVisiblityToggleForBat ? VisibilityOnColor : VisibilityOffColor);
         panel?.SetActive(DevPanelOption.IsShown(Host));
     }
 
@@ -75,7 +77,12 @@ public sealed class InputManager : Component
         if (infoText is not null) infoText.Text = str;
     }
 
-    public void OnResetButtonClick() => Host.LoadScene(Scenes.PingPongModeScene.Name);
+    public void OnResetButtonClick()
+    {
+        // Pressed while a menu or the panel's own pause holds the clock, the new match would start frozen.
+        Host.Clock.TimeScale = 1f;
+        Host.LoadScene(Scenes.PingPongModeScene.Name);
+    }
 
     public void OnAccuracyZonesButtonClick()
     {
@@ -97,6 +104,8 @@ public sealed class InputManager : Component
     {
         var gm = GameManager.Instance;
         if (gm is null) return;
+        // The clock stopped by someone else (the pause menu, a result screen) is theirs to start again.
+        if (!gm.isGamePaused && !(Host.Clock.TimeScale > 0f)) return;
         if (gm.isGamePaused)
         {
             Host.Clock.TimeScale = 1f;

@@ -5,6 +5,7 @@ using TableTennis.Engine.Logging;
 using TableTennis.Engine.Maths;
 using TableTennis.Engine.Physics;
 using TableTennis.Engine.Rendering;
+using TableTennis.Engine.UI;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
 
@@ -261,6 +262,8 @@ public sealed partial class PlayerBat : Component
         if (useVisiblityToggleForBat && input.PointerCameUp) ToggleBatVisibility(false);
     }
 
+    private bool _pressOnInterface;
+
     /// <summary>The bat jumps to the point of the steering plane under the pointer.</summary>
     public void AbsoluteMovement_Algorithm_PlaneMethod()
     {
@@ -270,7 +273,9 @@ public sealed partial class PlayerBat : Component
             if (input.PointerWentDown) ToggleBatVisibility(true);
             else if (input.PointerCameUp) ToggleBatVisibility(false);
         }
-        if (!input.PointerHeld || GameManager.Instance?.isGamePaused == true) return;
+        // A press that began on a button (the pause button, the developer panel) is a click, not steering.
+        if (input.PointerWentDown) _pressOnInterface = UIDispatcher.For(Host).WidgetAt(input.PointerPosition) is not null;
+        if (!input.PointerHeld || _pressOnInterface || GameManager.Instance?.isGamePaused == true) return;
         var cam = Host.MainCamera;
         if (cam is null || testPlane is not { } plane) return;
 

@@ -149,7 +149,7 @@ public class AccuracyZoneAndPanelTests
 
         var image = (UIImage)kit.Panel.visBtn!.Target!;
         bool before = kit.Bat.useVisiblityToggleForBat;
-        Assert.Equal(InputManager.VisibilityOnColor, image.Color);
+        Assert.Equal(before ? InputManager.VisibilityOnColor : InputManager.VisibilityOffColor, image.Color);
         kit.Panel.visBtn.Click();
         Assert.Equal(!before, kit.Bat.useVisiblityToggleForBat);
         Assert.Equal(kit.Bat.useVisiblityToggleForBat ? InputManager.VisibilityOnColor : InputManager.VisibilityOffColor, image.Color);
