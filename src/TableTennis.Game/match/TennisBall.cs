@@ -176,7 +176,7 @@ public sealed class TennisBall : Component
             if (gm is not null && gm.isBallFromAI)
             {
                 // The AI's returns are never judged at the net: the table or the floor settles them.
-                Log.Error("net collision");
+                Log.Info("net collision");
                 return;
             }
             if (MathF.Abs(contact.Normal.Y) < 0.5f)

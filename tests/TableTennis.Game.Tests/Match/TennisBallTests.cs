@@ -65,7 +65,9 @@ public class TennisBallTests
 
         f.Touch(ball, f.Net, TowardsPlayer);
 
-        Assert.True(f.Log.Contains(LogLevel.Error, "net collision"));
+        // An ordinary event of play: noted, never reported as a fault.
+        Assert.True(f.Log.Contains(LogLevel.Info, "net collision"));
+        Assert.False(f.Log.Contains(LogLevel.Error, "net collision"));
         Assert.Equal("AISideTable", ball.lastCollisionTag);
         Assert.Equal(0.4f, TennisBall.spinStrength);
         Assert.True(PlayerBat.ballHit);
