@@ -33,7 +33,10 @@ public sealed partial class MenuController
         {
             SetPicture(worldDominance[k], Flags, ladder[k]);
             SetText(worldDominanceNames[k], CountryName(ladder[k]));
-            LockWD[k]?.GameObject.SetActive(Ladder.SlotLocked(k, c));
+            bool locked = Ladder.SlotLocked(k, c);
+            LockWD[k]?.GameObject.SetActive(locked);
+            // A locked rung does not answer the pointer: it neither grows nor lights up under it.
+            if (LockWD[k]?.Transform.Parent?.Owner.GetComponent<UIButton>() is { } rung) rung.Interactable = !locked;
             BeatenWD[k]?.GameObject.SetActive(k > 0 && c >= k + 1);
         }
     }

@@ -236,7 +236,9 @@ public static class MainMenuCareerScreens
         UiKit.Caption(scene, c, "Rung", slot == 0 ? "YOU" : $"RUNG {slot + 1}", 22, slot == 0 ? UiKit.Gold : Rgba.White, new Vector2(110, 16), new Vector2(110, 28), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
         menu.worldDominanceNames[slot] = UiKit.Caption(scene, c, "Country", "", 15, UiKit.TextSoft, new Vector2(110, -14), new Vector2(110, 22), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
 
-        var beaten = UiKit.Picture(scene, c, "Beaten", UiArt.Star, new Vector2(-6, -6), new Vector2(30, 30), Widgets.TopRight, Widgets.TopRight);
+        // A badge on the flag's corner: the rung's number beside the flag stays whole up to "RUNG 16".
+        var beaten = UiKit.Picture(scene, frame.GameObject, "Beaten", UiArt.Star, new Vector2(8, 12), new Vector2(30, 30), Widgets.TopRight, Widgets.TopRight);
+        beaten.Color = UiKit.Gold; // seen on white flags too
         beaten.GameObject.SetActive(false);
         menu.BeatenWD[slot] = beaten;
 

@@ -50,6 +50,8 @@ public sealed class TossScreen : Component
         aiWillServe?.SetActive(false);
         aiWillReceive?.SetActive(false);
         shouldMoveAway = false;
+        // A toss seen before ended with every picture hidden: the hand is back at rest, the coin on its thumb.
+        for (int k = 1; k <= CoinToss.FrameCount; k++) FrameAt(k)?.SetActive(k == 1);
         PlaceAt(coinsBGHeads, coinsBGHeadsOriginalPos);
         PlaceAt(coinsBGTails, coinsBGTailsOriginalPos);
     }

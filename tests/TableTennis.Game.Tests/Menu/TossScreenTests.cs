@@ -118,6 +118,28 @@ public class TossScreenTests
         Assert.True(rig.Log.Contains(playerServes ? "Match starts: the player serves" : "Match starts: the computer serves"));
     }
 
+    [Theory]
+    [InlineData(false)] // back before the toss
+    [InlineData(true)]  // back after a whole toss
+    public void TheHandHoldsTheCoinAtRestOnEveryVisit(bool tossFirst)
+    {
+        var (rig, toss) = OpenToss(70);
+        using var _ = rig;
+        var frames = new[] { toss.frame1, toss.frame2, toss.frame3, toss.frame4, toss.frame5, toss.frame6, toss.frame7, toss.frame8, toss.frame9, toss.frame10, toss.frame11, toss.frame12 };
+        if (tossFirst)
+        {
+            toss.HeadSelection();
+            rig.Host.RunSeconds(1.5f);
+        }
+        rig.Menu.BackFromTossScreen();
+        rig.Host.RunFrames(1);
+        rig.Menu.ShowTossScreen();
+        rig.Host.RunFrames(1);
+
+        Assert.True(toss.frame1!.ActiveInHierarchy);
+        Assert.All(frames[1..], f => Assert.False(f!.ActiveSelf));
+    }
+
     [Fact]
     public void ASecondCallWhileTheCoinIsUpIsIgnored()
     {
