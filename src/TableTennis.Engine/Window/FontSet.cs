@@ -151,7 +151,8 @@ internal sealed class FontSet : IDisposable
 
         public Font Font { get; }
 
-        public static int Printable(char c) => c <= LastCodepoint && c >= 32 && (c < 127 || c >= 160) ? c : '?';
+        // A no-break space holds words together; the fonts give it no width of its own, so it is set as a space.
+        public static int Printable(char c) => c == '\u00A0' ? ' ' : c <= LastCodepoint && c >= 32 && (c < 127 || c >= 160) ? c : '?';
 
         public float Advance(char c) => _advance[Printable(c)];
     }

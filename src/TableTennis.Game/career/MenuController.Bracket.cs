@@ -35,6 +35,13 @@ public sealed partial class MenuController
 
     private static void ShowNextMatch(UIText? text, KnockoutPlan plan, string opponentName)
     {
-        if (text is not null) text.Text = $"{StageTitles[plan.Stage]} against {opponentName}";
+        if (text is not null) text.Text = NextMatchLine(plan.Stage, opponentName);
     }
+
+    /// <summary>
+    /// "LAST SIXTEEN against FIRE BLASTERS": the opponent's name is held together with no-break spaces, so a
+    /// line too long for its box breaks before the name, never inside it.
+    /// </summary>
+    public static string NextMatchLine(int stage, string opponentName) =>
+        $"{StageTitles[stage]} against {opponentName.Replace(' ', '\u00A0')}";
 }

@@ -162,13 +162,16 @@ public static class MainMenuPlayScreens
     }
 
     /// <summary>A row with a name, a minus button, the number and a plus button; returns the number's text.</summary>
+    /// <summary>The typographic minus, as wide as the plus beside it (a hyphen is a short dash set high).</summary>
+    public const string MinusSign = "\u2212";
+
     private static UIText Stepper(Scene scene, SceneObject panel, string name, string label, string unit, float y, Component owner, string decrease, string increase)
     {
         var row = Widgets.Image(scene, panel, name + "Row", UiKit.CardColor, new Vector2(0, y), new Vector2(780, 88), cornerRadius: 18f);
         row.BlocksPointer = false;
         var r = row.GameObject;
         UiKit.Caption(scene, r, "Label", label, 28, Rgba.White, new Vector2(24, 0), new Vector2(300, 40), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
-        UiKit.Button(scene, r, name + "Minus", "-", UiKit.Red, new Vector2(-286, 0), new Vector2(72, 72), owner, decrease, anchor: Widgets.Right, fontSize: 48);
+        UiKit.Button(scene, r, name + "Minus", MinusSign, UiKit.Red, new Vector2(-286, 0), new Vector2(72, 72), owner, decrease, anchor: Widgets.Right, fontSize: 48);
         var box = Widgets.Image(scene, r, name + "Value", Rgba.FromHex(0x0B1526, 230), new Vector2(-110, 0), new Vector2(160, 72), Widgets.Right, Widgets.Right, 14f);
         box.BlocksPointer = false;
         var value = UiKit.Caption(scene, box.GameObject, name + "Text", "0", 40, UiKit.Gold, new Vector2(0, 8), new Vector2(150, 46), bold: true);
