@@ -14,6 +14,9 @@ public static class ShopScreenLayout
 {
     public static readonly Vector2 PanelSize = new(980, 620);
 
+    /// <summary>Below the middle, so that at 1280x720 the panel starts under the menu's header (84 px) instead of cutting through it.</summary>
+    public static readonly Vector2 PanelPosition = new(0, -42);
+
     /// <summary>Builds the shop under <paramref name="parent"/> (switched off) and returns its panel component.</summary>
     public static ShopScreenPanel Build(Scene scene, SceneObject parent, string name = "ShopScreen")
     {
@@ -42,7 +45,7 @@ public static class ShopScreenLayout
 
     private static SceneObject MainScreen(Scene scene, SceneObject root, ShopScreenPanel shop, out UIText? balance)
     {
-        var panel = UiKit.Panel(scene, root, "SHOP", PanelSize);
+        var panel = UiKit.Panel(scene, root, "SHOP", PanelSize, PanelPosition);
         panel.Name = "ShopMainScreen";
         balance = UiKit.CoinPill(scene, panel, "Balance", new Vector2(-40, -26), 200, Widgets.TopRight);
         var tiles = new (string Name, string Picture, string Caption, string Handler, Rgba Color)[]
@@ -75,7 +78,7 @@ public static class ShopScreenLayout
         out SceneObject? first, out SceneObject? second, out SceneObject? third,
         (string Picture, string Name, string Blurb) a, (string Picture, string Name, string Blurb) b, (string Picture, string Name, string Blurb) c, Vector2 pictureSize)
     {
-        var panel = UiKit.Panel(scene, root, title, PanelSize);
+        var panel = UiKit.Panel(scene, root, title, PanelSize, PanelPosition);
         panel.Name = name;
         var stage = Widgets.Image(scene, panel, "Stage", Rgba.FromHex(0x0C1830, 200), new Vector2(0, 20), new Vector2(620, 360), cornerRadius: 26f);
         stage.BlocksPointer = false;
@@ -101,7 +104,7 @@ public static class ShopScreenLayout
 
     private static SceneObject BallScreen(Scene scene, SceneObject root, ShopScreenPanel shop, out UIText? price, out SceneObject? orange, out SceneObject? blue, out SceneObject? green)
     {
-        var panel = UiKit.Panel(scene, root, "BALLS", PanelSize);
+        var panel = UiKit.Panel(scene, root, "BALLS", PanelSize, PanelPosition);
         panel.Name = "ShopBallScreen";
         var balls = new (string Picture, string Name, string Handler)[]
         {
@@ -136,7 +139,7 @@ public static class ShopScreenLayout
 
     private static SceneObject CoinsScreen(Scene scene, SceneObject root, ShopScreenPanel shop)
     {
-        var panel = UiKit.Panel(scene, root, "COINS", PanelSize);
+        var panel = UiKit.Panel(scene, root, "COINS", PanelSize, PanelPosition);
         panel.Name = "ShopCoinsScreen";
         UiKit.Picture(scene, panel, "Pile", UiArt.CoinPile, new Vector2(0, 90), new Vector2(320, 250));
         var text = UiKit.Caption(scene, panel, "Text",
