@@ -81,18 +81,27 @@ public sealed class StderrSink : ILogSink
     };
 }
 
-/// <summary>Appends lines to a log file; a file that cannot be opened turns the sink off rather than failing the game.</summary>
+/// <summary>
+/// Appends lines to a log file, kept under about <see cref="RotatingFile.DefaultLimitBytes"/> with one older
+/// file beside it; a file that cannot be opened turns the sink off rather than failing the game.
+/// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
     private readonly LineBuffer _line = new();
+    private readonly string _path;
+    private readonly long _limit;
     private StreamWriter? _writer;
+    private long _size;
 
-    public FileSink(string path)
+    public FileSink(string path, long limitBytes = RotatingFile.DefaultLimitBytes)
     {
+        _path = path;
+        _limit = limitBytes;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (RotatingFile.SizeOf(path) >= limitBytes) RotatingFile.Rotate(path);
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,16 +110,31 @@ public sealed class FileSink : ILogSink, IDisposable
         }
     }
 
+    private void Open()
+    {
+        _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+        _size = _writer.BaseStream.Length;
+    }
+
     public void Write(LogLevel level, string message)
     {
         try
         {
-            if (_writer is { } w)
+            if (_writer is null) return;
+            lock (_line)
             {
-                lock (_line) w.WriteLine(_line.Format(level, message));
+                var line = _line.Format(level, message);
+                _writer.WriteLine(line);
+                _size += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                if (_size < _limit) return;
+                // A long session starts a fresh file; the one before is kept whole as the old log.
+                _writer.Dispose();
+                _writer = null;
+                RotatingFile.Rotate(_path);
+                Open();
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writer = null;
         }

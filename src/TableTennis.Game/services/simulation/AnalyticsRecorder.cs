@@ -23,20 +23,24 @@ public sealed class MemoryAnalyticsRecorder : IAnalyticsRecorder
 }
 
 /// <summary>
-/// Appends each record as a line of JSON to a file in the data folder. A file that cannot be written
-/// turns the recorder off with one warning; analytics never break the game.
+/// Appends each record as a line of JSON to a file in the data folder, kept under about a megabyte with one
+/// older file beside it. A file that cannot be written turns the recorder off with one warning; analytics
+/// never break the game.
 /// </summary>
 public sealed class FileAnalyticsRecorder : IAnalyticsRecorder
 {
     public const string FileName = "analytics.jsonl";
 
     private readonly Logger? _logger;
+    private readonly long _limit;
     private bool _failed;
+    private long _size = -1;
 
-    public FileAnalyticsRecorder(string path, Logger? logger = null)
+    public FileAnalyticsRecorder(string path, Logger? logger = null, long limitBytes = RotatingFile.DefaultLimitBytes)
     {
         Path = path;
         _logger = logger;
+        _limit = limitBytes;
     }
 
     public string Path { get; }
@@ -49,7 +53,10 @@ public sealed class FileAnalyticsRecorder : IAnalyticsRecorder
             string line = JsonSerializer.Serialize(new Line(Math.Round(record.Time, 3), record.Kind, record.Name, record.UserId), LineJson.Options);
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (_size < 0) _size = RotatingFile.SizeOf(Path);
+            if (_size >= _limit && RotatingFile.Rotate(Path)) _size = 0;
             File.AppendAllText(Path, line + "\n");
+            _size += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
