@@ -94,19 +94,24 @@ public class MatchEndTests
         Assert.Equal(rung, host.Store.GetInt(PrefKeys.WorldDominanceCompletedIndex));
     }
 
-    [Fact]
-    public void ADefeatClearsTheStageAtOnceAndTryAgainPlaysTheLastSixteen()
+    // The player's country (9) and club (2) differ, and so do their first opponents: country 8, club 1.
+    [Theory]
+    [InlineData(false, 8)]
+    [InlineData(true, 1)]
+    public void ADefeatClearsTheStageAtOnceAndTryAgainPlaysTheLastSixteen(bool league, int opponent)
     {
-        using var host = CareerKit.NewHost(country: 0);
-        CareerKit.Flags(host, league: false, 2);
-        host.Store.SetInt(PrefKeys.OppCountryIndex, 7);
-        var (gm, ui) = Match(host, Mode.WORLD_CHAMPIONSHIP);
+        using var host = CareerKit.NewHost(country: 9);
+        host.Store.SetInt(PrefKeys.LeagueTeamIndex, 2);
+        CareerKit.Flags(host, league, 2);
+        string opponentKey = league ? PrefKeys.OppLeagueTeamIndex : PrefKeys.OppCountryIndex;
+        host.Store.SetInt(opponentKey, 7);
+        var (gm, ui) = Match(host, league ? Mode.LEAGUE : Mode.WORLD_CHAMPIONSHIP);
         // Equal points are a defeat.
         End(host, gm, 9, 9);
-        Assert.Equal(new[] { 0, 0, 0 }, CareerKit.StoredFlags(host, league: false));
+        Assert.Equal(new[] { 0, 0, 0 }, CareerKit.StoredFlags(host, league));
         Assert.True(ui.YouLoseImage!.ActiveSelf && ui.PlayAgainBtn!.ActiveSelf && ui.BackBtn!.ActiveSelf);
         Assert.False(ui.ContinueBtn!.ActiveSelf || ui.YouWinImage!.ActiveSelf);
-        Assert.Equal("BRACKET", ui.BackBtnLabel!.Text);
+        Assert.Equal(league ? "LEAGUE" : "BRACKET", ui.BackBtnLabel!.Text);
 
         ui.PingPong_PlayAgainBtn();
         host.RunFrames(2);
@@ -117,7 +122,7 @@ public class MatchEndTests
         host.RunFrames(2);
         Assert.Equal(GameScenes.PingPongMode, host.ActiveScene!.Name);
         Assert.NotSame(ui, Ui(host));
-        Assert.Equal(1, host.Store.GetInt(PrefKeys.OppCountryIndex));
+        Assert.Equal(opponent, host.Store.GetInt(opponentKey));
         Assert.Equal(D.MEDIUM1, GeneralManager.instance!.difficulty);
         Assert.NotEqual(GameState.GameOver, GameManager.Instance!.gameState);
     }
