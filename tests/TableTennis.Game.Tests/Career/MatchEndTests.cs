@@ -215,6 +215,30 @@ public class MatchEndTests
         Assert.Equal(1, host.Store.GetInt(PrefKeys.KnockOut));
     }
 
+    // A one-game match played point by point: the result shows that game's points.
+    [Theory]
+    [InlineData(11, 4, true)]
+    [InlineData(6, 11, false)]
+    public void AOneGameResultShowsThePointsOfThatGame(int player, int ai, bool won)
+    {
+        using var host = CareerKit.NewHost();
+        host.Store.SetInt(PrefKeys.SelectedSetCount, 1);
+        var (gm, ui) = Match(host, Mode.QUICK_PLAY);
+        host.RunFrame();
+        for (int i = 0; i < Math.Min(player, ai); i++)
+        {
+            PlayPoint(host, gm, true);
+            PlayPoint(host, gm, false);
+        }
+        for (int i = Math.Min(player, ai); i < Math.Max(player, ai); i++) PlayPoint(host, gm, won);
+        host.RunFrames(2);
+
+        Assert.Equal(won, ui.YouWinImage!.ActiveSelf);
+        Assert.True(ui.WinLoseScreen!.ActiveSelf);
+        Assert.Equal($"{player} - {ai}", ui.ResultScore!.Text);
+        Assert.Equal("points", ui.ResultScoreDetail!.Text);
+    }
+
     private static void PlayPoint(HeadlessHost host, GameManager gm, bool playerWins)
     {
         var ball = gm.Ball!;
