@@ -122,6 +122,9 @@ public class KnockoutTests
     [InlineData(0, 15, 1)]
     [InlineData(15, 14, 0)]
     [InlineData(7, 6, 8)]
+    // One step from each end, where only the step and not the wrap may happen.
+    [InlineData(1, 0, 2)]
+    [InlineData(14, 13, 15)]
     public void ClubArrowsWrap(int club, int left, int right)
     {
         Assert.Equal(left, ClubArrows.Left(club));
@@ -136,6 +139,8 @@ public class KnockoutTests
     // No second skip after a wrap: the own club may then be shown.
     [InlineData(15, 0, 15, 1)]
     [InlineData(5, 5, 4, 6)]
+    [InlineData(5, 1, 0, 2)]
+    [InlineData(5, 14, 13, 15)]
     public void TheSecondPairSkipsTheOwnClubOnce(int own, int shown, int left, int right)
     {
         Assert.Equal(left, ClubArrows.OpponentLeft(shown, own));
@@ -174,7 +179,7 @@ public class KnockoutTests
         Assert.True(CareerKit.On(menu.leagueOppMatch));
         Assert.False(CareerKit.On(menu.leaguematch));
         Assert.Equal(1, host.Store.GetInt(PrefKeys.OppLeagueTeamIndex, -1));
-        Assert.Equal("LAST SIXTEEN against FIRE BLASTERS", menu.LeagueNextMatch!.Text);
+        Assert.Equal("LAST SIXTEEN against FIRE\u00A0BLASTERS", menu.LeagueNextMatch!.Text);
 
         // The last sixteen won, then a change of club: the quarter-final of the new club's bracket.
         host.Store.SetInt(PrefKeys.LeagueKnockOut, 1);
