@@ -168,7 +168,7 @@ public class MatchEndTests
         End(host, gm, 0, 0, frames: 3);
         Assert.False(ui.WinLoseScreen!.ActiveSelf);
         Assert.False(ui.FinalWinScreen_League!.ActiveSelf || ui.FinalWinScreen_WC!.ActiveSelf || ui.FinalWinScreen_WD!.ActiveSelf);
-        if (arcade is not null) Assert.True(arcade.ActiveSelf);
+        Assert.True(arcade!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -198,15 +198,18 @@ public class MatchEndTests
         host.RunFrame();
         Assert.True(tally.tab!.ActiveSelf);
         // The AI takes the first game 11-0, the player the next two.
+        int playerGames = 0, aiGames = 0;
         foreach (bool playerWins in new[] { false, true, true })
         {
             for (int i = 0; i < 11; i++) PlayPoint(host, gm, playerWins);
-            if (gm.gameState != GameState.GameOver)
+            if (playerWins) playerGames++;
+            else aiGames++;
+            if (playerGames < 2)
             {
                 Assert.True(ui.GamesScorePopup!.ActiveSelf);
-                Assert.Equal($"GAMES {gm.Games.PlayerGames} - {gm.Games.AIGames}", ui.GamesScoreTitle!.Text);
+                Assert.Equal($"GAMES {playerGames} - {aiGames}", ui.GamesScoreTitle!.Text);
                 host.RunFrame();
-                Assert.Equal(gm.Games.AIGames.ToString(), tally.AIGames!.Text);
+                Assert.Equal($"{aiGames}", tally.AIGames!.Text);
             }
         }
         host.RunFrames(2);

@@ -43,7 +43,7 @@ public class MenuSceneTests
 
         rig.Click("PlayBtn");
         Assert.Equal(0, rig.Store.GetInt(PrefKeys.OppCountryIndex, -1));
-        Assert.True(rig.Menu.tossScreen is null || rig.Menu.tossScreen.ActiveSelf);
+        Assert.Equal(new[] { "tossScreen" }, rig.OpenScreens());
     }
 
     [Theory]

@@ -52,7 +52,15 @@ public class PrefKeysTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        Assert.Equal(24, keys.Count);
+        // The names saved games hold: a renamed key would lose the player's coins or progress on the next start.
+        string[] saved =
+        {
+            "TOTAL_COINS", "AIDifficulty", "SelectedSetCount", "SFX_Val", "Music_Val", "PlayerName", "PlayerCountryIndex",
+            "isProfileNotSelected", "IS_WORLD_DOMINANCE_UNLOCKED", "IS_WORLD_CHAMPIONSHIP_UNLOCKED", "KnockOut", "SemiFinal", "Final",
+            "LeagueKnockOut", "LeagueSemiFinal", "LeagueFinal", "WorldDominanceCompletedIndex", "LeagueTeamIndex", "OppLeagueTeamIndex",
+            "OppCountryIndex", "playerChampionshipRoundIndex", "playerChampionshipWinCount", "playerChampionshipTeamIndex", "OpponentChampionshipTeamIndex",
+        };
+        Assert.Subset(keys.ToHashSet(), saved.ToHashSet());
         foreach (var k in keys)
         {
             Assert.True(PrefKeys.IntDefaults.ContainsKey(k) ^ PrefKeys.StringDefaults.ContainsKey(k), k);

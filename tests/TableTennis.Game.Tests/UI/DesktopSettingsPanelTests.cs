@@ -95,8 +95,20 @@ public class DesktopSettingsPanelTests
     public void TheMenusMusicFollowsTheMusicVolume()
     {
         using var host = new HeadlessHost();
-        OpenSettings(host, GameScenes.MainMenu);
-        Assert.Equal(AudioKind.Music, MenuController.SharedInstance!.audioSource!.Kind);
-        Assert.Equal(AudioKind.Effects, new AudioSource().Kind);
+        var screen = OpenSettings(host, GameScenes.MainMenu);
+        var panel = screen.GetComponentInChildren<DesktopSettingsPanel>()!;
+        var music = MenuController.SharedInstance!.audioSource!;
+        var effect = new AudioSource();
+        // What a source is heard at: its own volume under its kind's.
+        float Heard(AudioSource s) => s.Volume * host.Audio.KindVolume(s.Kind);
+        float musicBefore = Heard(music);
+        Assert.True(musicBefore > 0f);
+
+        panel.musicVolume!.Value = 30;
+
+        Assert.Equal(musicBefore * 0.3f, Heard(music), 4);
+        Assert.Equal(1f, Heard(effect)); // the effects keep theirs
+        panel.musicVolume.Value = 0;
+        Assert.Equal(0f, Heard(music));
     }
 }
