@@ -96,7 +96,7 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
         // Unreadable, in a folder that cannot be written: it can be neither read nor renamed. Permission bits do
         // not stop root, so as root the store runs in a child process under an unprivileged user.
         bool root = Environment.UserName == "root";
-        string? setpriv = root ? FindOnPath("setpriv") : null;
+        string? setpriv = root ? StoreChild.FindOnPath("setpriv") : null;
         Skip.If(root && setpriv is null, "running as root and setpriv, needed to run the store as another user, is not installed");
         string folder = _dir.File("locked");
         Directory.CreateDirectory(folder);
@@ -108,7 +108,7 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
         File.SetUnixFileMode(folder, readAndEnter);
         try
         {
-            List<string> lines = root ? SaveOnceAsNobody(setpriv!, path) : SaveOnceHere(path);
+            List<string> lines = root ? StoreChild.SaveOnceAsNobody(setpriv!, path) : SaveOnceHere(path);
             Assert.Equal("value 10", lines[0]); // the session goes on with the new value in memory
             Assert.Equal("memory", lines[1]);
             var problem = Assert.Single(lines.Skip(2), l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
@@ -133,21 +133,6 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
         return lines;
     }
 
-    private static List<string> SaveOnceAsNobody(string setpriv, string path)
-    {
-        string writer = Path.Combine(AppContext.BaseDirectory, "TableTennis.StoreWriter.dll");
-        var psi = new ProcessStartInfo(setpriv) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", StoreCrashTests.DotnetHost(), writer, "--save-once", path }) psi.ArgumentList.Add(a);
-        psi.Environment["HOME"] = Path.GetTempPath(); // the runtime wants a home it may write
-        psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the unprivileged store did not finish");
-        Assert.True(p.ExitCode == 0, $"the unprivileged store failed: {err.Result}");
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
-    }
-
     /// <summary>
     /// A power cut is the only thing that tells a durable save from one that merely looks saved, so the test
     /// watches the system calls instead: every save must push the new file's data to the disk before the rename
@@ -157,7 +142,7 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
     public void EverySaveReachesTheDiskBeforeAndAfterItsRename()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the folder sync is a Linux matter");
-        string? strace = FindOnPath("strace");
+        string? strace = StoreChild.FindOnPath("strace");
         Skip.If(strace is null, "strace is not installed");
 
         string trace = _dir.File("calls.txt");
@@ -284,15 +269,5 @@ public partial class JsonFilePreferenceStoreSaveTests : IDisposable
             if (!p.HasExited) p.Kill(entireProcessTree: true);
             p.WaitForExit();
         }
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

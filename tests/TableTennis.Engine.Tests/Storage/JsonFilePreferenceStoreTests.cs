@@ -234,18 +234,32 @@ public class JsonFilePreferenceStoreTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AReadOnlyFolderLeavesTheOldFileWholeAndNoTemporaryFile()
     {
-        Skip.If(Environment.UserName == "root", "permission bits do not stop root");
-        var store = Open();
-        store.SetInt("TOTAL_COINS", 60);
+        // Permission bits do not stop root: as root the store runs in a child process under an unprivileged user.
+        bool root = Environment.UserName == "root";
+        string? setpriv = root ? StoreChild.FindOnPath("setpriv") : null;
+        Skip.If(root && setpriv is null, "running as root and setpriv, needed to run the store as another user, is not installed");
+        Open().SetInt("TOTAL_COINS", 60);
         byte[] before = File.ReadAllBytes(PrefsPath);
-        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        const UnixFileMode readAndEnter = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
+            UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(_dir.Path, readAndEnter);
         try
         {
-            store.SetInt("TOTAL_COINS", 50);
-            Assert.Equal(50, store.GetInt("TOTAL_COINS"));
-            Assert.False(store.IsSavedToDisk);
+            List<string> lines;
+            if (root) lines = StoreChild.SaveOnceAsNobody(setpriv!, PrefsPath);
+            else
+            {
+                var store = Open();
+                Assert.Equal(60, store.GetInt("TOTAL_COINS"));
+                store.SetInt("TOTAL_COINS", 10);
+                lines = [$"value {store.GetInt("TOTAL_COINS")}", store.IsSavedToDisk ? "saved" : "memory", .. _log.Lines.Select(l => $"{l.Level}: {l.Message}")];
+            }
+            Assert.Equal("value 10", lines[0]); // the session goes on with the new value in memory
+            Assert.Equal("memory", lines[1]);
+            var problem = Assert.Single(lines.Skip(2), l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
+            Assert.StartsWith("Error: Cannot save preferences", problem, StringComparison.Ordinal);
             Assert.Equal(before, File.ReadAllBytes(PrefsPath));
-            Assert.Equal(LogLevel.Error, Assert.Single(Problems).Level);
         }
         finally
         {
