@@ -9,9 +9,9 @@ namespace TableTennis.Engine.Storage;
 /// The preference store on disk: one JSON object of integers and strings. Every change rewrites the
 /// file through a temporary file in the same folder, flushed to disk and renamed over the old one, so a
 /// crash or power cut leaves either the old or the new file, never a torn one. A save reads the file again
-/// and applies only the keys this store changed, so a second game on the same folder keeps its own changes. A file that cannot be read
-/// is moved aside with a timestamp and the game starts on defaults; a folder that cannot be written keeps
-/// the values in memory for the session. Logs name keys and files, never stored values.
+/// and applies only the keys this store changed, so a second game on the same folder keeps its own changes.
+/// A file that cannot be read is moved aside with a timestamp and the game starts on defaults; a folder that
+/// cannot be written keeps the values in memory for the session. Logs name keys and files, never stored values.
 /// </summary>
 public sealed partial class JsonFilePreferenceStore : IPreferenceStore
 {
