@@ -228,9 +228,9 @@ public class InMatchUiTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         var f = Shot(display, "shop", 170, "wait 100\nkey Escape\nwait 20\nclick 826 356\n", Profile);
-        // The balance pill's gold coin and the four coloured tiles.
-        Assert.True(f.Count(890, 80, 60, 50, p => p.R > 220 && p.G > 160 && p.B < 110) > 600, "the coin of the balance");
-        Assert.True(f.Count(200, 220, 180, 260, p => p.R > 200 && p.G is > 100 and < 170 && p.B < 80) > 2000, "the orange bat on the bats tile");
-        Assert.True(f.Count(660, 290, 180, 70, Green) > 1500, "the green table on the tables tile");
+        // The balance pill's gold coin and the four coloured tiles (the panel sits 42 px below the middle).
+        Assert.True(f.Count(890, 122, 60, 50, p => p.R > 220 && p.G > 160 && p.B < 110) > 600, "the coin of the balance");
+        Assert.True(f.Count(200, 262, 180, 260, p => p.R > 200 && p.G is > 100 and < 170 && p.B < 80) > 2000, "the orange bat on the bats tile");
+        Assert.True(f.Count(660, 332, 180, 70, Green) > 1500, "the green table on the tables tile");
     }
 }

@@ -26,7 +26,8 @@ public class MachineWindowTests
 
     private static bool White((byte R, byte G, byte B) p) => p.R > 215 && p.G > 215 && p.B > 215;
 
-    private static bool PanelRed((byte R, byte G, byte B) p) => p.R > 220 && p.G < 40 && p.B < 40;
+    /// <summary>The show-on-touch switch while its mode is off, as a training game starts.</summary>
+    private static bool PanelGreen((byte R, byte G, byte B) p) => p.G > 220 && p.R < 40 && p.B < 40;
 
     private static bool ZoneYellow((byte R, byte G, byte B) p) => p.R > 150 && p.G > 130 && p.B < 110 && p.R > p.B + 80;
 
@@ -94,9 +95,9 @@ public class MachineWindowTests
     {
         using var display = VirtualDisplay.StartOrSkip();
         using var game = Start(display, null, "--match", "training");
-        Assert.True(display.Capture().Count((int)ShowOnTouchButton.X - 60, (int)ShowOnTouchButton.Y - 15, 120, 30, PanelRed) < 100);
+        Assert.True(display.Capture().Count((int)ShowOnTouchButton.X - 60, (int)ShowOnTouchButton.Y - 15, 120, 30, PanelGreen) < 100);
         PressKey(display, "F1");
-        game.WaitUntil(() => display.Capture().Count((int)ShowOnTouchButton.X - 60, (int)ShowOnTouchButton.Y - 15, 120, 30, PanelRed) > 2000, Soon, "the control panel");
+        game.WaitUntil(() => display.Capture().Count((int)ShowOnTouchButton.X - 60, (int)ShowOnTouchButton.Y - 15, 120, 30, PanelGreen) > 2000, Soon, "the control panel");
 
         // The zones: one lit tile on the far half.
         int before = display.Capture().Count(300, 286, 680, 66, ZoneYellow);

@@ -236,7 +236,7 @@ public class MenuWindowTests
         game.WaitUntil(() =>
         {
             var f = display.Capture();
-            return !MainMenuIsUp(f) && f.IsNear(300, 103, (0x1E, 0x3A, 0x70), 16);
+            return !MainMenuIsUp(f) && f.IsNear(300, 145, (0x1E, 0x3A, 0x70), 16);
         }, Soon, "the shop's panel");
         Keep(display, "shop");
         int before = Opened(game, "MainMenuScreen");
