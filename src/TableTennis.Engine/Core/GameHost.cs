@@ -45,6 +45,7 @@ public class GameHost : IDisposable
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         _collectBetweenScenes = options.CollectBetweenScenes;
+        _afterCollecting = options.AfterCollectingBetweenScenes;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
         Tweens = new Tweener();
@@ -110,6 +111,7 @@ public class GameHost : IDisposable
 
     /// <summary>Loads a registered scene at once (start-up and tests).</summary>
     private readonly bool _collectBetweenScenes;
+    private readonly Action? _afterCollecting;
 
     public void LoadSceneNow(string name)
     {
@@ -122,6 +124,7 @@ public class GameHost : IDisposable
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _afterCollecting?.Invoke();
         }
         var scene = new Scene(this, name);
         ActiveScene = scene;
@@ -348,6 +351,9 @@ public sealed class HostOptions
     /// that much with every match. Between scenes the pause costs nothing a player sees.
     /// </summary>
     public bool CollectBetweenScenes { get; set; }
+
+    /// <summary>Called after that collection, before the next scene is built (the window gives the C heap's free pages back).</summary>
+    public Action? AfterCollectingBetweenScenes { get; set; }
 
     public HostOptions Clone() => (HostOptions)MemberwiseClone();
 }

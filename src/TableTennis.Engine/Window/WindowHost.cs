@@ -114,6 +114,7 @@ public sealed class WindowHost
             hostOptions.ScreenWidth = Raylib.GetScreenWidth();
             hostOptions.ScreenHeight = Raylib.GetScreenHeight();
             hostOptions.CollectBetweenScenes = true;
+            if (heapTuned) hostOptions.AfterCollectingBetweenScenes = NativeHeap.Trim;
             host = new GameHost(hostOptions);
             // Pictures are made on worker threads as soon as a scene registers them, and kept for the next start.
             host.Pictures.Cache = PictureCache.ForUser(logger);
