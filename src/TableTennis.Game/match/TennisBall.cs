@@ -50,6 +50,8 @@ public sealed class TennisBall : Component
     private SphereCollider? _collider;
     private int _tableLayer = -1;
     private int _groundLayer = -1;
+    // The approach speed of the contact being handled: how loud its sounds are.
+    private float _contactSpeed = float.NaN;
 
     /// <summary>Counts the rallies this ball has finished; a reset belongs to the rally it was started in.</summary>
     public int Rally { get; private set; }
@@ -169,6 +171,7 @@ public sealed class TennisBall : Component
         var gm = GameManager.Instance;
         var other = collision.Other;
         var contact = collision.GetContact(0);
+        _contactSpeed = ContactLoudness.Of(collision);
         bool arcade = GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE;
 
         if (other.Tag == Tags.Net)
@@ -188,7 +191,11 @@ public sealed class TennisBall : Component
         }
 
         if (other.Layer == _tableLayer) OnTableContact(gm, other, contact, IsBelowTheTop(collision.OtherCollider, contact.Point));
-        else if (other.Layer == _groundLayer) StartReset(gm, 0.1f);
+        else if (other.Layer == _groundLayer)
+        {
+            StartReset(gm, 0.1f);
+            gm?.PlaySound(gm.bounceOnGround, _contactSpeed, SoundSpot.Floor);
+        }
 
         ApplyPendingSpin(gm);
 
@@ -244,7 +251,7 @@ public sealed class TennisBall : Component
 
         if (touchEffect is not null) ShowTouchMark(contact.Point);
 
-        gm?.PlaySound(gm.bounceOnFloor);
+        gm?.PlaySound(gm.bounceOnFloor, _contactSpeed, SoundSpot.Table);
     }
 
     /// <summary>
@@ -299,7 +306,7 @@ public sealed class TennisBall : Component
         Rb.AddVelocityChange(new Vector3(0f, -0.5f, 0f));
         Rb.AddVelocityChange(new Vector3(spinStrength, 0f, 0f));
         spinStrength = 0f;
-        gm?.PlaySound(gm.spin);
+        gm?.PlaySound(gm.spin, _contactSpeed, SoundSpot.Table);
     }
 
     private void StartReset(GameManager? gm, float delay)
