@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly AudioMixer _mixer = new();
     private readonly KindVolumes _kinds = new();
     private readonly HashSet<AudioSource> _sources = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
     private AudioStream _stream;
     private bool _disposed;
 
@@ -103,7 +104,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (clip is null || _disposed) return;
         if (clip.Samples.Length == 0)
         {
-            _logger.Write(LogLevel.Warning, $"The sound '{clip.Name}' cannot be played (it has no samples); it stays silent.");
+            if (_failed.Add(clip)) _logger.Write(LogLevel.Warning, $"The sound '{clip.Name}' cannot be played (it has no samples); it stays silent.");
             return;
         }
         _sources.Add(source);
