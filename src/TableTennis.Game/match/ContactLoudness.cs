@@ -78,4 +78,7 @@ public static class ContactLoudness
     /// back with about the speed it came in at changes it by twice its approach speed.
     /// </summary>
     public static float OfStroke(Vector3 before, Vector3 after) => (after - before).Length() * 0.5f;
+
+    /// <summary>A serve's approach speed: the ball was held still, so its whole new velocity is the change (unknown without a body).</summary>
+    public static float OfServe(RigidBody? ball) => ball is null ? float.NaN : OfStroke(Vector3.Zero, ball.Velocity);
 }
