@@ -27,7 +27,7 @@ public static class SoundsTool
         string dir = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(dir);
         var clips = new List<AudioClip>(MatchSounds.Shared.All) { MenuMusic.Shared.Loop };
-        Console.WriteLine($"{"file",-22} {"rate",5} {"str",4} {"len s",6} {"peak",6} {"loud dB",7} {"from45ms",8} {"attack ms",9} {"-40dB ms",8} {"centroid",8} {"2 lines",7} {"<1k",5} {"1-2k",5} {"2-4k",5} {"4-6k",5} {">6k",5} {"flat",5}");
+        Console.WriteLine($"{"file",-22} {"rate",5} {"str",4} {"len s",6} {"peak",6} {"loud dB",7} {"from45ms",8} {"attack ms",9} {"fine",5} {"-40dB ms",8} {"centroid",8} {"2 lines",7} {"<1k",5} {"1-2k",5} {"2-4k",5} {"4-6k",5} {">6k",5} {"flat",5}");
         foreach (var clip in clips)
         {
             for (int t = 0; t < clip.Takes.Count; t++)
@@ -56,7 +56,7 @@ public static class SoundsTool
         var sp = ClipAnalysis.SpectrumOf(s, rate);
         string Pct(double v) => (v * 100).ToString("F0", CultureInfo.InvariantCulture).PadLeft(5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{file,-22} {rate,5} {take.Strength,4:F1} {take.Length,6:F3} {ClipAnalysis.Peak(s),6:F3} {ClipAnalysis.LoudnessDb(s, rate),7:F1} {ClipAnalysis.LoudnessDb(s.AsSpan(Math.Min(s.Length, rate * 45 / 1000)), rate),8:F1} {ClipAnalysis.AttackTime(s, rate) * 1000,9:F1} {ClipAnalysis.DecayTime(s, rate, 40) * 1000,8:F0} {sp.CentroidHz(),8:F0} {Pct(sp.LineShare(2))} {Pct(sp.Share(0, 1000))} {Pct(sp.Share(1000, 2000))} {Pct(sp.Share(2000, 4000))} {Pct(sp.Share(4000, 6000))} {Pct(sp.Share(6000, 24000))} {sp.Flatness(2000, 11000),5:F2}");
+            $"{file,-22} {rate,5} {take.Strength,4:F1} {take.Length,6:F3} {ClipAnalysis.Peak(s),6:F3} {ClipAnalysis.LoudnessDb(s, rate),7:F1} {ClipAnalysis.LoudnessDb(s.AsSpan(Math.Min(s.Length, rate * 45 / 1000)), rate),8:F1} {ClipAnalysis.AttackTime(s, rate) * 1000,9:F1} {FineAttack(s, rate) * 1000,5:F2} {ClipAnalysis.DecayTime(s, rate, 40) * 1000,8:F0} {sp.CentroidHz(),8:F0} {Pct(sp.LineShare(2))} {Pct(sp.Share(0, 1000))} {Pct(sp.Share(1000, 2000))} {Pct(sp.Share(2000, 4000))} {Pct(sp.Share(4000, 6000))} {Pct(sp.Share(6000, 24000))} {sp.Flatness(2000, 11000),5:F2}");
     }
 
     /// <summary>
@@ -94,6 +94,15 @@ public static class SoundsTool
         if (pointLoudness.Count > 0)
             text.AppendLine(CultureInfo.InvariantCulture, $"rally loudness (loudest 50 ms, per stretch between applauses): median {pointLoudness.Order().ElementAt(pointLoudness.Count / 2):F1} dB over {pointLoudness.Count}; the menu music {music:F1} dB");
         return text.ToString();
+    }
+
+    /// <summary>The attack measured as the attack column does, in 0.1 ms frames: finer than half-millisecond frames can show.</summary>
+    private static double FineAttack(float[] s, int rate)
+    {
+        var levels = ClipAnalysis.FrameLevels(s, rate, 0.0001);
+        double top = levels.Max();
+        for (int k = 0; k < levels.Length; k++) if (levels[k] >= top - 10) return (k + 1) * 0.0001;
+        return double.NaN;
     }
 
     /// <summary>What a contact at each approach speed sounds at: the play's gain and the loudness of the take it sounds.</summary>

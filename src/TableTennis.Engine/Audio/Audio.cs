@@ -107,12 +107,15 @@ public enum AudioKind
     Music,
 }
 
-/// <summary>Plays clips for audio sources. A machine with no sound device gets <see cref="SilentAudioBackend"/>.</summary>
+/// <summary>
+/// Plays clips for audio sources. A machine with no sound device gets <see cref="SilentAudioBackend"/>; a
+/// test that listens gets <see cref="RecordingAudioBackend"/>, which mixes as the device does.
+/// </summary>
 public interface IAudioBackend : IDisposable
 {
     /// <summary>
     /// The volume of every source of <paramref name="kind"/>, in [0, 1], multiplying each source's own; it
-    /// applies at once to what is sounding. Starts at 1.
+    /// applies to what is sounding (gliding over a few milliseconds). Starts at 1.
     /// </summary>
     void SetKindVolume(AudioKind kind, float volume);
 
@@ -205,8 +208,6 @@ public sealed class AudioSource : Component
 
     private float _volume = 1f;
     private float _fade = QuickFade;
-    // The take each clip sounded last on this source: the next play of that clip sounds another.
-    private readonly Dictionary<AudioClip, AudioClip> _lastTakes = new(4, ReferenceEqualityComparer.Instance);
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -243,15 +244,17 @@ public sealed class AudioSource : Component
     public void Play() => Play(1f, float.NaN);
 
     /// <summary>
-    /// Sounds a take of <see cref="Clip"/> made for the strength nearest <paramref name="strength"/> at
+    /// Sounds a take of <see cref="Clip"/> (never the one that clip sounded last, on any source) made for the strength nearest <paramref name="strength"/> at
     /// <paramref name="gain"/> (both from the contact); whatever this source was playing fades out.
     /// </summary>
     public void Play(float gain, float strength)
     {
         if (Clip is null) return;
-        _lastTakes.TryGetValue(Clip, out var last);
+        // The last take of this clip anywhere in the game, so that the two bats' strikes never repeat one either.
+        var lastTakes = Host.Instances.GameLong(static _ => new LastTakes()).Of;
+        lastTakes.TryGetValue(Clip, out var last);
         Take = Clip.NextTake(Host.CosmeticRandom, last, strength);
-        _lastTakes[Clip] = Take;
+        lastTakes[Clip] = Take;
         PlayGain = float.IsFinite(gain) ? Math.Clamp(gain, 0f, 1f) : 1f;
         Host.Audio.Play(this);
     }
@@ -259,4 +262,10 @@ public sealed class AudioSource : Component
     public void Stop() => Host.Audio.Stop(this);
 
     public override void OnDeactivated() => Host.Audio.Stop(this);
+
+    /// <summary>The take each clip sounded last in one game: its next play, from any source, sounds another.</summary>
+    private sealed class LastTakes
+    {
+        public readonly Dictionary<AudioClip, AudioClip> Of = new(8, ReferenceEqualityComparer.Instance);
+    }
 }

@@ -56,6 +56,12 @@ public class RallySoundTests
         Assert.Equal("racket", heard[0].ClipName);
         Assert.Contains(heard.Take(applause), h => h.ClipName == "table_bounce");
         Assert.True(heard.Take(applause).Count(h => h.ClipName == "racket") >= 2, "no return in the rallies");
+        // No clip sounds the same take twice in a row, whatever played between.
+        foreach (var clip in heard.GroupBy(h => h.ClipName))
+        {
+            var takes = clip.Select(h => h.Take).ToArray();
+            for (int i = 1; i < takes.Length; i++) Assert.NotSame(takes[i - 1], takes[i]);
+        }
         foreach (var h in heard)
         {
             // Leaving the match stops what sounds then.
