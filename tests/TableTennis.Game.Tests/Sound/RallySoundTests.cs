@@ -36,7 +36,8 @@ public class RallySoundTests
             if (now != score) points.Add(audio!.Recording.Count);
             score = now;
             var claps = audio!.Heard.Where(h => h.ClipName == "applause").ToList();
-            if (points.Count > 6 && claps.Count >= 2 && audio.Recording.Count > claps[^1].Start + Rate) break;
+            long into = claps.Count == 0 ? -1 : audio.Recording.Count - claps[^1].Start;
+            if (points.Count > 6 && claps.Count >= 2 && into > Rate && into < 2 * Rate) break;
         }
         long left = audio!.Recording.Count;
         match.Host.RegisterScene("Elsewhere", _ => { });
