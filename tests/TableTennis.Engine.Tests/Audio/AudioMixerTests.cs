@@ -43,6 +43,19 @@ public class AudioMixerTests
 
         public float[] Recording => Audio.Recording.ToArray();
 
+        /// <summary>
+        /// The first source plays a second of steady tone for <paramref name="seconds"/>. At 0.3 s it is at its
+        /// lowest: cut dead there, it would step by 0.8.
+        /// </summary>
+        public AudioSource HumFor(float seconds)
+        {
+            var source = Sources[0];
+            source.Clip = Tone("hum", 202.5f, 1f);
+            source.Play();
+            Run(seconds);
+            return source;
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -63,11 +76,7 @@ public class AudioMixerTests
     public void ASoundEndsByFadingOverAFewMillisecondsNeverWithAClick(Ending ending)
     {
         using var rig = new Rig();
-        var source = rig.Sources[0];
-        // At 0.3 s the tone is at its lowest: cut dead there, it would step by 0.8.
-        source.Clip = Tone("hum", 202.5f, 1f);
-        source.Play();
-        rig.Run(0.3f);
+        var source = rig.HumFor(0.3f);
         switch (ending)
         {
             case Ending.Stop: source.Stop(); break;
@@ -102,10 +111,7 @@ public class AudioMixerTests
     public void AVolumeChangeGlidesInsteadOfStepping(Change change)
     {
         using var rig = new Rig();
-        var source = rig.Sources[0];
-        source.Clip = Tone("hum", 200f, 1f);
-        source.Play();
-        rig.Run(0.3f);
+        var source = rig.HumFor(0.3f);
         if (change == Change.SourceVolume) source.Volume = 0.1f;
         else rig.Host.Audio.SetKindVolume(AudioKind.Effects, 0.1f);
         rig.Run(0.2f);
