@@ -47,11 +47,11 @@ public sealed class TennisBall : Component
     private const int MarkCount = 3;
     private readonly SceneObject?[] _marks = new SceneObject?[MarkCount];
     private int _nextMark;
+    // The approach speed of the contact being handled: how loud its sounds are.
+    private float _contactSpeed = float.NaN;
     private SphereCollider? _collider;
     private int _tableLayer = -1;
     private int _groundLayer = -1;
-    // The approach speed of the contact being handled: how loud its sounds are.
-    private float _contactSpeed = float.NaN;
 
     /// <summary>Counts the rallies this ball has finished; a reset belongs to the rally it was started in.</summary>
     public int Rally { get; private set; }
@@ -172,6 +172,8 @@ public sealed class TennisBall : Component
         var other = collision.Other;
         var contact = collision.GetContact(0);
         _contactSpeed = ContactLoudness.Of(collision);
+        // The floor's own bounce; the table's is heard with the rest of a table contact.
+        if (other.Layer == _groundLayer) gm?.PlaySound(gm.bounceOnGround, _contactSpeed, SoundSpot.Floor);
         bool arcade = GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE;
 
         if (other.Tag == Tags.Net)
@@ -191,11 +193,7 @@ public sealed class TennisBall : Component
         }
 
         if (other.Layer == _tableLayer) OnTableContact(gm, other, contact, IsBelowTheTop(collision.OtherCollider, contact.Point));
-        else if (other.Layer == _groundLayer)
-        {
-            StartReset(gm, 0.1f);
-            gm?.PlaySound(gm.bounceOnGround, _contactSpeed, SoundSpot.Floor);
-        }
+        else if (other.Layer == _groundLayer) StartReset(gm, 0.1f);
 
         ApplyPendingSpin(gm);
 
