@@ -65,10 +65,11 @@ public static class SoundsTool
     /// </summary>
     private static string RecordRally(string dir)
     {
-        RecordingAudioBackend? recorder = null;
-        using var match = BotMatch.Start(Game.Settings.GeneralManager.AIDifficulty.MEDIUM1, seed: 4, audio: host => recorder = new RecordingAudioBackend(host.Clock));
+        using var match = BotMatch.Start(Game.Settings.GeneralManager.AIDifficulty.MEDIUM1, seed: 4);
+        // Heard from the start of play: nothing sounds while the match is set up.
+        var rec = new RecordingAudioBackend(match.Host.Clock);
+        match.Host.Audio = rec;
         match.Play(maxSeconds: 60f);
-        var rec = recorder!;
         var mix = rec.Recording.ToArray();
         File.WriteAllBytes(Path.Combine(dir, "rally.wav"), PcmEncoding.ToWav(mix, rec.SampleRate));
         var text = new System.Text.StringBuilder();

@@ -1,4 +1,3 @@
-using TableTennis.Engine.Audio;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Match;
@@ -45,12 +44,10 @@ public sealed class BotMatch : IDisposable
     public GeneralManager.AIDifficulty Difficulty { get; }
 
     /// <summary>Sets up a game: the toss goes to the player on even seeds, to the computer on odd ones.</summary>
-    /// <param name="audio">The sound back-end for the host (a recording one, say); the silent one when null.</param>
-    public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null, bool? playerServes = null, Func<GameHost, IAudioBackend>? audio = null)
+    public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null, bool? playerServes = null)
     {
         var bot = new BotPlayer(skill ?? BotSkill.Club, seed * 7919 + 17);
         var host = new HeadlessHost(new HostOptions { Seed = seed, Input = bot });
-        if (audio is not null) host.Audio = audio(host);
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, difficulty, playerServes ?? seed % 2 == 0);
         var game = GameManager.Instance ?? throw new InvalidOperationException("The match scene has no controller.");
         WatchBalls(host);

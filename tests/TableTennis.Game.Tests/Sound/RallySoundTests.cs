@@ -24,8 +24,7 @@ public class RallySoundTests
     /// </summary>
     private static readonly Lazy<(RecordingAudioBackend Audio, float[] Mix, List<long> Points, long Left)> Heard = new(() =>
     {
-        RecordingAudioBackend? audio = null;
-        using var match = BotMatch.Start(D.EASY1, seed: 2, audio: host => audio = new RecordingAudioBackend(host.Clock));
+        using var match = Listened(BotMatch.Start(D.EASY1, seed: 2), out var audio);
         var game = match.Game;
         var points = new List<long> { 0 };
         int score = 0;
@@ -33,13 +32,13 @@ public class RallySoundTests
         {
             match.Host.RunFrame();
             int now = game.currentGamePlayerPoints + game.currentGameAIPoints;
-            if (now != score) points.Add(audio!.Recording.Count);
+            if (now != score) points.Add(audio.Recording.Count);
             score = now;
-            var claps = audio!.Heard.Where(h => h.ClipName == "applause").ToList();
+            var claps = audio.Heard.Where(h => h.ClipName == "applause").ToList();
             long into = claps.Count == 0 ? -1 : audio.Recording.Count - claps[^1].Start;
             if (points.Count > 6 && claps.Count >= 2 && into > Rate && into < 2 * Rate) break;
         }
-        long left = audio!.Recording.Count;
+        long left = audio.Recording.Count;
         match.Host.RegisterScene("Elsewhere", _ => { });
         match.Host.LoadSceneNow("Elsewhere");
         for (int f = 0; f < 30; f++) match.Host.RunFrame();
@@ -85,14 +84,13 @@ public class RallySoundTests
     [Fact]
     public void TheNextPointsApplauseFadesTheLastOutOverThreeTenthsOfASecondWithoutAClick()
     {
-        RecordingAudioBackend? audio = null;
-        using var match = BotMatch.Start(D.EASY1, seed: 2, audio: host => audio = new RecordingAudioBackend(host.Clock));
+        using var match = Listened(BotMatch.Start(D.EASY1, seed: 2), out var audio);
         var gm = match.Game;
         gm.PlaySound(gm.clapSound);
         for (int f = 0; f < 60; f++) match.Host.RunFrame();
         gm.PlaySound(gm.clapSound);
         for (int f = 0; f < 60; f++) match.Host.RunFrame();
-        var claps = audio!.Heard.Where(h => h.ClipName == "applause").ToArray();
+        var claps = audio.Heard.Where(h => h.ClipName == "applause").ToArray();
         Assert.Equal(2, claps.Length);
         var first = claps[0];
         Assert.NotNull(first.StoppedAt);
@@ -152,6 +150,14 @@ public class RallySoundTests
         // The floor has its own, duller bounce.
         var floor = Drop(new Vector3(MatchLayout.TableWidth / 2 + 1f, 0.4f, 0f), new Vector3(0f, -3f, 0f), "floor_bounce");
         Assert.True(SpectrumOf(floor.Samples.ToArray(), Rate).CentroidHz() < SpectrumOf(bounces[2].Samples.ToArray(), Rate).CentroidHz() / 2);
+    }
+
+    /// <summary>The match heard through a recording back-end from now on (nothing sounds before its first serve).</summary>
+    private static BotMatch Listened(BotMatch match, out RecordingAudioBackend audio)
+    {
+        audio = new RecordingAudioBackend(match.Host.Clock);
+        match.Host.Audio = audio;
+        return match;
     }
 
     /// <summary>Drops a ball with nobody to strike it and returns the first <paramref name="clip"/> heard.</summary>
