@@ -11,12 +11,13 @@ public sealed class AudioClip
 {
     private readonly AudioClip[] _takes;
 
-    public AudioClip(string name, float[] samples, int sampleRate)
+    public AudioClip(string name, float[] samples, int sampleRate, float strength = 1f)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        Strength = strength;
         _takes = [this];
     }
 
@@ -25,6 +26,7 @@ public sealed class AudioClip
         Name = name;
         Samples = takes[0].Samples;
         SampleRate = takes[0].SampleRate;
+        Strength = takes[0].Strength;
         _takes = takes;
     }
 
@@ -50,20 +52,51 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
 
+    /// <summary>
+    /// How hard the contact this take was made for: 1 a full one, less a softer touch (a slow ball). A play
+    /// asks for a strength and sounds one of the takes made nearest to it.
+    /// </summary>
+    public float Strength { get; }
+
     /// <summary>The takes a play chooses from; a plain clip is its own only take.</summary>
     public IReadOnlyList<AudioClip> Takes => _takes;
 
     /// <summary>
-    /// The take to sound next: any take but <paramref name="last"/>, evenly, from <paramref name="random"/>
+    /// The take to sound next: among the takes made for the strength nearest <paramref name="strength"/> (the
+    /// strongest when it is not a number), any but <paramref name="last"/>, evenly, from <paramref name="random"/>
     /// (the cosmetic source, so that sounds never shift a rally).
     /// </summary>
-    public AudioClip NextTake(GameRandom random, AudioClip? last)
+    public AudioClip NextTake(GameRandom random, AudioClip? last, float strength = float.NaN)
     {
         if (_takes.Length == 1) return _takes[0];
-        int lastIndex = last is null ? -1 : Array.IndexOf(_takes, last);
-        if (lastIndex < 0) return _takes[random.Range(0, _takes.Length)];
-        int pick = random.Range(0, _takes.Length - 1);
-        return _takes[pick >= lastIndex ? pick + 1 : pick];
+        float want = float.NaN;
+        float bestGap = float.MaxValue;
+        foreach (var t in _takes)
+        {
+            float gap = float.IsNaN(strength) ? -t.Strength : MathF.Abs(t.Strength - strength);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                want = t.Strength;
+            }
+        }
+        int count = 0;
+        bool lastAmong = false;
+        foreach (var t in _takes)
+        {
+            if (t.Strength != want) continue;
+            count++;
+            if (ReferenceEquals(t, last)) lastAmong = true;
+        }
+        // One take of that strength: it sounds again rather than a take made for another.
+        if (count == 1) lastAmong = false;
+        int pick = random.Range(0, lastAmong ? count - 1 : count);
+        foreach (var t in _takes)
+        {
+            if (t.Strength != want || (lastAmong && ReferenceEquals(t, last))) continue;
+            if (pick-- == 0) return t;
+        }
+        return _takes[0];
     }
 }
 
@@ -74,19 +107,29 @@ public enum AudioKind
     Music,
 }
 
-/// <summary>Plays clips for audio sources. A machine with no sound device gets <see cref="SilentAudioBackend"/>.</summary>
+/// <summary>
+/// Plays clips for audio sources. A machine with no sound device gets <see cref="SilentAudioBackend"/>; a
+/// test that listens gets <see cref="RecordingAudioBackend"/>, which mixes as the device does.
+/// </summary>
 public interface IAudioBackend : IDisposable
 {
     /// <summary>
     /// The volume of every source of <paramref name="kind"/>, in [0, 1], multiplying each source's own; it
-    /// applies at once to what is sounding. Starts at 1.
+    /// applies to what is sounding (gliding over a few milliseconds). Starts at 1.
     /// </summary>
     void SetKindVolume(AudioKind kind, float volume);
 
     float KindVolume(AudioKind kind);
 
+    /// <summary>
+    /// Starts the source's chosen take at its volume times its play's gain. Whatever the source was playing
+    /// fades out over the source's fade instead of stopping dead; other sources play on.
+    /// </summary>
     void Play(AudioSource source);
+
+    /// <summary>Fades the source's sound out over its fade; it no longer counts as playing.</summary>
     void Stop(AudioSource source);
+
     bool IsPlaying(AudioSource source);
     void SetVolume(AudioSource source, float volume);
 
@@ -148,12 +191,23 @@ public sealed class KindVolumes
 
     /// <summary>What a source sounds at: its own volume times its kind's.</summary>
     public float For(AudioSource source) => source.Volume * Get(source.Kind);
+
+    /// <summary>What the source's current play sounds at: <see cref="For"/> times the play's own gain.</summary>
+    public float ForPlay(AudioSource source) => For(source) * source.PlayGain;
 }
 
-/// <summary>A source on a scene object: one clip at a time; playing a new one cuts off the last.</summary>
+/// <summary>
+/// A source on a scene object: one sound at a time. Playing a new one, or stopping, fades the last out over
+/// <see cref="FadeSeconds"/> (a few milliseconds: a sound cut dead clicks), so sounds that must not cut each
+/// other go on sources of their own.
+/// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The fade of a stop or a cut unless a source says otherwise: short enough to sound like a stop, long enough not to click.</summary>
+    public const float QuickFade = 0.003f;
+
     private float _volume = 1f;
+    private float _fade = QuickFade;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -171,21 +225,47 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Seconds a sound of this source takes to fade out when stopped or cut by the next (kept within 2 ms and 2 s).</summary>
+    public float FadeSeconds
+    {
+        get => _fade;
+        set => _fade = float.IsFinite(value) ? Math.Clamp(value, 0.002f, 2f) : QuickFade;
+    }
+
+    /// <summary>The gain of the sound playing now, or last played, in [0, 1], on top of <see cref="Volume"/>: how hard its contact was.</summary>
+    public float PlayGain { get; private set; } = 1f;
+
     /// <summary>The take of <see cref="Clip"/> sounding now, or last sounded; null before the first play.</summary>
     public AudioClip? Take { get; private set; }
 
     public bool IsPlaying => Host.Audio.IsPlaying(this);
 
-    /// <summary>Sounds a take of <see cref="Clip"/> from the start, cutting off whatever this source was playing.</summary>
-    public void Play()
+    /// <summary>Sounds a take of <see cref="Clip"/> from the start at full gain; whatever this source was playing fades out.</summary>
+    public void Play() => Play(1f, float.NaN);
+
+    /// <summary>
+    /// Sounds a take of <see cref="Clip"/> (never the one that clip sounded last, on any source) made for the strength nearest <paramref name="strength"/> at
+    /// <paramref name="gain"/> (both from the contact); whatever this source was playing fades out.
+    /// </summary>
+    public void Play(float gain, float strength)
     {
         if (Clip is null) return;
-        Take = Clip.NextTake(Host.CosmeticRandom, Take);
-        Host.Audio.Stop(this);
+        // The last take of this clip anywhere in the game, so that the two bats' strikes never repeat one either.
+        var lastTakes = Host.Instances.GameLong(static _ => new LastTakes()).Of;
+        lastTakes.TryGetValue(Clip, out var last);
+        Take = Clip.NextTake(Host.CosmeticRandom, last, strength);
+        lastTakes[Clip] = Take;
+        PlayGain = float.IsFinite(gain) ? Math.Clamp(gain, 0f, 1f) : 1f;
         Host.Audio.Play(this);
     }
 
     public void Stop() => Host.Audio.Stop(this);
 
     public override void OnDeactivated() => Host.Audio.Stop(this);
+
+    /// <summary>The take each clip sounded last in one game: its next play, from any source, sounds another.</summary>
+    private sealed class LastTakes
+    {
+        public readonly Dictionary<AudioClip, AudioClip> Of = new(8, ReferenceEqualityComparer.Instance);
+    }
 }

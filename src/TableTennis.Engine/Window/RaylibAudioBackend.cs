@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TableTennis.Engine.Audio;
@@ -6,21 +7,28 @@ using TableTennis.Engine.Logging;
 namespace TableTennis.Engine.Window;
 
 /// <summary>
-/// Plays clips through raylib's audio device. Each clip becomes one sound in memory; each source plays its
-/// own alias of it, so two sources can sound the same clip at once. A looping source streams its clip as
-/// music so the loop has no gap. Anything that cannot be created is reported once and stays silent.
+/// Plays the sources through raylib's audio device: one stream, which the device's own thread fills from
+/// our mixer whenever it needs more, so that every source's sound fades at a stop and none cuts another.
+/// Anything that cannot be created is reported once and stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    // The device's thread reaches the mixer through this: a callback from native code carries no object.
+    private static AudioMixer? s_deviceMixer;
+
     private readonly Logger _logger;
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> _streaming = new();
+    private readonly AudioMixer _mixer = new();
     private readonly KindVolumes _kinds = new();
+    private readonly HashSet<AudioSource> _sources = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
+    private AudioStream _stream;
     private bool _disposed;
 
-    private RaylibAudioBackend(Logger logger) => _logger = logger;
+    private RaylibAudioBackend(Logger logger, AudioStream stream)
+    {
+        _logger = logger;
+        _stream = stream;
+    }
 
     /// <summary>Opens the audio device; null when there is none (no sound card), after saying so in the log.</summary>
     public static RaylibAudioBackend? TryOpen(Logger logger)
@@ -39,8 +47,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.CloseAudioDevice();
                 return null;
             }
+            var stream = Raylib.LoadAudioStream(AudioMixer.Rate, 32, 1);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                logger.Write(LogLevel.Warning, "The sound device refused the game's stream; the game plays without sound.");
+                Raylib.CloseAudioDevice();
+                return null;
+            }
+            var backend = new RaylibAudioBackend(logger, stream);
+            Volatile.Write(ref s_deviceMixer, backend._mixer);
+            Raylib.SetAudioStreamCallback(stream, &Fill);
+            Raylib.PlayAudioStream(stream);
             logger.Write(LogLevel.Info, "Audio device open.");
-            return new RaylibAudioBackend(logger);
+            return backend;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -61,192 +80,75 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var into = new Span<float>(buffer, (int)frames);
+        try
+        {
+            var mixer = Volatile.Read(ref s_deviceMixer);
+            if (mixer is null) into.Clear();
+            else mixer.Mix(into);
+        }
+        catch (Exception)
+        {
+            // Nothing may leave a native callback: a fault sounds as a moment of silence.
+            into.Clear();
+        }
+    }
+
     public void Play(AudioSource source)
     {
         // The source has already chosen which take of its clip to sound.
         var clip = source.Take ?? source.Clip;
         if (clip is null || _disposed) return;
-        try
+        if (clip.Samples.Length == 0)
         {
-            var voice = VoiceFor(source, clip);
-            if (voice is null) return;
-            var v = voice.Value;
-            if (v.IsStream)
-            {
-                var music = v.Music;
-                music.Looping = true;
-                _voices[source] = v with { Music = music };
-                Raylib.SetMusicVolume(music, _kinds.For(source));
-                Raylib.SeekMusicStream(music, 0f);
-                Raylib.PlayMusicStream(music);
-                if (!_streaming.Contains(source)) _streaming.Add(source);
-            }
-            else
-            {
-                Raylib.SetSoundVolume(v.Sound, _kinds.For(source));
-                Raylib.PlaySound(v.Sound);
-            }
+            if (_failed.Add(clip)) _logger.Write(LogLevel.Warning, $"The sound '{clip.Name}' cannot be played (it has no samples); it stays silent.");
+            return;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Fail(clip, e.Message);
-        }
+        _sources.Add(source);
+        _mixer.Start(source, clip, _kinds.ForPlay(source), source.Loop);
     }
 
     public void Stop(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out var v)) return;
-        if (v.IsStream)
-        {
-            Raylib.StopMusicStream(v.Music);
-            _streaming.Remove(source);
-        }
-        else
-        {
-            Raylib.StopSound(v.Sound);
-        }
+        if (!_disposed) _mixer.Stop(source);
     }
 
-    public bool IsPlaying(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v)) return false;
-        return v.IsStream ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound);
-    }
+    public bool IsPlaying(AudioSource source) => !_disposed && _mixer.IsSounding(source);
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!_voices.TryGetValue(source, out var v)) return;
-        float level = volume * _kinds.Get(source.Kind);
-        if (v.IsStream) Raylib.SetMusicVolume(v.Music, level);
-        else Raylib.SetSoundVolume(v.Sound, level);
+        if (!_disposed) _mixer.SetGain(source, volume * _kinds.Get(source.Kind) * source.PlayGain);
     }
 
     public void SetKindVolume(AudioKind kind, float volume)
     {
         _kinds.Set(kind, volume);
-        foreach (var source in _voices.Keys)
+        foreach (var source in _sources)
         {
-            if (source.Kind == kind) SetVolume(source, source.Volume);
+            if (source.Kind == kind) _mixer.SetGain(source, _kinds.ForPlay(source));
         }
     }
 
     public float KindVolume(AudioKind kind) => _kinds.Get(kind);
 
+    /// <summary>The device's thread feeds itself; here only sources that are gone are forgotten.</summary>
     public void Update()
     {
-        for (int i = _streaming.Count - 1; i >= 0; i--)
-        {
-            var s = _streaming[i];
-            if (!_voices.TryGetValue(s, out var v) || !s.IsAlive)
-            {
-                _streaming.RemoveAt(i);
-                continue;
-            }
-            Raylib.UpdateMusicStream(v.Music);
-        }
-    }
-
-    private Voice? VoiceFor(AudioSource source, AudioClip clip)
-    {
-        if (_voices.TryGetValue(source, out var v))
-        {
-            if (v.Clip == clip && v.IsStream == source.Loop) return v;
-            Release(source, v);
-        }
-        if (_failed.Contains(clip)) return null;
-        Voice made;
-        if (source.Loop)
-        {
-            byte[] wav = PcmEncoding.ToWav(clip.Samples, clip.SampleRate);
-            // The stream reads the file's bytes while it plays: they live in native memory until it is unloaded.
-            byte* data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-            wav.CopyTo(new Span<byte>(data, wav.Length));
-            Music music;
-            fixed (byte* ext = ".wav\0"u8)
-            {
-                music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, data, wav.Length);
-            }
-            if (!Raylib.IsMusicValid(music))
-            {
-                NativeMemory.Free(data);
-                Fail(clip, "the stream could not be opened");
-                return null;
-            }
-            made = new Voice(clip, true, default, music, (IntPtr)data);
-        }
-        else
-        {
-            var baseSound = SoundFor(clip);
-            if (baseSound is null) return null;
-            var alias = Raylib.LoadSoundAlias(baseSound.Value);
-            made = new Voice(clip, false, alias, default, IntPtr.Zero);
-        }
-        _voices[source] = made;
-        return made;
-    }
-
-    private Sound? SoundFor(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
-        if (clip.Samples.Length == 0)
-        {
-            Fail(clip, "it has no samples");
-            return null;
-        }
-        short[] pcm = PcmEncoding.ToPcm16(clip.Samples);
-        fixed (short* p = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = p,
-            };
-            // The sound copies the samples into the device's format; the array may go afterwards.
-            s = Raylib.LoadSoundFromWave(wave);
-        }
-        if (!Raylib.IsSoundValid(s))
-        {
-            Fail(clip, "the device refused it");
-            return null;
-        }
-        _sounds[clip] = s;
-        return s;
-    }
-
-    private void Fail(AudioClip clip, string why)
-    {
-        if (_failed.Add(clip)) _logger.Write(LogLevel.Warning, $"The sound '{clip.Name}' cannot be played ({why}); it stays silent.");
-    }
-
-    private void Release(AudioSource source, Voice v)
-    {
-        _voices.Remove(source);
-        _streaming.Remove(source);
-        if (v.IsStream)
-        {
-            Raylib.StopMusicStream(v.Music);
-            Raylib.UnloadMusicStream(v.Music);
-            NativeMemory.Free((void*)v.Data);
-        }
-        else
-        {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-        }
+        if (_sources.Count > 16) _sources.RemoveWhere(s => !s.IsAlive);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var (source, v) in _voices.ToList()) Release(source, v);
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
-        _sounds.Clear();
+        Raylib.StopAudioStream(_stream);
+        Volatile.Write(ref s_deviceMixer, null);
+        Raylib.UnloadAudioStream(_stream);
+        _stream = default;
+        _sources.Clear();
         Raylib.CloseAudioDevice();
     }
-
-    private readonly record struct Voice(AudioClip Clip, bool IsStream, Sound Sound, Music Music, IntPtr Data);
 }

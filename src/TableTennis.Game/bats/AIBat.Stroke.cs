@@ -23,7 +23,7 @@ public sealed partial class AIBat
         gm.isBallFromAI = true;
 
         var ballTransform = other.Transform;
-        BallGrip.Take(other, Transform);
+        Vector3 came = BallGrip.Take(other, Transform);
 
         var tuning = AIStrokeTuning.Of(this);
         float forward = AIStroke.ForwardStrength(tuning, gm.GetDistanceBetweenNetAndBat());
@@ -42,7 +42,7 @@ public sealed partial class AIBat
         BallGrip.Release(other, velocity);
         // A computer's return carries no spin and cancels any still pending.
         TennisBall.spinStrength = 0f;
-        gm.PlaySound(gm.bounceOnRacket);
+        gm.PlaySound(gm.bounceOnRacket, ContactLoudness.OfStroke(came, velocity), SoundSpot.FarBat);
 
         if (gm.noOfShotsInCurrentRally < 2 || gm.lastBounceTableSide == GameManager.TableSides.AISide)
         {

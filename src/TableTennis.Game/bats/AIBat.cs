@@ -193,7 +193,7 @@ public sealed partial class AIBat : Component
         Vector3 impulse = ServeMaths.AIServeDirection(origin!.Transform.Right, firingAngleVec) * baseHitStrength;
         ball.SetRunningMode();
         ball.LaunchServe(impulse);
-        gm.PlaySound(gm.bounceOnRacket);
+        gm.PlaySound(gm.bounceOnRacket, ContactLoudness.OfServe(ball.Rb), SoundSpot.FarBat);
         // The state stays AIService through the rally the AI served; only the player's serve sets Running.
         Transform.Rotation = Quaternion.Identity;
     }

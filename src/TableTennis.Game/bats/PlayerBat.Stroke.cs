@@ -47,7 +47,7 @@ public sealed partial class PlayerBat
         StopAITween();
 
         var ballTransform = other.Transform;
-        BallGrip.Take(other, Transform);
+        Vector3 came = BallGrip.Take(other, Transform);
 
         var stroke = PlayerStroke.Compute(PlayerStrokeTuning.Of(this), Transform.Forward, Transform.Right,
             gm.GetDistanceBetweenNetAndBat(), SwingStep, ballTransform.Position.Y);
@@ -56,7 +56,7 @@ public sealed partial class PlayerBat
         TennisBall.spinStrength = -stroke.Sideways;
 
         StartRoutine(DetermineDirection(other, ballTransform.Position));
-        gm.PlaySound(gm.bounceOnRacket);
+        gm.PlaySound(gm.bounceOnRacket, ContactLoudness.OfStroke(came, stroke.Velocity), SoundSpot.PlayerBat);
 
         // From the second shot of a rally on, a return must follow a bounce on the player's own half.
         if (gm.noOfShotsInCurrentRally < 2 || gm.lastBounceTableSide == GameManager.TableSides.PlayerSide)

@@ -309,7 +309,7 @@ public sealed partial class PlayerBat : Component
         Vector3 impulse = ServeMaths.PlayerServeImpulse(direction, baseHitStrength);
         gm.SetRunningMode();
         ball.LaunchServe(impulse);
-        gm.PlaySound(gm.bounceOnRacket);
+        gm.PlaySound(gm.bounceOnRacket, ContactLoudness.OfServe(ball.Rb), SoundSpot.PlayerBat);
     }
 
     /// <summary>

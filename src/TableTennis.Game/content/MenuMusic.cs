@@ -20,7 +20,9 @@ public sealed class MenuMusic
     public const int Bars = 16;
     private const int BeatsPerBar = 4;
 
-    private const float Peak = 0.8f;
+    // The loudest 50 ms of the loop, in dB below full scale: as loud as a rally of the match sounds (its
+    // loudest contacts), so that going from the menus into a match and back keeps one level.
+    public const float Loudness = -19.5f;
 
     // Two eight-bar turns through the same chords; the tune changes on the second.
     private static readonly int[][] Chords =
@@ -67,7 +69,7 @@ public sealed class MenuMusic
         _ring = new float[Samples(Bars * BeatsPerBar * _beat, SampleRate)];
         Compose();
         RemoveDc(_ring);
-        Normalise(_ring, Peak);
+        SetLoudness(_ring, Loudness, SampleRate);
         Loop = new AudioClip("menu_music", _ring, SampleRate);
     }
 

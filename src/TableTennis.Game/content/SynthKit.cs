@@ -15,6 +15,23 @@ internal static class SynthKit
         for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
+    /// <summary>Sets the RMS level of the loudest 50 ms to <paramref name="db"/> below full scale: how loud a sound is heard.</summary>
+    public static void SetLoudness(float[] s, float db, int sampleRate)
+    {
+        int w = Math.Min(s.Length, Samples(0.05f, sampleRate));
+        double sum = 0, best = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += (double)s[i] * s[i];
+            if (i >= w) sum -= (double)s[i - w] * s[i - w];
+            best = Math.Max(best, sum);
+        }
+        float now = (float)Math.Sqrt(best / w);
+        if (now <= 0f) return;
+        float k = MathF.Pow(10f, db / 20f) / now;
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+
     /// <summary>A linear fade to silence over the last <paramref name="seconds"/>, so a clip never ends on a click.</summary>
     public static void FadeOut(float[] samples, float seconds, int sampleRate)
     {

@@ -54,6 +54,7 @@ public sealed partial class GameManager : Component
     public AudioClip? bounceOnRacket;
     public AudioClip? spin;
     public AudioClip? clapSound;
+    public AudioClip? bounceOnGround;
     public SceneObject? countDown_3;
     public SceneObject? countDown_2;
     public SceneObject? countDown_1;
@@ -133,6 +134,7 @@ public sealed partial class GameManager : Component
 
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null) Log.Error("Unable to get Audio Source" + ClassName);
+        SetUpSpeakers();
 
         aiBat = Host.FindWithTag(Tags.AiBat)?.GetComponent<AIBat>();
         // In a machine game the AI bat has switched itself off on purpose, so its absence is no fault there.
@@ -277,7 +279,8 @@ public sealed partial class GameManager : Component
 
     /// <summary>
     /// Plays a clip on the controller's source when sound effects are on (only a stored "SFX_Val" of 1 is on) and the player's
-    /// switch for that sound (ball sounds, applause) is on; a new sound cuts off the last.
+    /// switch for that sound (ball sounds, applause) is on. Each place a sound comes from has its source (the
+    /// controller's own is the table's): a new sound fades out the last of its own place only.
     /// </summary>
     public void PlaySound(AudioClip? clip)
     {
@@ -286,9 +289,7 @@ public sealed partial class GameManager : Component
         // A switched-off sound is not played at all, so it cannot cut off the one that is playing.
         var own = PlayerSettings.For(Host);
         if (!(clip == clapSound ? own.Applause : own.BallSounds)) return;
-        audioSource.Clip = clip;
-        audioSource.Volume = 1f;
-        audioSource.Play();
+        PlayOnSpeaker(clip);
     }
 
     public void ShowFaultPopup()

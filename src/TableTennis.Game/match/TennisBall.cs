@@ -47,6 +47,8 @@ public sealed class TennisBall : Component
     private const int MarkCount = 3;
     private readonly SceneObject?[] _marks = new SceneObject?[MarkCount];
     private int _nextMark;
+    // The approach speed of the contact being handled: how loud its sounds are.
+    private float _contactSpeed = float.NaN;
     private SphereCollider? _collider;
     private int _tableLayer = -1;
     private int _groundLayer = -1;
@@ -169,6 +171,9 @@ public sealed class TennisBall : Component
         var gm = GameManager.Instance;
         var other = collision.Other;
         var contact = collision.GetContact(0);
+        _contactSpeed = ContactLoudness.Of(collision);
+        // The floor's own bounce; the table's is heard with the rest of a table contact.
+        if (other.Layer == _groundLayer) gm?.PlaySound(gm.bounceOnGround, _contactSpeed, SoundSpot.Floor);
         bool arcade = GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE;
 
         if (other.Tag == Tags.Net)
@@ -244,7 +249,7 @@ public sealed class TennisBall : Component
 
         if (touchEffect is not null) ShowTouchMark(contact.Point);
 
-        gm?.PlaySound(gm.bounceOnFloor);
+        gm?.PlaySound(gm.bounceOnFloor, _contactSpeed, SoundSpot.Table);
     }
 
     /// <summary>
@@ -299,7 +304,7 @@ public sealed class TennisBall : Component
         Rb.AddVelocityChange(new Vector3(0f, -0.5f, 0f));
         Rb.AddVelocityChange(new Vector3(spinStrength, 0f, 0f));
         spinStrength = 0f;
-        gm?.PlaySound(gm.spin);
+        gm?.PlaySound(gm.spin, _contactSpeed, SoundSpot.Table);
     }
 
     private void StartReset(GameManager? gm, float delay)

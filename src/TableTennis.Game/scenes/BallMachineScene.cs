@@ -118,7 +118,10 @@ public static class BallMachineScene
     public static SceneObject BuildZones(Scene scene)
     {
         var root = scene.CreateObject("AccuracyZones");
-        root.AddComponent<AudioSource>().Clip = MatchSounds.Shared.Applause;
+        var zoneSound = root.AddComponent<AudioSource>();
+        zoneSound.Clip = MatchSounds.Shared.Applause;
+        // The clip is made as loud as the hardest contact; the match's applause sounds a typical one's level.
+        zoneSound.Volume = ContactLoudness.Gain(0f);
         root.AddComponent<AccuracyZoneManager>();
 
         float width = (TableWidth - (ZonesAcross + 1) * ZoneGap) / ZonesAcross;

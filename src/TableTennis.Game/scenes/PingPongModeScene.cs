@@ -268,6 +268,7 @@ public static class PingPongModeScene
         gm.bounceOnFloor = sounds.TableBounce;
         gm.bounceOnRacket = sounds.Racket;
         gm.spin = sounds.Spin;
+        gm.bounceOnGround = sounds.FloorBounce;
         gm.clapSound = sounds.Applause;
         gm.countDown_3 = countdown.Three;
         gm.countDown_2 = countdown.Two;

@@ -36,6 +36,57 @@ public class AudioTakeTests
     }
 
     [Fact]
+    public void TheTakeRuleHoldsForEachClipEvenWhenOtherClipsPlayInBetween()
+    {
+        var (host, source) = Speaker(7);
+        using var _ = host;
+        var bounce = AudioClip.WithTakes("bounce", [Take(0.1f), Take(0.2f), Take(0.3f)]);
+        var spin = AudioClip.WithTakes("spin", [Take(0.4f), Take(0.5f)]);
+        AudioClip? lastBounce = null;
+        for (int i = 0; i < 100; i++)
+        {
+            source.Clip = bounce;
+            source.Play();
+            Assert.NotSame(lastBounce, source.Take);
+            lastBounce = source.Take;
+            // Another clip on the same source in between: the next bounce is still compared with the last bounce.
+            source.Clip = spin;
+            source.Play();
+        }
+    }
+
+    private static AudioClip Made(float level, float strength) => new("knock", [level, -level, 0f], 8000, strength);
+
+    public static TheoryData<float, float[]> Strengths() => new()
+    {
+        // A slow contact sounds the soft takes, a typical or hard one the full takes; an unknown one the strongest.
+        { 0f, [0.1f, 0.2f] },
+        { 0.2f, [0.1f, 0.2f] },
+        { 0.3f, [0.5f, 0.6f, 0.7f] },
+        { 1f, [0.5f, 0.6f, 0.7f] },
+        { float.NaN, [0.5f, 0.6f, 0.7f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strengths))]
+    public void APlaySoundsTheTakesMadeNearestItsStrengthNeverTheSameTwice(float strength, float[] levels)
+    {
+        var (host, source) = Speaker(3);
+        using var _ = host;
+        source.Clip = AudioClip.WithTakes("knock", [Made(0.1f, 0f), Made(0.2f, 0f), Made(0.5f, 0.5f), Made(0.6f, 0.5f), Made(0.7f, 0.5f)]);
+        var heard = new List<float>();
+        AudioClip? last = null;
+        for (int i = 0; i < 60; i++)
+        {
+            source.Play(1f, strength);
+            Assert.NotSame(last, source.Take);
+            last = source.Take;
+            heard.Add(source.Take!.Samples[0]);
+        }
+        Assert.Equal(levels, heard.Distinct().Order().ToArray());
+    }
+
+    [Fact]
     public void PickingTakesNeverShiftsTheGameplayRandomSource()
     {
         var (quiet, _) = Speaker(9);

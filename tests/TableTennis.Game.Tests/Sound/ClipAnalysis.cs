@@ -124,6 +124,25 @@ public static class ClipAnalysis
             return band / Total;
         }
 
+        /// <summary>
+        /// Spectral flatness between <paramref name="loHz"/> and <paramref name="hiHz"/>: the geometric mean of
+        /// the power over its mean, near 0.5 for white noise (a periodogram's own scatter), near 0 for a few tones.
+        /// </summary>
+        public double Flatness(double loHz, double hiHz)
+        {
+            double logSum = 0, sum = 0;
+            int n = 0;
+            for (int k = 0; k < power.Length; k++)
+            {
+                double f = k * BinHz;
+                if (f < loHz || f >= hiHz) continue;
+                logSum += Math.Log(Math.Max(power[k], 1e-30));
+                sum += power[k];
+                n++;
+            }
+            return n == 0 || sum <= 0 ? 0 : Math.Exp(logSum / n) / (sum / n);
+        }
+
         public double CentroidHz()
         {
             double w = 0;

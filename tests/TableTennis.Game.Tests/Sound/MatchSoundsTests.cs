@@ -2,6 +2,7 @@ using TableTennis.Engine.Audio;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Content;
+using TableTennis.Game.Match;
 using static TableTennis.Game.Tests.Sound.ClipAnalysis;
 
 namespace TableTennis.Game.Tests.Sound;
@@ -13,22 +14,23 @@ public class MatchSoundsTests
 
     private static AudioClip Clip(string name) => Sounds.All.Single(c => c.Name == name);
 
-    public static TheoryData<string, float, float> Lengths() => new()
+    public static TheoryData<string, int, float, float> Lengths() => new()
     {
-        { "table_bounce", 0.03f, 0.1f },
-        { "racket", 0.05f, 0.12f },
-        { "spin", 0.2f, 0.5f },
-        { "applause", 2f, 3.5f },
+        { "table_bounce", MatchSounds.SampleRate, 0.03f, 0.1f },
+        { "racket", MatchSounds.SampleRate, 0.05f, 0.12f },
+        { "floor_bounce", MatchSounds.SampleRate, 0.03f, 0.1f },
+        { "spin", MatchSounds.SampleRate, 0.2f, 0.5f },
+        { "applause", MatchSounds.CrowdSampleRate, 2f, 3.5f },
     };
 
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void EveryTakeIsAudibleUnclippedWithoutDcAndEndsQuietly(string name, float shortest, float longest)
+    public void EveryTakeIsAudibleUnclippedWithoutDcAndEndsQuietly(string name, int rate, float shortest, float longest)
     {
         foreach (var take in Clip(name).Takes)
         {
             var s = take.Samples;
-            Assert.Equal(MatchSounds.SampleRate, take.SampleRate);
+            Assert.Equal(rate, take.SampleRate);
             Assert.InRange(take.Length, shortest, longest);
             Assert.All(s, v => Assert.True(float.IsFinite(v)));
             Assert.InRange(Peak(s), 0.2, 0.95);
@@ -39,55 +41,84 @@ public class MatchSoundsTests
     }
 
     [Theory]
-    [InlineData("table_bounce", 6)]
-    [InlineData("racket", 6)]
-    [InlineData("spin", 3)]
-    [InlineData("applause", 2)]
-    public void EachClipHoldsTakesThatDifferButStayTheSameSound(string name, int takes)
+    [InlineData("table_bounce", 6, 0.5)]
+    // The bat's two notes are the same blade's each time: its takes differ in pitch, in the share of the notes and in the click.
+    [InlineData("racket", 6, 0.8)]
+    [InlineData("floor_bounce", 4, 0.5)]
+    [InlineData("spin", 3, 0.5)]
+    [InlineData("applause", 2, 0.5)]
+    public void EachClipHoldsTakesThatDifferButStayTheSameSound(string name, int takes, double mostAlike)
     {
         var clip = Clip(name);
         Assert.True(clip.Takes.Count >= takes, $"{name} has {clip.Takes.Count} takes");
         for (int a = 0; a < clip.Takes.Count; a++)
         {
             for (int b = a + 1; b < clip.Takes.Count; b++)
-                Assert.True(Correlation(clip.Takes[a].Samples, clip.Takes[b].Samples) < 0.5, $"takes {a + 1} and {b + 1} of {name} are near copies");
+                Assert.True(Correlation(clip.Takes[a].Samples, clip.Takes[b].Samples) < mostAlike, $"takes {a + 1} and {b + 1} of {name} are near copies");
         }
-        // A few per cent on pitch, not another sound.
-        var centroids = clip.Takes.Select(t => SpectrumOf(t.Samples, t.SampleRate).CentroidHz()).ToArray();
-        Assert.True(centroids.Max() / centroids.Min() < 1.3, $"{name}: centroids {string.Join(", ", centroids.Select(c => c.ToString("F0")))}");
+        // Among the takes made for one strength, a few per cent on pitch, not another sound.
+        foreach (var group in clip.Takes.GroupBy(t => t.Strength))
+        {
+            var centroids = group.Select(t => SpectrumOf(t.Samples, t.SampleRate).CentroidHz()).ToArray();
+            Assert.True(centroids.Max() / centroids.Min() < 1.45, $"{name}: centroids {string.Join(", ", centroids.Select(c => c.ToString("F0")))}");
+        }
     }
 
     [Theory]
     [InlineData("table_bounce")]
     [InlineData("racket")]
-    public void TheBallSoundsHaveFullAndSoftTakes(string name)
+    [InlineData("floor_bounce")]
+    public void TheBallSoundsHaveSofterTakesForSlowContactsDullerAndAlittleQuieter(string name)
     {
-        var levels = Clip(name).Takes.Select(t => LoudnessDb(t.Samples, t.SampleRate)).Order().ToArray();
-        Assert.InRange(levels[^1] - levels[0], 4, 9);
-        Assert.True(levels.Count(l => l > levels[^1] - 2) >= 3, $"{name}: most takes should be full ones ({string.Join(", ", levels.Select(l => l.ToString("F1")))})");
+        var clip = Clip(name);
+        var soft = clip.Takes.Where(t => t.Strength == ContactLoudness.SoftTakeStrength).ToArray();
+        var full = clip.Takes.Where(t => t.Strength == ContactLoudness.FullTakeStrength).ToArray();
+        Assert.True(soft.Length >= 2 && full.Length >= 3, $"{name}: {soft.Length} soft and {full.Length} full takes");
+        Assert.Equal(clip.Takes.Count, soft.Length + full.Length);
+        double Loud(AudioClip t) => LoudnessDb(t.Samples, t.SampleRate);
+        double Centre(AudioClip t) => SpectrumOf(t.Samples, t.SampleRate).CentroidHz();
+        Assert.InRange(full.Average(Loud) - soft.Average(Loud), 1.5, 5);
+        Assert.True(soft.Average(Centre) < full.Average(Centre), $"{name}: the soft takes are no duller");
     }
 
-    /// <summary>Where a ball sound's energy lies, how fast it comes and how soon it is gone.</summary>
+    /// <summary>The figures of each ball sound beside a real ball's: how fast it comes, how soon it is gone, where its energy lies.</summary>
     [Theory]
-    // A ball on the table: a 3 kHz band of noise, 1-2 ms attack, gone by 40 ms.
-    [InlineData("table_bounce", 2000, 4500, 2600, 3600, 0.45, 40)]
-    // The bat: lower and woodier, about 1.5 kHz, about 60 ms.
-    [InlineData("racket", 900, 2400, 1200, 1900, 0.6, 60)]
-    public void TheBallSoundsAreShortBandsOfNoiseNotRingingTones(string name, double bandLo, double bandHi, double centroidLo, double centroidHi, double maxLineShare, double goneByMs)
+    // On the table: a broadband click, a sub-millisecond attack, most energy from 2 kHz to 12 kHz with a good
+    // part above 6 kHz (the shell's modes), gone within 10-30 ms.
+    [InlineData("table_bounce", 0.0, 0.5, 10, 30, 2000, 12000, 0.8, 0.15, 1.0, 0.2)]
+    // On the bat: lower, slower to start (the rubber), two blade modes, a quieter click over them.
+    [InlineData("racket", 0.5, 1.5, 30, 60, 800, 2400, 0.85, 0.002, 0.05, 0.0)]
+    // On the floor: duller than on the table, little above 6 kHz.
+    [InlineData("floor_bounce", 0.0, 1.0, 15, 40, 400, 4000, 0.85, 0.0, 0.06, 0.0)]
+    public void TheBallSoundsMatchARealBallsFigures(string name, double attackLo, double attackHi, double goneLo, double goneHi,
+        double bandLo, double bandHi, double bandShare, double aboveSixLo, double aboveSixHi, double minFlatness)
     {
-        foreach (var take in Clip(name).Takes)
+        foreach (var take in Clip(name).Takes.Where(t => t.Strength == ContactLoudness.FullTakeStrength))
         {
             var s = take.Samples;
             var spectrum = SpectrumOf(s, take.SampleRate);
-            Assert.True(spectrum.Share(bandLo, bandHi) > 0.7, $"{name}: only {spectrum.Share(bandLo, bandHi):P0} in {bandLo}-{bandHi} Hz");
-            Assert.InRange(spectrum.CentroidHz(), centroidLo, centroidHi);
-            // A pair of decaying sines would hold nearly all of it in two narrow lines.
-            Assert.True(spectrum.LineShare(2) < maxLineShare, $"{name}: two spectral lines hold {spectrum.LineShare(2):P0}");
-            Assert.InRange(AttackTime(s, take.SampleRate) * 1000, 0.2, 2.0);
-            Assert.True(DecayTime(s, take.SampleRate, 40) * 1000 <= goneByMs, $"{name}: still within 40 dB of its peak at {DecayTime(s, take.SampleRate, 40) * 1000:F0} ms");
+            Assert.InRange(AttackTime(s, take.SampleRate) * 1000, attackLo, attackHi);
+            Assert.InRange(DecayTime(s, take.SampleRate, 40) * 1000, goneLo, goneHi);
+            Assert.True(spectrum.Share(bandLo, bandHi) > bandShare, $"{name}: only {spectrum.Share(bandLo, bandHi):P0} in {bandLo}-{bandHi} Hz");
+            Assert.InRange(spectrum.Share(6000, 24000), aboveSixLo, aboveSixHi);
+            Assert.True(spectrum.Flatness(2000, 11000) >= minFlatness, $"{name}: flatness {spectrum.Flatness(2000, 11000):F2}");
         }
-        // The bat rings on longer than the table.
-        Assert.True(DecayTime(Sounds.Racket.Samples, MatchSounds.SampleRate, 40) > DecayTime(Sounds.TableBounce.Samples, MatchSounds.SampleRate, 40));
+    }
+
+    [Fact]
+    public void TheTableIsBrightAndQuickTheBatLowAndTonalTheFloorDull()
+    {
+        double Mean(AudioClip clip, Func<AudioClip, double> measure) => clip.Takes.Where(t => t.Strength == ContactLoudness.FullTakeStrength).Average(measure);
+        double Attack(AudioClip t) => AttackTime(t.Samples, t.SampleRate);
+        double Centre(AudioClip t) => SpectrumOf(t.Samples, t.SampleRate).CentroidHz();
+        double Lines(AudioClip t) => SpectrumOf(t.Samples, t.SampleRate).LineShare(2);
+        // The hard table is heard sooner than the rubber of the bat.
+        Assert.True(Mean(Sounds.TableBounce, Attack) < Mean(Sounds.Racket, Attack));
+        Assert.True(Mean(Sounds.Racket, Centre) < Mean(Sounds.TableBounce, Centre) / 2);
+        Assert.True(Mean(Sounds.FloorBounce, Centre) < Mean(Sounds.TableBounce, Centre) / 2);
+        // The bat rings in two notes; the table is noise, not tones.
+        Assert.True(Mean(Sounds.Racket, Lines) > 0.7);
+        Assert.True(Mean(Sounds.TableBounce, Lines) < 0.35);
     }
 
     [Fact]
@@ -111,6 +142,7 @@ public class MatchSoundsTests
     /// <summary>Loudness of each clip's full takes (loudest 50 ms) beside the table bounce's.</summary>
     [Theory]
     [InlineData("racket", 0, 5)]
+    [InlineData("floor_bounce", -4, 0)]
     [InlineData("spin", -3, 2)]
     [InlineData("applause", -6, 1)]
     public void TheClipsSitAtTheirLevelsBesideTheBounce(string name, double lowest, double highest)
@@ -121,7 +153,7 @@ public class MatchSoundsTests
     [Fact]
     public void TheApplauseIsManyClapsThatSwellAndFadeWithoutHoles()
     {
-        int rate = MatchSounds.SampleRate;
+        int rate = MatchSounds.CrowdSampleRate;
         foreach (var take in Sounds.Applause.Takes)
         {
             var s = take.Samples;
@@ -153,6 +185,7 @@ public class MatchSoundsTests
     [Theory]
     [InlineData("table_bounce")]
     [InlineData("racket")]
+    [InlineData("floor_bounce")]
     [InlineData("spin")]
     [InlineData("applause")]
     public void TwoPlaysInARowSoundDifferentTakes(string name)

@@ -17,8 +17,10 @@ public class MenuMusicTests
         Assert.Single(loop.Takes);
         Assert.InRange(loop.Length, 20f, 60f);
         Assert.All(Music, v => Assert.True(float.IsFinite(v)));
-        Assert.InRange(Peak(Music), 0.5, 0.95);
-        Assert.InRange(Db(Rms(Music)), -26, -12);
+        Assert.InRange(Peak(Music), 0.1, 0.95);
+        // Steady music: the whole loop is not far under its loudest 50 ms.
+        double loud = LoudnessDb(Music, Rate);
+        Assert.InRange(loud - Db(Rms(Music)), 2, 10);
         // No offset overall, nor a drift within any second of it.
         Assert.True(Math.Abs(Mean(Music)) < 1e-4);
         for (int at = 0; at + Rate <= Music.Length; at += Rate / 2)

@@ -66,7 +66,7 @@ public sealed class SoundSwitchTests : IDisposable
         var gm = rig.Match;
         gm.PlaySound(gm.clapSound);
         gm.PlaySound(gm.bounceOnFloor);
-        var source = gm.GetComponent<AudioSource>()!;
+        var source = gm.SourceFor(SoundSpot.Crowd)!;
         Assert.Same(gm.clapSound, source.Clip);
         Assert.True(source.IsPlaying);
     }
