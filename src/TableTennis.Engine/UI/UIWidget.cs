@@ -24,6 +24,9 @@ public abstract class UIWidget : Component
     /// <summary>The pointer went down on this widget and is still held over it.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Where the keyboard's ring starts on a screen (its main choice), instead of the first control in reading order.</summary>
+    public bool PreferredFocus { get; set; }
+
     public UIRect Rect => _rect ??= GameObject.GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
     /// <summary>The pointer came up over the widget it went down on.</summary>

@@ -52,6 +52,19 @@ internal sealed class UIPainter
         }
         if (_clip is not null) Raylib.EndScissorMode();
         _clip = null;
+        if (UIDispatcher.For(host).Ring.RingBox is { } ring) DrawRing(ring, height / 720f);
+    }
+
+    /// <summary>The keyboard's ring: a bright band just outside the control with a dark edge, seen on light and dark alike.</summary>
+    private void DrawRing(UIBox box, float scale)
+    {
+        float gap = MathF.Max(3f, 4f * scale), thick = MathF.Max(4f, 6f * scale);
+        var r = ToRaylib(box);
+        var outer = new Rectangle(r.X - gap - thick, r.Y - gap - thick, r.Width + 2 * (gap + thick), r.Height + 2 * (gap + thick));
+        float radius = MathF.Min(18f * scale, MathF.Min(outer.Width, outer.Height) / 2f);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius), Segments(radius), thick, new Color(255, 206, 46, 255));
+        var edge = new Rectangle(outer.X - 1.5f, outer.Y - 1.5f, outer.Width + 3f, outer.Height + 3f);
+        Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, radius + 1.5f), Segments(radius), 1.5f, new Color(20, 24, 40, 220));
     }
 
     private void SetClip(UIBox? box)

@@ -94,6 +94,8 @@ public static class MainMenuLayout
         UiKit.Caption(scene, panel, "NameLabel", "NAME", 26, UiKit.TextSoft, new Vector2(-200, -112), new Vector2(200, 34), Widgets.Top, Widgets.Top, TextAlign.Start, bold: true);
         var input = Widgets.TextInput(scene, panel, "PlayerName", "Type your name", MenuController.NameLimit, new Vector2(0, -148), new Vector2(600, 66), Widgets.Top, Widgets.Top, 32f);
         input.Changed += _ => KeepToNameRules(input);
+        // Enter in the name field confirms the profile, as the confirm button does.
+        input.Submitted += _ => profile.setPlayerProfile_NextBtn();
         menu.PlayerName = input;
         profile.PlayerName = input;
         UiKit.Caption(scene, panel, "NameHint", $"Up to {MenuController.NameLimit} letters, digits, spaces or punctuation", 20, UiKit.TextSoft, new Vector2(0, -220), new Vector2(640, 28), Widgets.Top, Widgets.Top);

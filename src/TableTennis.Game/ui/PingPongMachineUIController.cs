@@ -83,6 +83,8 @@ public sealed partial class PingPongMachineUIController : Component
 
     public override void OnStarted()
     {
+        // The keys move the interface's ring only while a menu, pause or result screen is up; in play they steer.
+        UIDispatcher.For(Host).NavigationGate = AScreenIsUp;
         InGame_Screen?.SetActive(true);
         var mode = Mode;
         var store = Host.Store;
@@ -291,7 +293,7 @@ public sealed partial class PingPongMachineUIController : Component
     {
         var input = Host.Input;
         bool back = input.BackPressed;
-        bool pauseKey = input.WasPressed(Key.P);
+        bool pauseKey = input.WasPressed(Key.P) || input.WasPressed(Key.GamepadStart);
         if (!back && !pauseKey) return;
         // A key that closes an advertisement is not also a key for the screen under it.
         if (ServiceEnvironment.For(Host).Stage.BlocksKeys(Host.Clock.FrameCount)) return;
@@ -308,6 +310,16 @@ public sealed partial class PingPongMachineUIController : Component
         }
         // On the desktop, Escape (or P) during play opens the pause menu as the pause button does.
         if (IsPlaying()) PingPong_PauseBtn();
+    }
+
+    /// <summary>A menu, sub-screen or result screen is over the match.</summary>
+    private bool AScreenIsUp() =>
+        IsOn(PauseMenuScreen) || IsOn(settingScreen) || IsOn(HelpScreen) || IsOn(AchivmentScreen) || IsOn(ShopScreen) || IsOn(WinLoseScreen) || IsOn(arcadeModeResultScreen);
+
+    public override void OnDestroyed()
+    {
+        var dispatcher = UIDispatcher.For(Host);
+        if (dispatcher.NavigationGate == AScreenIsUp) dispatcher.NavigationGate = null;
     }
 
     /// <summary>True while the match is on screen with no menu, sub-screen or result screen over it.</summary>
