@@ -237,3 +237,26 @@ public sealed class UIToggle : UIPressable
         OffMark?.SetActive(!_isOn);
     }
 }
+
+/// <summary>
+/// Makes a larger box (a whole row of a settings list) answer the pointer for a control inside it: a click
+/// anywhere on it presses that button or flips that switch. The control itself stays the one the keyboard's
+/// ring visits, so a row is not two stops.
+/// </summary>
+public sealed class UIHitArea : UIWidget
+{
+    public UIPressable? For { get; set; }
+
+    internal override void HandleClick()
+    {
+        switch (For)
+        {
+            case UIButton button:
+                button.Click();
+                break;
+            case UIToggle toggle:
+                toggle.Flip();
+                break;
+        }
+    }
+}
