@@ -51,6 +51,7 @@ public static class CommandLine
           --bot-skill club|expert how well the built-in player plays against the computer (default club)
           --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
+          --version               show the version and build and exit
 
         The window, sound and control options above override the settings screen's
         choices for this run only; the choices are kept in settings.json in the data folder.
@@ -69,6 +70,10 @@ public static class CommandLine
         foreach (var a in args)
         {
             if (a is "--help" or "-h") return new(new LaunchOptions { Help = true }, null);
+        }
+        foreach (var a in args)
+        {
+            if (a is "--version") return new(new LaunchOptions { Version = true }, null);
         }
 
         var o = new LaunchOptions();

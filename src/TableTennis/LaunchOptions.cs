@@ -90,6 +90,9 @@ public sealed record LaunchOptions
     public DifficultyChoice? Difficulty { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Print the version and build, then exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Frames to run before exiting: <see cref="Frames"/>, or <see cref="DefaultScreenshotFrames"/> for a screenshot; null for no limit.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 

@@ -34,6 +34,11 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(BuildInfo.VersionLine());
+            return ExitOk;
+        }
 
         string dataFolder = DataFolder.Resolve(options.DataDir, getEnv);
         string logPath = Path.Combine(dataFolder, DataFolder.LogFileName);
