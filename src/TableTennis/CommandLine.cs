@@ -52,6 +52,7 @@ public static class CommandLine
           --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
           --version               show the version and build and exit
+          --write-icon FILE       write the game's icon as a PNG file and exit (used when packaging)
 
         The window, sound and control options above override the settings screen's
         choices for this run only; the choices are kept in settings.json in the data folder.
@@ -107,6 +108,9 @@ public static class CommandLine
 
                 case "--data-dir":
                     if (TakeValue(args, ref i, inline, name, "a folder", out var dir, out error)) o = o with { DataDir = dir };
+                    break;
+                case "--write-icon":
+                    if (TakeValue(args, ref i, inline, name, "a file name", out var icon, out error)) o = o with { IconPath = icon };
                     break;
                 case "--screenshot":
                     if (TakeValue(args, ref i, inline, name, "a file name", out var shot, out error)) o = o with { ScreenshotPath = shot };
