@@ -176,9 +176,10 @@ public sealed class UIDispatcher
             if (scroll is { IsActive: true, Interactable: true }) scroll.HandleWheel(input.WheelDelta);
         }
 
-        OfferRingCandidates();
         bool navigate = NavigationGate?.Invoke() ?? true;
-        _ring.Step(input, _host.Clock.UnscaledDeltaTime, this, navigate);
+        _ring.Clear();
+        if (navigate) OfferRingCandidates();
+        _ring.Step(input, new Vector2(_host.ScreenWidth, _host.ScreenHeight), _host.Clock.UnscaledDeltaTime, this, navigate);
 
         if (_focused is not null)
         {
@@ -193,7 +194,6 @@ public sealed class UIDispatcher
     /// </summary>
     private void OfferRingCandidates()
     {
-        _ring.Clear();
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];

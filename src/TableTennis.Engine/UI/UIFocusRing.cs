@@ -26,6 +26,8 @@ public sealed class UIFocusRing
     private Vector2 _stickDirection;
     private float _stickHeld;
     private float _stickNextStep;
+    private Vector2 _lastScreen;
+    private int _settleFrames;
 
     /// <summary>The ringed control (kept while the ring is hidden, so the next key goes on from it).</summary>
     public UIWidget? Current { get; private set; }
@@ -54,11 +56,24 @@ public sealed class UIFocusRing
     }
 
     /// <summary>One frame: reads the keys, moves or presses; <paramref name="enabled"/> false (play under way) hides the ring and reads nothing.</summary>
-    internal void Step(InputState input, float dt, UIDispatcher dispatcher, bool enabled)
+    internal void Step(InputState input, Vector2 screen, float dt, UIDispatcher dispatcher, bool enabled)
     {
-        BuildOrder();
         Vector2 pointer = input.PointerPosition;
-        if (_hasPointer && (Vector2.DistanceSquared(pointer, _lastPointer) > 4f || input.PointerWentDown)) Visible = false;
+        if (screen != _lastScreen)
+        {
+            // A window that changed size (or went full screen) moved under a still pointer: that is no mouse move.
+            if (_lastScreen != Vector2.Zero) _settleFrames = 10;
+            _lastScreen = screen;
+        }
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            if (input.PointerWentDown) Visible = false;
+        }
+        else if (_hasPointer && (Vector2.DistanceSquared(pointer, _lastPointer) > 4f || input.PointerWentDown))
+        {
+            Visible = false;
+        }
         _lastPointer = pointer;
         _hasPointer = true;
         if (!enabled)
@@ -66,6 +81,7 @@ public sealed class UIFocusRing
             Reset();
             return;
         }
+        BuildOrder();
 
         if (Current is not null && !Contains(Current))
         {
@@ -74,7 +90,7 @@ public sealed class UIFocusRing
             Current = null;
             if (wasTyping) dispatcher.SetFocus(null);
         }
-        if (Visible && Current is null && _ordered.Count > 0) MoveTo(First(), dispatcher);
+        if (Visible && Current is null && _ordered.Count > 0) MoveTo(First(dispatcher), dispatcher);
 
         var typing = dispatcher.Focused as UITextInput;
         var step = ReadStep(input, dt, typing is not null);
@@ -85,10 +101,10 @@ public sealed class UIFocusRing
         {
             // The first key shows where the ring is; it moves from the next one on.
             Visible = true;
-            if (Current is null) MoveTo(First(), dispatcher);
+            if (Current is null) MoveTo(First(dispatcher), dispatcher);
             else if (Current is UITextInput field && dispatcher.Focused != field) dispatcher.SetFocus(field);
-            if (step != Move.Press) return;
-            // A press is not lost: Enter on a field the mouse left focused goes on as a press.
+            // Even Enter or Space only shows it: a serve pressed as a match ends must not press a button unseen.
+            return;
         }
 
         switch (step)
@@ -195,8 +211,10 @@ public sealed class UIFocusRing
         if (widget is UITextInput field) dispatcher.SetFocus(field);
     }
 
-    private UIWidget? First()
+    /// <summary>Where the ring starts: the field being typed in, else the screen's main choice, else the first control.</summary>
+    private UIWidget? First(UIDispatcher dispatcher)
     {
+        if (dispatcher.Focused is { } typing && Contains(typing)) return typing;
         foreach (var (w, _) in _ordered)
         {
             if (w.PreferredFocus) return w;
@@ -234,7 +252,7 @@ public sealed class UIFocusRing
     private UIWidget? Nearest(Move move)
     {
         int at = IndexOf(Current);
-        if (at < 0) return First();
+        if (at < 0) return null;
         var from = _ordered[at].Box;
         Vector2 dir = move switch
         {
@@ -275,20 +293,77 @@ public sealed class UIFocusRing
         return to.Center.X < from.Center.X && to.Right <= from.Center.X + slack ? MathF.Max(0f, from.Left - to.Right) : -1f;
     }
 
-    /// <summary>Reading order: rows from the top (boxes whose middles lie within half a height of each other share a row), each left to right.</summary>
+    /// <summary>
+    /// Reading order: rows from the top, each left to right. Where the controls stand in two columns whose
+    /// rows do not line up (a list of switches beside a list of settings), the left column is read before
+    /// the right one, as a person reads a page of two columns.
+    /// </summary>
     private void BuildOrder()
     {
         _ordered.Clear();
         foreach (var w in _candidates) _ordered.Add((w, w.Rect.ScreenBox));
-        _ordered.Sort((a, b) => b.Box.Center.Y.CompareTo(a.Box.Center.Y));
-        int start = 0;
-        while (start < _ordered.Count)
+        Arrange(_ordered, 0, _ordered.Count);
+    }
+
+    // Made once: sorting each frame must not allocate.
+    private static readonly Comparer<(UIWidget Widget, UIBox Box)> ByLeft = Comparer<(UIWidget Widget, UIBox Box)>.Create((a, b) => a.Box.Left.CompareTo(b.Box.Left));
+    private static readonly Comparer<(UIWidget Widget, UIBox Box)> ByTop = Comparer<(UIWidget Widget, UIBox Box)>.Create((a, b) => b.Box.Center.Y.CompareTo(a.Box.Center.Y));
+    private static readonly Comparer<(UIWidget Widget, UIBox Box)> ByCentreX = Comparer<(UIWidget Widget, UIBox Box)>.Create((a, b) => a.Box.Center.X.CompareTo(b.Box.Center.X));
+
+    private static void Arrange(List<(UIWidget Widget, UIBox Box)> items, int start, int count)
+    {
+        if (count <= 1) return;
+        items.Sort(start, count, ByLeft);
+        float right = float.MinValue;
+        for (int i = start; i < start + count - 1; i++)
         {
-            var first = _ordered[start].Box;
-            int end = start + 1;
-            while (end < _ordered.Count && first.Center.Y - _ordered[end].Box.Center.Y < 0.5f * MathF.Min(first.Height, _ordered[end].Box.Height)) end++;
-            _ordered.Sort(start, end - start, Comparer<(UIWidget Widget, UIBox Box)>.Create((a, b) => a.Box.Center.X.CompareTo(b.Box.Center.X)));
-            start = end;
+            right = MathF.Max(right, items[i].Box.Right);
+            // A clear vertical gap between the controls up to i and the rest: two columns, if their rows differ.
+            if (right > items[i + 1].Box.Left) continue;
+            int left = i + 1 - start;
+            // A lone control beside a list (a back button under a column) is a row of its own, not a column.
+            if (left < 2 || count - left < 2) continue;
+            if (!RowsLineUp(items, start, left, i + 1, count - left))
+            {
+                Arrange(items, start, left);
+                Arrange(items, i + 1, count - left);
+                return;
+            }
+        }
+        ArrangeRows(items, start, count);
+    }
+
+    /// <summary>Whether most controls of the smaller column share a row with one of the other.</summary>
+    private static bool RowsLineUp(List<(UIWidget Widget, UIBox Box)> items, int a, int aCount, int b, int bCount)
+    {
+        if (aCount > bCount) (a, aCount, b, bCount) = (b, bCount, a, aCount);
+        int paired = 0;
+        for (int i = a; i < a + aCount; i++)
+        {
+            for (int j = b; j < b + bCount; j++)
+            {
+                if (SameRow(items[i].Box, items[j].Box))
+                {
+                    paired++;
+                    break;
+                }
+            }
+        }
+        return paired * 2 >= aCount;
+    }
+
+    private static bool SameRow(UIBox a, UIBox b) => MathF.Abs(a.Center.Y - b.Center.Y) < 0.5f * MathF.Min(a.Height, b.Height);
+
+    private static void ArrangeRows(List<(UIWidget Widget, UIBox Box)> items, int start, int count)
+    {
+        items.Sort(start, count, ByTop);
+        int at = start, end = start + count;
+        while (at < end)
+        {
+            int rowEnd = at + 1;
+            while (rowEnd < end && SameRow(items[at].Box, items[rowEnd].Box)) rowEnd++;
+            items.Sort(at, rowEnd - at, ByCentreX);
+            at = rowEnd;
         }
     }
 }

@@ -143,7 +143,8 @@ public static class MainMenuCareerScreens
         UiKit.Caption(scene, panel, "NextLabel", "NEXT MATCH", 20, UiKit.TextSoft, new Vector2(0, 34), new Vector2(380, 28), bold: true);
         var next = UiKit.Caption(scene, panel, "NextMatch", "", 24, Rgba.White, new Vector2(0, -8), new Vector2(400, 64), bold: true);
         next.Wrap = true;
-        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(0, -92), new Vector2(300, 84), menu, nameof(Menu.InGame), UiArt.Play, fontSize: 40);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(0, -92), new Vector2(300, 84), menu, nameof(Menu.InGame), UiArt.Play, fontSize: 40).PreferredFocus = true;
         if (changeClubHandler is not null)
         {
             UiKit.Button(scene, panel, "ChangeClubBtn", "CLUB", UiKit.Blue, new Vector2(-78, -188), new Vector2(146, 62), menu, changeClubHandler, MenuArt.Person, fontSize: 24);

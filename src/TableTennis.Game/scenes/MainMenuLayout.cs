@@ -226,7 +226,8 @@ public static class MainMenuLayout
         menu.OpponentCountryName = name;
         UiKit.Arrow(scene, panel, "OpponentLeft", false, new Vector2(-270, 62), menu, nameof(MenuController.OpponentCountrySelect_LeftArrow), 96f);
         UiKit.Arrow(scene, panel, "OpponentRight", true, new Vector2(270, 62), menu, nameof(MenuController.OpponentCountrySelect_RightArrow), 96f);
-        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(MenuController.ShowTossScreen), UiArt.Play, Widgets.Bottom);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(MenuController.ShowTossScreen), UiArt.Play, Widgets.Bottom).PreferredFocus = true;
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-150, 26), new Vector2(260, 66), menu, nameof(MenuController.QuickMatchBtn), UiArt.Back, Widgets.Bottom);
         return screen;
     }

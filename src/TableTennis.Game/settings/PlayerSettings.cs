@@ -120,8 +120,9 @@ public sealed class PlayerSettings
         set => SetInt(Keys.Fullscreen, value ? 1 : 0);
     }
 
-    /// <summary>Smallest and largest window the settings screen offers; a stored size is read within them.</summary>
-    public static readonly (int Width, int Height) MinWindowSize = (800, 600), MaxWindowSize = (1920, 1080);
+    /// <summary>The narrowest and lowest, widest and highest of the offered sizes; a stored size is read within them.</summary>
+    public static readonly (int Width, int Height) MinWindowSize = (WindowSizes.Min(s => s.Width), WindowSizes.Min(s => s.Height)),
+        MaxWindowSize = (WindowSizes.Max(s => s.Width), WindowSizes.Max(s => s.Height));
 
     /// <summary>
     /// The window's size when not full screen. A stored size outside the settings screen's range reads as the

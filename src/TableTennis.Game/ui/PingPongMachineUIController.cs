@@ -177,6 +177,7 @@ public sealed partial class PingPongMachineUIController : Component
         // A countdown digit left standing would show over the menu; the resume starts the countdown afresh.
         GameManager.Instance?.HideCountdownImages();
         PauseMenuScreen?.SetActive(true);
+        Log.Info("Match screen: PauseMenuScreen");
         PluginHandler.instance?.ShowInterstitial();
     }
 
@@ -185,10 +186,15 @@ public sealed partial class PingPongMachineUIController : Component
         ShowModeDisplay();
         PauseMenuScreen?.SetActive(false);
         Host.Clock.TimeScale = 1f;
+        Log.Info("Match screen: play");
         GameManager.Instance?.ShowCountDown();
     }
 
-    public void onSettingClick() => Swap(PauseMenuScreen, settingScreen);
+    public void onSettingClick()
+    {
+        Swap(PauseMenuScreen, settingScreen);
+        Log.Info("Match screen: settingScreen");
+    }
 
     public void onAchivmentClick() => Swap(PauseMenuScreen, AchivmentScreen);
 
@@ -209,6 +215,7 @@ public sealed partial class PingPongMachineUIController : Component
         AchivmentScreen?.SetActive(false);
         settingScreen?.SetActive(false);
         ShopScreen?.SetActive(false);
+        Log.Info("Match screen: PauseMenuScreen");
         // Beyond the top end: the view clamps it, so the content comes back to its top.
         if (myScrollRect is not null) myScrollRect.VerticalPosition = 2.0f;
     }

@@ -53,11 +53,11 @@ public class DesktopSettingsTests
     [InlineData(PlayerSettings.Keys.MouseSensitivity, 10, "0.5")]
     [InlineData(PlayerSettings.Keys.MouseSensitivity, 150, "1.5")]
     [InlineData(PlayerSettings.Keys.KeySteerSpeed, 900, "2")]
-    // a window side outside the settings screen's 800x600..1920x1080 reads as the nearest one in it
+    // a window side outside the settings screen's sizes (800-1920 wide, 576-1080 high) reads as the nearest one in them
     [InlineData(PlayerSettings.Keys.WindowWidth, 5, "800x720")]
     [InlineData(PlayerSettings.Keys.WindowWidth, 16384, "1920x720")]
     [InlineData(PlayerSettings.Keys.WindowHeight, 16384, "1280x1080")]
-    [InlineData(PlayerSettings.Keys.WindowHeight, -5, "1280x600")]
+    [InlineData(PlayerSettings.Keys.WindowHeight, -5, "1280x576")]
     [InlineData(PlayerSettings.Keys.WindowHeight, 900, "1280x900")]
     [InlineData(PlayerSettings.Keys.Fullscreen, 7, "False")]
     [InlineData(PlayerSettings.Keys.Multisampling, 3, "")]
