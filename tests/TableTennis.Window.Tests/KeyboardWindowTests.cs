@@ -77,6 +77,13 @@ public partial class KeyboardWindowTests
         Keys(display, "Return");
         WaitForLine(game, "Menu screen: tossScreen");
         Keys(display, "Return");
+        WaitForLine(game, "Toss won by");
+        // Won, the player's choice comes up with the ring on "serve"; lost, the match starts by itself.
+        if (game.Log.Contains("Toss won by the player", StringComparison.Ordinal))
+        {
+            Thread.Sleep(1200);
+            Keys(display, "Return");
+        }
         WaitForLine(game, "Match starts", timeout: Startup);
 
         // Pause, the settings and back, as the pause menu's ring goes: resume, then down and left to the settings.

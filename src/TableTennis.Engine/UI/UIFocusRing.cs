@@ -28,6 +28,7 @@ public sealed class UIFocusRing
     private float _stickNextStep;
     private Vector2 _lastScreen;
     private int _settleFrames;
+    private bool _placedByScreen;
 
     /// <summary>The ringed control (kept while the ring is hidden, so the next key goes on from it).</summary>
     public UIWidget? Current { get; private set; }
@@ -46,6 +47,7 @@ public sealed class UIFocusRing
     {
         Visible = false;
         Current = null;
+        _placedByScreen = false;
     }
 
     internal void Clear() => _candidates.Clear();
@@ -90,7 +92,13 @@ public sealed class UIFocusRing
             Current = null;
             if (wasTyping) dispatcher.SetFocus(null);
         }
-        if (Visible && Current is null && _ordered.Count > 0) MoveTo(First(dispatcher), dispatcher);
+        // A ring the player has not moved yet follows the screen as it fills: a choice that comes up after
+        // the screen opened (the toss's serve or receive) takes it from the back button it started on.
+        if (Visible && (Current is null || _placedByScreen) && _ordered.Count > 0 && First(dispatcher) is { } first && first != Current)
+        {
+            MoveTo(first, dispatcher);
+            _placedByScreen = true;
+        }
 
         var typing = dispatcher.Focused as UITextInput;
         var step = ReadStep(input, dt, typing is not null);
@@ -101,12 +109,17 @@ public sealed class UIFocusRing
         {
             // The first key shows where the ring is; it moves from the next one on.
             Visible = true;
-            if (Current is null) MoveTo(First(dispatcher), dispatcher);
+            if (Current is null)
+            {
+                MoveTo(First(dispatcher), dispatcher);
+                _placedByScreen = true;
+            }
             else if (Current is UITextInput field && dispatcher.Focused != field) dispatcher.SetFocus(field);
             // Even Enter or Space only shows it: a serve pressed as a match ends must not press a button unseen.
             return;
         }
 
+        if (step != Move.Press) _placedByScreen = false;
         switch (step)
         {
             case Move.Press:

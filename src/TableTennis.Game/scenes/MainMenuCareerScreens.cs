@@ -165,6 +165,7 @@ public static class MainMenuCareerScreens
         var emblem = UiKit.Picture(scene, frame.GameObject, "LeagueTeamFlag", EmblemArt.PathOf(0), Vector2.Zero, new Vector2(210, 210));
         menu.LeagueTeamFlag = emblem;
         menu.LeagueCountryName = UiKit.Caption(scene, panel, "LeagueCountryName", "", 34, Rgba.White, new Vector2(-140, -78), new Vector2(440, 44), bold: true);
+        menu.LeagueCountryName.FitWidth = true;
         UiKit.Arrow(scene, panel, "LeagueLeft", false, new Vector2(-340, 62), menu, nameof(Menu.LeagueCountrySelect_LeftArrow), 90f);
         UiKit.Arrow(scene, panel, "LeagueRight", true, new Vector2(60, 62), menu, nameof(Menu.LeagueCountrySelect_RightArrow), 90f);
 
@@ -179,6 +180,7 @@ public static class MainMenuCareerScreens
         rival.BlocksPointer = false;
         menu.LeagueOppTeamFlag = rival;
         menu.LeagueOppCountryName = UiKit.Caption(scene, card.GameObject, "LeagueOppCountryName", "", 20, Rgba.White, new Vector2(0, -50), new Vector2(260, 28), bold: true);
+        menu.LeagueOppCountryName.FitWidth = true;
         UiKit.Arrow(scene, card.GameObject, "RivalLeft", false, new Vector2(-90, -92), menu, nameof(Menu.LeagueOppCountrySelect_LeftArrow), 52f);
         UiKit.Arrow(scene, card.GameObject, "RivalRight", true, new Vector2(90, -92), menu, nameof(Menu.LeagueOppCountrySelect_RightArrow), 52f);
 
@@ -235,7 +237,9 @@ public static class MainMenuCareerScreens
         flag.BlocksPointer = false;
         menu.worldDominance[slot] = flag;
         UiKit.Caption(scene, c, "Rung", slot == 0 ? "YOU" : $"RUNG {slot + 1}", 22, slot == 0 ? UiKit.Gold : Rgba.White, new Vector2(110, 16), new Vector2(110, 28), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
-        menu.worldDominanceNames[slot] = UiKit.Caption(scene, c, "Country", "", 15, UiKit.TextSoft, new Vector2(110, -14), new Vector2(110, 22), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        var rival = UiKit.Caption(scene, c, "Country", "", 15, UiKit.TextSoft, new Vector2(110, -14), new Vector2(110, 22), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        rival.FitWidth = true;
+        menu.worldDominanceNames[slot] = rival;
 
         var beaten = UiKit.Picture(scene, c, "Beaten", UiArt.Star, new Vector2(-6, -6), new Vector2(30, 30), Widgets.TopRight, Widgets.TopRight);
         beaten.GameObject.SetActive(false);

@@ -44,6 +44,7 @@ public static class MainMenuLayout
         flag.BlocksPointer = false;
         menu.PCFlag = flag;
         menu.PCName = UiKit.Caption(scene, badge.GameObject, "PCName", "", 26, Rgba.White, new Vector2(64, 0), new Vector2(250, 40), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        menu.PCName.FitWidth = true; // a long name shrinks, then ends in an ellipsis
         var show = header.AddComponent<PlayerBadge>();
         show.badge = badge;
         show.nameText = menu.PCName;
@@ -93,12 +94,12 @@ public static class MainMenuLayout
 
         UiKit.Caption(scene, panel, "NameLabel", "NAME", 26, UiKit.TextSoft, new Vector2(-200, -112), new Vector2(200, 34), Widgets.Top, Widgets.Top, TextAlign.Start, bold: true);
         var input = Widgets.TextInput(scene, panel, "PlayerName", "Type your name", MenuController.NameLimit, new Vector2(0, -148), new Vector2(600, 66), Widgets.Top, Widgets.Top, 32f);
-        input.Changed += _ => KeepToNameRules(input);
+        input.Changed += _ => KeepToNameRules(input, profile);
         // Enter in the name field confirms the profile, as the confirm button does.
         input.Submitted += _ => profile.setPlayerProfile_NextBtn();
         menu.PlayerName = input;
         profile.PlayerName = input;
-        UiKit.Caption(scene, panel, "NameHint", $"Up to {MenuController.NameLimit} letters, digits, spaces or punctuation", 20, UiKit.TextSoft, new Vector2(0, -220), new Vector2(640, 28), Widgets.Top, Widgets.Top);
+        profile.nameHint = UiKit.Caption(scene, panel, "NameHint", ProfileSelectionScreen.NameHintText, 20, UiKit.TextSoft, new Vector2(0, -220), new Vector2(640, 28), Widgets.Top, Widgets.Top);
 
         UiKit.Caption(scene, panel, "CountryLabel", "COUNTRY", 26, UiKit.TextSoft, new Vector2(0, -262), new Vector2(200, 34), Widgets.Top, Widgets.Top, bold: true);
         var (flag, name) = UiKit.CountryCard(scene, panel, "PlayerCountry", new Vector2(0, -63), 150f);
@@ -123,10 +124,16 @@ public static class MainMenuLayout
         return screen;
     }
 
-    /// <summary>Drops what a name may not hold; the input itself keeps the length.</summary>
-    private static void KeepToNameRules(UITextInput input)
+    /// <summary>
+    /// Drops what a name may not hold, and letters the installed fonts cannot draw (they would show as '?'
+    /// everywhere the name stands), saying so under the field; the input itself keeps the length.
+    /// </summary>
+    private static void KeepToNameRules(UITextInput input, ProfileSelectionScreen profile)
     {
-        string kept = PlayerNameRules.Clean(input.Text);
+        var renderer = input.Host.Renderer;
+        string allowed = PlayerNameRules.Clean(input.Text);
+        string kept = renderer is null ? allowed : PlayerNameRules.Clean(allowed, renderer.CanDraw);
+        if (kept.Length < allowed.Length) profile.RefuseUndrawableLetters();
         if (!string.Equals(kept, input.Text, StringComparison.Ordinal)) input.Text = kept;
     }
 

@@ -91,6 +91,7 @@ public static class MainMenuPlayScreens
         var align = side < 0 ? TextAlign.Start : TextAlign.End;
         UiKit.Caption(scene, panel, name + "Who", who, 16, UiKit.TextSoft, new Vector2(-side * 128, 64), new Vector2(220, 20), corner, corner, align, bold: true);
         var country = UiKit.Caption(scene, panel, name + "Country", "", 26, Rgba.White, new Vector2(-side * 128, 32), new Vector2(240, 32), corner, corner, align, bold: true);
+        country.FitWidth = true;
         return (flag, country);
     }
 
