@@ -60,6 +60,8 @@ public static class CommandLine
         Controls: drag with the mouse button held to move the bat, swipe up to serve;
         or steer with the arrow keys or WASD and serve with Space; a gamepad's left
         stick steers and its A button serves. Escape or P pauses; F11 switches full screen.
+        In the menus the arrow keys and Tab move a ring through the controls, Enter presses,
+        Escape goes back; a gamepad's D-pad or stick, A and B the same, Start pauses.
 
         """;
 

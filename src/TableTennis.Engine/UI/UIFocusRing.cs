@@ -40,7 +40,9 @@ public sealed class UIFocusRing
     public IReadOnlyList<(UIWidget Widget, UIBox Box)> Order => _ordered;
 
     /// <summary>The ring's box in window pixels (y upwards), or null while it is hidden.</summary>
-    public UIBox? RingBox => Visible && Current is { IsActive: true } w ? w.Rect.ScreenBox : null;
+    public UIBox? RingBox => Visible && Current is { IsActive: true } w ? BoxOf(w) : null;
+
+    private static UIBox BoxOf(UIWidget w) => (w.RingAround is { IsActive: true } row ? row : w.Rect).ScreenBox;
 
     /// <summary>Hides the ring and forgets the control (a scene change, a gate closing).</summary>
     public void Reset()
@@ -314,6 +316,7 @@ public sealed class UIFocusRing
     private void BuildOrder()
     {
         _ordered.Clear();
+        // Placed by the controls' own boxes: a row's box spans its column and would hide the columns' gap.
         foreach (var w in _candidates) _ordered.Add((w, w.Rect.ScreenBox));
         Arrange(_ordered, 0, _ordered.Count);
     }

@@ -27,6 +27,9 @@ public abstract class UIWidget : Component
     /// <summary>Where the keyboard's ring starts on a screen (its main choice), instead of the first control in reading order.</summary>
     public bool PreferredFocus { get; set; }
 
+    /// <summary>The box the ring goes round and places by (a row that answers for the control); null: the widget's own.</summary>
+    public UIRect? RingAround { get; set; }
+
     public UIRect Rect => _rect ??= GameObject.GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
     /// <summary>The pointer came up over the widget it went down on.</summary>
@@ -245,7 +248,18 @@ public sealed class UIToggle : UIPressable
 /// </summary>
 public sealed class UIHitArea : UIWidget
 {
-    public UIPressable? For { get; set; }
+    private UIPressable? _for;
+
+    /// <summary>The control the row answers for; the ring goes round the whole row too.</summary>
+    public UIPressable? For
+    {
+        get => _for;
+        set
+        {
+            _for = value;
+            if (value is not null) value.RingAround = Rect;
+        }
+    }
 
     internal override void HandleClick()
     {

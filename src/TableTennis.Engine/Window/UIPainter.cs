@@ -68,11 +68,15 @@ internal sealed class UIPainter
     /// <summary>The keyboard's ring: a bright band just outside the control with a dark edge, seen on light and dark alike.</summary>
     private void DrawRing(UIBox box, float scale)
     {
-        float gap = MathF.Max(3f, 4f * scale), thick = MathF.Max(4f, 6f * scale);
+        float gap = MathF.Max(2f, 2f * scale), thick = MathF.Max(3f, 3.5f * scale);
         var r = ToRaylib(box);
         var outer = new Rectangle(r.X - gap - thick, r.Y - gap - thick, r.Width + 2 * (gap + thick), r.Height + 2 * (gap + thick));
         float radius = MathF.Min(18f * scale, MathF.Min(outer.Width, outer.Height) / 2f);
-        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius), Segments(radius), thick, new Color(255, 206, 46, 255));
+        // Two passes a pixel or two apart: raylib's rounded outline alone comes out thinner than asked.
+        var gold = new Color(255, 206, 46, 255);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius), Segments(radius), thick, gold);
+        var inner = new Rectangle(outer.X + thick * 0.5f, outer.Y + thick * 0.5f, outer.Width - thick, outer.Height - thick);
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), Segments(radius), thick, gold);
         var edge = new Rectangle(outer.X - 1.5f, outer.Y - 1.5f, outer.Width + 3f, outer.Height + 3f);
         Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, radius + 1.5f), Segments(radius), 1.5f, new Color(20, 24, 40, 220));
     }
