@@ -197,6 +197,12 @@ public sealed class UIDispatcher
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
+            if (e.Widget is UIScrollView { IsActive: true, Interactable: true } scroll && scroll.Rect == e.Rect)
+            {
+                int at = TopmostAt(e.Canvas.CanvasToScreen(e.Box.Center));
+                if (at >= 0 && _entries[at].Scroll == scroll) _ring.OfferScroll(scroll, e.Box.Width * e.Box.Height);
+                continue;
+            }
             if (e.Widget is not (UIPressable or UISlider or UITextInput) || e.Widget.Rect != e.Rect) continue;
             if (!e.Widget.IsActive || !e.Widget.Interactable) continue;
             Vector2 centre = e.Box.Center;

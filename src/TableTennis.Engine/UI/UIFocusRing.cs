@@ -29,6 +29,8 @@ public sealed class UIFocusRing
     private Vector2 _lastScreen;
     private int _settleFrames;
     private bool _placedByScreen;
+    private UIScrollView? _scroll;
+    private float _scrollArea;
 
     /// <summary>The ringed control (kept while the ring is hidden, so the next key goes on from it).</summary>
     public UIWidget? Current { get; private set; }
@@ -52,7 +54,20 @@ public sealed class UIFocusRing
         _placedByScreen = false;
     }
 
-    internal void Clear() => _candidates.Clear();
+    internal void Clear()
+    {
+        _candidates.Clear();
+        _scroll = null;
+        _scrollArea = 0f;
+    }
+
+    /// <summary>A list on the screen that Up and Down scroll when no control lies that way (help, awards, a long shop).</summary>
+    internal void OfferScroll(UIScrollView scroll, float area)
+    {
+        if (area <= _scrollArea) return;
+        _scroll = scroll;
+        _scrollArea = area;
+    }
 
     internal void Offer(UIWidget widget)
     {
@@ -138,7 +153,10 @@ public sealed class UIFocusRing
                 slider.Value += Math.Max(1, slider.Step);
                 break;
             default:
-                MoveTo(Nearest(step) ?? Current, dispatcher);
+                var next = Nearest(step);
+                // Nothing that way: a list on the screen scrolls instead, bringing its hidden controls into view.
+                if (next is null && step is Move.Up or Move.Down && _scroll is not null) _scroll.HandleWheel(step == Move.Up ? 1f : -1f);
+                else MoveTo(next ?? Current, dispatcher);
                 break;
         }
     }

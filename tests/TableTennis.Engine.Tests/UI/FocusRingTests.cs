@@ -245,4 +245,40 @@ public class FocusRingTests
         Assert.False(field.IsFocused);
         Assert.Empty(screen.Clicked);
     }
+
+    [Fact]
+    public void PastTheLastControlInViewTheArrowScrollsTheListAndTheRingGoesOnIntoIt()
+    {
+        // A 400×300 list in the middle (y 210-510) of ten 100-pixel rows: rows 0-2 in view.
+        UIScrollView? view = null;
+        var clicks = new List<int>();
+        using var t = new UITestScene((s, root) =>
+        {
+            view = Widgets.ScrollView(s, root, "list", Vector2.Zero, new Vector2(400f, 300f), 1000f, new Rgba(20, 20, 30));
+            for (int i = 0; i < 10; i++)
+            {
+                int row = i;
+                Widgets.Button(s, view.Content!.GameObject, "row" + i, "Row " + i, new Vector2(0f, -100f * i), new Vector2(380f, 90f), Rgba.Green, Widgets.Top, Widgets.Top)
+                    .OnClicked(() => clicks.Add(row));
+            }
+        });
+        void Press(Key k)
+        {
+            t.Host.Script.Press(k).NextFrame();
+            t.Host.RunFrames(2);
+        }
+        Press(Key.Down);
+        Assert.Equal("row0", t.Dispatcher.Ring.Current?.Name);
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("row2", t.Dispatcher.Ring.Current?.Name);
+        Assert.Equal(1f, view!.VerticalPosition);
+        Press(Key.Down);
+        Assert.Equal("row2", t.Dispatcher.Ring.Current?.Name);
+        Assert.True(view.VerticalPosition < 1f, "the list did not scroll");
+        Press(Key.Down);
+        Assert.Equal("row3", t.Dispatcher.Ring.Current?.Name);
+        Press(Key.Enter);
+        Assert.Equal(new[] { 3 }, clicks);
+    }
 }
