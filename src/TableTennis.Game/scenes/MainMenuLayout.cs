@@ -68,7 +68,8 @@ public static class MainMenuLayout
     {
         var exit = UiKit.Dialog(scene, root, "exitGameScreen", "LEAVE THE GAME?", "Your progress is saved.", out var panel);
         UiKit.Button(scene, panel, "YesBtn", "YES", UiKit.Red, new Vector2(-130, 34), new Vector2(220, 72), menu, nameof(MenuController.ExitGameScreenYesPressed), anchor: Widgets.Bottom);
-        UiKit.Button(scene, panel, "NoBtn", "NO", UiKit.Green, new Vector2(130, 34), new Vector2(220, 72), menu, nameof(MenuController.ExitGameScreenNoPressed), anchor: Widgets.Bottom);
+        // The keyboard's ring starts on staying: a stray Enter must not end the game.
+        UiKit.Button(scene, panel, "NoBtn", "NO", UiKit.Green, new Vector2(130, 34), new Vector2(220, 72), menu, nameof(MenuController.ExitGameScreenNoPressed), anchor: Widgets.Bottom).PreferredFocus = true;
         menu.exitGameScreen = exit;
     }
 

@@ -146,4 +146,21 @@ public class KeysThroughTheGameTests
         Assert.True(rig.Host.ActiveScene!.FindIncludingInactive("NamePopUp")!.ActiveSelf);
         Assert.False(rig.Store.HasKey(PrefKeys.PlayerName));
     }
+
+    [Fact]
+    public void TheLeaveDialogStartsTheRingOnStayingAndLeavesOnlyWhenYesIsPressed()
+    {
+        using var rig = new MenuRig();
+        Press(rig, Key.Escape);
+        Assert.Equal(new[] { "MainMenuScreen", "exitGameScreen" }.Order(), rig.OpenScreens().Order());
+        Press(rig, Key.Down);
+        Assert.Equal("NoBtn", Ringed(rig));
+        Press(rig, Key.Enter);
+        Assert.Equal(new[] { "MainMenuScreen" }, rig.OpenScreens());
+        Assert.False(rig.Platform.QuitRequested);
+        Press(rig, Key.Escape, Key.Left);
+        Assert.Equal("YesBtn", Ringed(rig));
+        Press(rig, Key.Enter);
+        Assert.True(rig.Platform.QuitRequested);
+    }
 }
