@@ -223,11 +223,8 @@ public sealed class UIFocusRing
     {
         switch (widget)
         {
-            case UIButton button:
-                button.Click();
-                break;
-            case UIToggle toggle:
-                toggle.Flip();
+            case UIPressable pressable:
+                pressable.Activate();
                 break;
             case UITextInput field:
                 dispatcher.SetFocus(field);

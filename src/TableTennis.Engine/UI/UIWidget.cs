@@ -109,6 +109,9 @@ public abstract class UIPressable : UIWidget
         ApplyLook();
     }
 
+    /// <summary>What a click does: a button runs its handlers, a switch flips (the keyboard's press and a row's click call it too).</summary>
+    public abstract void Activate();
+
     internal void ApplyLook()
     {
         if (Target is not null) Target.Tint = Looks.For(Look);
@@ -165,6 +168,8 @@ public sealed class UIButton : UIPressable
     }
 
     internal override void HandleClick() => Click();
+
+    public override void Activate() => Click();
 }
 
 /// <summary>An on/off switch: a click flips it and calls its changed handlers with the new state.</summary>
@@ -228,6 +233,8 @@ public sealed class UIToggle : UIPressable
 
     internal override void HandleClick() => Flip();
 
+    public override void Activate() => Flip();
+
     public override void OnCreated()
     {
         base.OnCreated();
@@ -261,16 +268,5 @@ public sealed class UIHitArea : UIWidget
         }
     }
 
-    internal override void HandleClick()
-    {
-        switch (For)
-        {
-            case UIButton button:
-                button.Click();
-                break;
-            case UIToggle toggle:
-                toggle.Flip();
-                break;
-        }
-    }
+    internal override void HandleClick() => For?.Activate();
 }
