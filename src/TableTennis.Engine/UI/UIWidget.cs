@@ -96,7 +96,13 @@ public abstract class UIPressable : UIWidget
 
     public WidgetLooks Looks { get; set; } = new();
 
-    public WidgetLook Look => !Interactable ? WidgetLook.Disabled : IsPressed ? WidgetLook.Pressed : IsHovered ? WidgetLook.Hovered : WidgetLook.Normal;
+    public WidgetLook Look => !Interactable ? WidgetLook.Disabled
+        : IsPressed || Row is { IsPressed: true } ? WidgetLook.Pressed
+        : IsHovered || Row is { IsHovered: true } ? WidgetLook.Hovered
+        : WidgetLook.Normal;
+
+    /// <summary>The row that answers for this control (its hover and press show on the control).</summary>
+    internal UIHitArea? Row { get; set; }
 
     public override void OnCreated() => Target ??= GameObject.GetComponent<UIImage>();
 
@@ -264,7 +270,9 @@ public sealed class UIHitArea : UIWidget
         set
         {
             _for = value;
-            if (value is not null) value.RingAround = Rect;
+            if (value is null) return;
+            value.RingAround = Rect;
+            value.Row = this;
         }
     }
 

@@ -321,7 +321,8 @@ public sealed partial class PingPongMachineUIController : Component
 
     /// <summary>A menu, sub-screen or result screen is over the match.</summary>
     private bool AScreenIsUp() =>
-        IsOn(PauseMenuScreen) || IsOn(settingScreen) || IsOn(HelpScreen) || IsOn(AchivmentScreen) || IsOn(ShopScreen) || IsOn(WinLoseScreen) || IsOn(arcadeModeResultScreen);
+        IsOn(PauseMenuScreen) || IsOn(settingScreen) || IsOn(HelpScreen) || IsOn(AchivmentScreen) || IsOn(ShopScreen) || IsOn(WinLoseScreen) || IsOn(arcadeModeResultScreen)
+        || ServiceEnvironment.For(Host).Stage.IsShowing;
 
     public override void OnDestroyed()
     {
