@@ -204,6 +204,10 @@ public partial class KeyboardWindowTests
         Assert.Contains("The window of 1920x1080 is larger than the monitor (1280x720); opening at 1280x720.", game.Log);
         var g = Geometry(display, game);
         Assert.Equal((1280, 720), (g.W, g.H));
+        // Closed as it opened, the player's own size stays stored for a larger monitor.
+        Assert.Equal(0, SendSignal(game.Id, 15));
+        Assert.Equal(0, game.WaitForExit(Soon));
+        Assert.Contains("\"WindowWidth\": 1920", File.ReadAllText(Path.Combine(game.DataDir, "settings.json")));
     }
 
     [SkippableFact]

@@ -30,6 +30,9 @@ public sealed class WindowHost
     // Set from the runtime's signal thread; the loop reads it between frames.
     private volatile string? _closeSignal;
 
+    // The size the window was cut down to at opening, when the one asked for was larger than the monitor.
+    private (int Width, int Height)? _fitted;
+
     public WindowHost(WindowOptions options, TextWriter? errors = null)
     {
         _options = options;
@@ -99,7 +102,7 @@ public sealed class WindowHost
             // Escape is the game's back key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            FitOnMonitor(logger);
+            _fitted = FitOnMonitor(logger);
             PlaceWindow(_options.Position);
             Vector2 at = Raylib.GetWindowPosition();
             var display = new RaylibDisplay(logger, _options.Fullscreen, new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -179,7 +182,10 @@ public sealed class WindowHost
             if (lastFrame) break;
         }
         if (_closeSignal is { } signal) logger.Write(LogLevel.Info, $"Closing on {signal}.");
-        Closing?.Invoke(new WindowState(display.IsFullscreen, display.Windowed));
+        var windowed = display.Windowed;
+        // A size cut down to fit this monitor is not the player's choice: the one asked for is kept for a larger one.
+        if (_fitted is { } fit && (windowed.Width, windowed.Height) == fit) windowed = windowed with { Width = _options.Width, Height = _options.Height };
+        Closing?.Invoke(new WindowState(display.IsFullscreen, windowed));
         if (_options.ScreenshotPath is not null)
         {
             if (Renderer!.LastCaptureSucceeded != true)
@@ -196,16 +202,17 @@ public sealed class WindowHost
     }
 
     /// <summary>A size asked for that is larger than the monitor opens at the largest that fits, in its middle.</summary>
-    private static void FitOnMonitor(Logger logger)
+    private static (int Width, int Height)? FitOnMonitor(Logger logger)
     {
         var monitor = RaylibDisplay.CurrentMonitor();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var fit = WindowFit.Size(w, h, monitor);
-        if (fit == (w, h)) return;
+        if (fit == (w, h)) return null;
         Raylib.SetWindowSize(fit.Width, fit.Height);
         var middle = WindowFit.Centre(fit.Width, fit.Height, monitor);
         Raylib.SetWindowPosition(middle.X, middle.Y);
         logger.Write(LogLevel.Info, $"The window of {w}x{h} is larger than the monitor ({monitor.Width}x{monitor.Height}); opening at {fit.Width}x{fit.Height}.");
+        return fit;
     }
 
     private void OnCloseSignal(PosixSignalContext context)
