@@ -185,7 +185,8 @@ public static class MainMenuCareerScreens
         UiKit.Arrow(scene, card.GameObject, "RivalRight", true, new Vector2(90, -92), menu, nameof(Menu.LeagueOppCountrySelect_RightArrow), 52f);
 
         UiKit.Caption(scene, panel, "Hint", "Your stage in the League stays the same if you change club", 20, UiKit.TextSoft, new Vector2(0, 108), new Vector2(800, 28), Widgets.Bottom, Widgets.Bottom);
-        UiKit.Button(scene, panel, "NextBtn", "NEXT", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(Menu.onLeagueNextClick), UiArt.Play, Widgets.Bottom);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "NextBtn", "NEXT", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(Menu.onLeagueNextClick), UiArt.Play, Widgets.Bottom).PreferredFocus = true;
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-150, 26), new Vector2(260, 66), menu, nameof(Menu.CareerBtn), UiArt.Back, Widgets.Bottom);
         return screen;
     }
