@@ -9,7 +9,8 @@ namespace TableTennis.Bench;
 /// process start to the first drawn frame of the menu and of <c>--match quick</c>, and the peak resident
 /// memory of a match played for a while by the built-in player (read from the child's /proc status while it
 /// runs). <c>--exe A.dll --exe B.dll</c> measures several builds taking turns, so that they share the
-/// machine's load. Needs a display (xvfb-run).
+/// machine's load; an --exe that is not a .dll (the release folder's launcher) is started directly. Needs a
+/// display (xvfb-run).
 /// </summary>
 public static class StartupBench
 {
@@ -77,8 +78,11 @@ public static class StartupBench
         for (int i = 0; i < count; i++)
         {
             string data = Path.Combine(Path.GetTempPath(), $"tt-bench-{Guid.NewGuid():N}");
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { exe, "--mute", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
+            // A .dll runs under dotnet as the developer's build does; anything else (the release folder's
+            // launcher or its executable) is started as a player starts it.
+            bool dll = exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var psi = new ProcessStartInfo(dll ? "dotnet" : exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in (dll ? new[] { exe } : Array.Empty<string>()).Concat(new[] { "--mute", "--data-dir", data }).Concat(args)) psi.ArgumentList.Add(a);
             // Each run gets the cache folder it is given (a fresh one: nothing cached yet).
             psi.Environment["XDG_CACHE_HOME"] = cacheFolder?.Invoke() ?? Path.Combine(data, "cache");
             double highWater = 0;

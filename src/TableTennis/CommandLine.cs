@@ -51,6 +51,8 @@ public static class CommandLine
           --bot-skill club|expert how well the built-in player plays against the computer (default club)
           --dev-panel             show the developer's control panel in matches (F1 shows and hides it)
           --help                  show this text and exit
+          --version               show the version and build and exit
+          --write-icon FILE       write the game's icon as a PNG file and exit (used when packaging)
 
         The window, sound and control options above override the settings screen's
         choices for this run only; the choices are kept in settings.json in the data folder.
@@ -58,6 +60,8 @@ public static class CommandLine
         Controls: drag with the mouse button held to move the bat, swipe up to serve;
         or steer with the arrow keys or WASD and serve with Space; a gamepad's left
         stick steers and its A button serves. Escape or P pauses; F11 switches full screen.
+        In the menus the arrow keys and Tab move a ring through the controls, Enter presses,
+        Escape goes back; a gamepad's D-pad or stick, A and B the same, Start pauses.
 
         """;
 
@@ -69,6 +73,10 @@ public static class CommandLine
         foreach (var a in args)
         {
             if (a is "--help" or "-h") return new(new LaunchOptions { Help = true }, null);
+        }
+        foreach (var a in args)
+        {
+            if (a is "--version") return new(new LaunchOptions { Version = true }, null);
         }
 
         var o = new LaunchOptions();
@@ -102,6 +110,9 @@ public static class CommandLine
 
                 case "--data-dir":
                     if (TakeValue(args, ref i, inline, name, "a folder", out var dir, out error)) o = o with { DataDir = dir };
+                    break;
+                case "--write-icon":
+                    if (TakeValue(args, ref i, inline, name, "a file name", out var icon, out error)) o = o with { IconPath = icon };
                     break;
                 case "--screenshot":
                     if (TakeValue(args, ref i, inline, name, "a file name", out var shot, out error)) o = o with { ScreenshotPath = shot };

@@ -90,6 +90,12 @@ public sealed record LaunchOptions
     public DifficultyChoice? Difficulty { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Print the version and build, then exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the game's icon to this PNG file, then exit (the release folder's desktop entry uses it).</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Frames to run before exiting: <see cref="Frames"/>, or <see cref="DefaultScreenshotFrames"/> for a screenshot; null for no limit.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 

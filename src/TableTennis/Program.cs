@@ -34,6 +34,17 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(BuildInfo.VersionLine());
+            return ExitOk;
+        }
+        if (options.IconPath is { } iconPath)
+        {
+            if (TableTennis.Engine.Window.PictureFile.WritePng(TableTennis.Game.Content.MenuArt.Make(TableTennis.Game.Content.MenuArt.Bats), iconPath)) return ExitOk;
+            stderr.WriteLine($"tabletennis: could not write the icon to {iconPath}.");
+            return TableTennis.Engine.Window.WindowHost.ExitScreenshotFailed;
+        }
 
         string dataFolder = DataFolder.Resolve(options.DataDir, getEnv);
         string logPath = Path.Combine(dataFolder, DataFolder.LogFileName);

@@ -75,6 +75,9 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The game's process id (to send it a signal as the desktop would).</summary>
+    public int Id => _process.Id;
+
     public string Stderr
     {
         get

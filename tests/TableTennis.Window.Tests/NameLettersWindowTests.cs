@@ -52,4 +52,36 @@ public class NameLettersWindowTests
             Assert.True(differ > lit / 3, $"{name}: drawn much as question marks ({differ} of {lit} pixels differ)");
         }
     }
+
+    private static Frame Shot(VirtualDisplay display, string name, string file, params string[] args)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        string path = Path.Combine(ShotFolder, file);
+        if (File.Exists(path)) File.Delete(path);
+        using var game = GameProcess.Start(display.Name, dir => File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["isProfileNotSelected"] = 1,
+            ["PlayerName"] = name,
+            ["PlayerCountryIndex"] = 3,
+        })), args.Concat(new[] { "--mute", "--no-ads", "--windowed", "1280x720", "--screenshot", path, "--frames", "40" }).ToArray());
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+        return Frame.Load(path);
+    }
+
+    private static bool White((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    [SkippableFact]
+    public void SixteenWideLettersStayInsideTheCornerBadgeAndTheScoreStrip()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        const string wide = "WWWWWWWWWWWWWWWW";
+        // The menu's corner badge: the name ends before the badge's right edge (x 1025), clear of the coins beside it.
+        var menu = Shot(display, wide, "long-name-badge.png");
+        Assert.True(menu.Count(760, 30, 200, 26, White) > 300, "no name in the badge");
+        Assert.True(menu.Count(1000, 28, 36, 30, White) < 8, "the name runs out of the badge");
+        // The score strip: the name ends before the player's score (its top stands at y 47).
+        var match = Shot(display, wide, "long-name-strip.png", "--match", "quick");
+        Assert.True(match.Count(320, 36, 200, 10, White) > 150, "no name in the score strip");
+        Assert.True(match.Count(560, 34, 70, 10, White) < 8, "the name runs into the score");
+    }
 }

@@ -121,6 +121,19 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
+    /// <summary>Runs xdotool on this display and returns what it printed (empty when it failed).</summary>
+    public string XdotoolOutput(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Name;
+        using var p = Process.Start(psi)!;
+        p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20000)) p.Kill();
+        return p.ExitCode == 0 ? output : "";
+    }
+
     private void RunTool(string tool, IReadOnlyList<string> args)
     {
         var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };

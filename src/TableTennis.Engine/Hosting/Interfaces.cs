@@ -6,6 +6,9 @@ using TableTennis.Engine.Core;
 public interface IRenderer : IDisposable
 {
     void Draw(GameHost host);
+
+    /// <summary>Whether the fonts can draw <paramref name="c"/> (a letter they lack shows as '?').</summary>
+    bool CanDraw(char c) => true;
 }
 
 /// <summary>What the game asks of the operating system.</summary>

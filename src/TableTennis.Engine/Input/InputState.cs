@@ -25,6 +25,19 @@ public enum Key
 
     /// <summary>The gamepad's lower face button (A on most pads).</summary>
     GamepadA,
+
+    /// <summary>The gamepad's right face button (B on most pads): the back key.</summary>
+    GamepadB,
+
+    /// <summary>The gamepad's Start button: pauses and resumes a match.</summary>
+    GamepadStart,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+
+    /// <summary>Either Shift key (held with Tab, it steps backwards).</summary>
+    Shift,
 }
 
 /// <summary>
@@ -56,8 +69,8 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedCharacters => _typed;
 
-    /// <summary>The device's back key (Escape) went down this frame.</summary>
-    public bool BackPressed => WasPressed(Key.Escape);
+    /// <summary>The device's back key (Escape, or the gamepad's B) went down this frame.</summary>
+    public bool BackPressed => WasPressed(Key.Escape) || WasPressed(Key.GamepadB);
 
     public bool WasPressed(Key key) => _keysPressed.Contains(key);
 

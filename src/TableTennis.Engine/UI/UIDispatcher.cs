@@ -28,8 +28,18 @@ public sealed class UIDispatcher
     private Vector2 _pressPoint;
     private Vector2 _lastPoint;
     private UIWidget? _focused;
+    private readonly UIFocusRing _ring = new();
 
     private UIDispatcher(GameHost host) => _host = host;
+
+    /// <summary>The keyboard's and gamepad's ring through the controls.</summary>
+    public UIFocusRing Ring => _ring;
+
+    /// <summary>
+    /// Whether the keys move the ring now; null always. A match sets it so that during play the arrows, Space
+    /// and the pad steer and serve, and only a menu, pause or result screen takes them.
+    /// </summary>
+    public Func<bool>? NavigationGate { get; set; }
 
     public static UIDispatcher For(GameHost host) => host.Instances.GameLong(h => new UIDispatcher(h));
 
@@ -166,10 +176,41 @@ public sealed class UIDispatcher
             if (scroll is { IsActive: true, Interactable: true }) scroll.HandleWheel(input.WheelDelta);
         }
 
+        bool navigate = NavigationGate?.Invoke() ?? true;
+        _ring.Clear();
+        if (navigate) OfferRingCandidates();
+        _ring.Step(input, new Vector2(_host.ScreenWidth, _host.ScreenHeight), _host.Clock.UnscaledDeltaTime, this, navigate);
+
         if (_focused is not null)
         {
             if (!_focused.IsActive) SetFocus(null);
             else _focused.HandleFocusedFrame(input);
+        }
+    }
+
+    /// <summary>
+    /// The controls the ring may visit: active and interactable, on the window, and the topmost thing at
+    /// their own centre (so a dialog's dimmer keeps the screen under it out).
+    /// </summary>
+    private void OfferRingCandidates()
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Widget is UIScrollView { IsActive: true, Interactable: true } scroll && scroll.Rect == e.Rect)
+            {
+                int at = TopmostAt(e.Canvas.CanvasToScreen(e.Box.Center));
+                if (at >= 0 && _entries[at].Scroll == scroll) _ring.OfferScroll(scroll, e.Box.Width * e.Box.Height);
+                continue;
+            }
+            if (e.Widget is not (UIPressable or UISlider or UITextInput) || e.Widget.Rect != e.Rect) continue;
+            if (!e.Widget.IsActive || !e.Widget.Interactable) continue;
+            Vector2 centre = e.Box.Center;
+            var size = e.Canvas.Size;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > size.X || centre.Y > size.Y) continue;
+            int top = TopmostAt(e.Canvas.CanvasToScreen(centre));
+            if (top < 0 || _entries[top].Widget != e.Widget) continue;
+            _ring.Offer(e.Widget);
         }
     }
 

@@ -112,6 +112,12 @@ public sealed class UIText : UIGraphic
     /// <summary>Breaks lines at spaces to fit the box's width.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>
+    /// One line kept within the box's width (a player's or a team's name): a text too wide is drawn smaller,
+    /// down to <see cref="TextFit.MinScale"/> of its size, and beyond that cut with an ellipsis.
+    /// </summary>
+    public bool FitWidth { get; set; }
+
     /// <summary>A soft drop shadow behind the letters; alpha 0 means none.</summary>
     public Rgba ShadowColor { get; set; } = Rgba.Clear;
 

@@ -24,6 +24,12 @@ public abstract class UIWidget : Component
     /// <summary>The pointer went down on this widget and is still held over it.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Where the keyboard's ring starts on a screen (its main choice), instead of the first control in reading order.</summary>
+    public bool PreferredFocus { get; set; }
+
+    /// <summary>The box the ring goes round and places by (a row that answers for the control); null: the widget's own.</summary>
+    public UIRect? RingAround { get; set; }
+
     public UIRect Rect => _rect ??= GameObject.GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
     /// <summary>The pointer came up over the widget it went down on.</summary>
@@ -90,7 +96,13 @@ public abstract class UIPressable : UIWidget
 
     public WidgetLooks Looks { get; set; } = new();
 
-    public WidgetLook Look => !Interactable ? WidgetLook.Disabled : IsPressed ? WidgetLook.Pressed : IsHovered ? WidgetLook.Hovered : WidgetLook.Normal;
+    public WidgetLook Look => !Interactable ? WidgetLook.Disabled
+        : IsPressed || Row is { IsPressed: true } ? WidgetLook.Pressed
+        : IsHovered || Row is { IsHovered: true } ? WidgetLook.Hovered
+        : WidgetLook.Normal;
+
+    /// <summary>The row that answers for this control (its hover and press show on the control).</summary>
+    internal UIHitArea? Row { get; set; }
 
     public override void OnCreated() => Target ??= GameObject.GetComponent<UIImage>();
 
@@ -102,6 +114,9 @@ public abstract class UIPressable : UIWidget
         IsPressed = false;
         ApplyLook();
     }
+
+    /// <summary>What a click does: a button runs its handlers, a switch flips (the keyboard's press and a row's click call it too).</summary>
+    public abstract void Activate();
 
     internal void ApplyLook()
     {
@@ -159,6 +174,8 @@ public sealed class UIButton : UIPressable
     }
 
     internal override void HandleClick() => Click();
+
+    public override void Activate() => Click();
 }
 
 /// <summary>An on/off switch: a click flips it and calls its changed handlers with the new state.</summary>
@@ -222,6 +239,8 @@ public sealed class UIToggle : UIPressable
 
     internal override void HandleClick() => Flip();
 
+    public override void Activate() => Flip();
+
     public override void OnCreated()
     {
         base.OnCreated();
@@ -233,4 +252,29 @@ public sealed class UIToggle : UIPressable
         OnMark?.SetActive(_isOn);
         OffMark?.SetActive(!_isOn);
     }
+}
+
+/// <summary>
+/// Makes a larger box (a whole row of a settings list) answer the pointer for a control inside it: a click
+/// anywhere on it presses that button or flips that switch. The control itself stays the one the keyboard's
+/// ring visits, so a row is not two stops.
+/// </summary>
+public sealed class UIHitArea : UIWidget
+{
+    private UIPressable? _for;
+
+    /// <summary>The control the row answers for; the ring goes round the whole row too.</summary>
+    public UIPressable? For
+    {
+        get => _for;
+        set
+        {
+            _for = value;
+            if (value is null) return;
+            value.RingAround = Rect;
+            value.Row = this;
+        }
+    }
+
+    internal override void HandleClick() => For?.Activate();
 }

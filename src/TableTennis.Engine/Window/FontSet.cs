@@ -99,6 +99,13 @@ internal sealed class FontSet : IDisposable
         return w;
     }
 
+    /// <summary>Whether the fonts have a letter for <paramref name="c"/> (else it shows as '?'). Must run on the window's thread.</summary>
+    public bool CanDraw(char c, FontWeight weight = FontWeight.Regular)
+    {
+        if (c == ' ' || (c >= 32 && c <= LastCodepoint && (c < 127 || c >= 160))) return true;
+        return ExtraGlyphs.Covers(c) && Extra(weight).TryGet(c, out _, out _);
+    }
+
     private ExtraGlyphs Extra(FontWeight weight) => weight == FontWeight.Bold ? _extraBold : _extraRegular;
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib's y-down window pixels).</summary>

@@ -8,7 +8,8 @@ namespace TableTennis.Engine.Window;
 /// <summary>
 /// Reads scripted input from a text file, one step a line, each step in its own frame ('#' starts a comment):
 /// <c>wait N</c> (N frames of nothing), <c>down X Y</c>, <c>move X Y</c>, <c>up</c>, <c>click X Y</c>,
-/// <c>key NAME</c> (Escape, Enter, Backspace, Space, Left, Right, Up, Down, P, F11, Tab), <c>type TEXT</c>,
+/// <c>key NAME</c> (Escape, Enter, Backspace, Space, Left, Right, Up, Down, P, F11, Tab, and the gamepad's
+/// GamepadA, GamepadB, GamepadStart, GamepadUp, GamepadDown, GamepadLeft, GamepadRight), <c>type TEXT</c>,
 /// <c>wheel N</c>. Positions are window pixels from the bottom-left corner, y upwards.
 /// A script is played from memory, one queued step per frame, so its length is bounded.
 /// </summary>

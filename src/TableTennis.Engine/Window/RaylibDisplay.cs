@@ -47,6 +47,14 @@ internal sealed class RaylibDisplay : IDisplay
         Raylib.SetTargetFPS(FrameCaps.FramesPerSecond(cap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
     }
 
+    /// <summary>The monitor the window is on, as the desktop places it.</summary>
+    internal static MonitorArea CurrentMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(m);
+        return new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+    }
+
     /// <summary>Between frames: notes where the window is, then carries out what was asked during the frame.</summary>
     public void EndFrame()
     {
@@ -73,7 +81,13 @@ internal sealed class RaylibDisplay : IDisplay
         // A full-screen window keeps its size; the new one is taken when it goes back to a window.
         if (_sizeAsked is { } size && !IsFullscreen)
         {
-            Raylib.SetWindowSize(size.Width, size.Height);
+            // On the monitor it is on: no larger than it, and moved back to its middle if the new size would
+            // leave part of it (the size control with it) off the screen.
+            var monitor = CurrentMonitor();
+            var (w, h) = WindowFit.Size(size.Width, size.Height, monitor);
+            Raylib.SetWindowSize(w, h);
+            Vector2 at = Raylib.GetWindowPosition();
+            if (WindowFit.Recentre((int)at.X, (int)at.Y, w, h, monitor) is { } place) Raylib.SetWindowPosition(place.X, place.Y);
             _sizeAsked = null;
             _report = true;
         }

@@ -32,14 +32,22 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (KeyboardKey.A, Key.A),
         (KeyboardKey.S, Key.S),
         (KeyboardKey.D, Key.D),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
     };
 
     private static readonly (GamepadButton Raw, Key Key)[] PadMap =
     {
         (GamepadButton.RightFaceDown, Key.GamepadA),
+        (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadRight),
     };
 
-    private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right };
+    private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Tab };
 
     private readonly PointerQueue _queue = new();
     private readonly List<PointerChange> _raw = new();
@@ -89,8 +97,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
         foreach (var (rawKey, key) in KeyMap)
         {
-            if (rawKey == KeyboardKey.KpEnter) continue;
-            state.SetHeld(key, Raylib.IsKeyDown(rawKey) || (key == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
+            if (rawKey is KeyboardKey.KpEnter or KeyboardKey.RightShift) continue;
+            state.SetHeld(key, Raylib.IsKeyDown(rawKey) || (key == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)) || (key == Key.Shift && Raylib.IsKeyDown(KeyboardKey.RightShift)));
         }
 
         PollGamepad(state);

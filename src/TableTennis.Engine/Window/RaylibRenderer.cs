@@ -109,6 +109,8 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
+    public bool CanDraw(char c) => _fonts.CanDraw(c) && _fonts.CanDraw(c, UI.FontWeight.Bold);
+
     public void Dispose()
     {
         if (_disposed) return;

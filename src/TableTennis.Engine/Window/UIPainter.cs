@@ -20,7 +20,17 @@ internal sealed class UIPainter
     {
         _fonts = fonts;
         _textures = textures;
+        // Made once: a fitted text is measured every frame, and that must not allocate.
+        _measureRegular = (text, size) => _fonts.Measure(text, FontWeight.Regular, size);
+        _measureBold = (text, size) => _fonts.Measure(text, FontWeight.Bold, size);
     }
+
+    private readonly TextMeasure _measureRegular;
+    private readonly TextMeasure _measureBold;
+    private string? _ellipsis;
+
+    /// <summary>The ellipsis letter where the font has it, else three dots.</summary>
+    private string Ellipsis => _ellipsis ??= _fonts.CanDraw('\u2026') ? "\u2026" : "...";
 
     public void Draw(GameHost host, int height)
     {
@@ -52,6 +62,23 @@ internal sealed class UIPainter
         }
         if (_clip is not null) Raylib.EndScissorMode();
         _clip = null;
+        if (UIDispatcher.For(host).Ring.RingBox is { } ring) DrawRing(ring, height / 720f);
+    }
+
+    /// <summary>The keyboard's ring: a bright band just outside the control with a dark edge, seen on light and dark alike.</summary>
+    private void DrawRing(UIBox box, float scale)
+    {
+        float gap = MathF.Max(2f, 2f * scale), thick = MathF.Max(3f, 3.5f * scale);
+        var r = ToRaylib(box);
+        var outer = new Rectangle(r.X - gap - thick, r.Y - gap - thick, r.Width + 2 * (gap + thick), r.Height + 2 * (gap + thick));
+        float radius = MathF.Min(18f * scale, MathF.Min(outer.Width, outer.Height) / 2f);
+        // Two passes a pixel or two apart: raylib's rounded outline alone comes out thinner than asked.
+        var gold = new Color(255, 206, 46, 255);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius), Segments(radius), thick, gold);
+        var inner = new Rectangle(outer.X + thick * 0.5f, outer.Y + thick * 0.5f, outer.Width - thick, outer.Height - thick);
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), Segments(radius), thick, gold);
+        var edge = new Rectangle(outer.X - 1.5f, outer.Y - 1.5f, outer.Width + 3f, outer.Height + 3f);
+        Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, radius + 1.5f), Segments(radius), 1.5f, new Color(20, 24, 40, 220));
     }
 
     private void SetClip(UIBox? box)
@@ -124,6 +151,16 @@ internal sealed class UIPainter
         float size = t.FontSize * c.PixelScale * MathF.Abs(c.Scale.Y);
         if (size < 1f) return;
         string text = t.Text;
+        if (t.FitWidth && !t.Wrap && text.IndexOf('\n') < 0)
+        {
+            var fit = TextFit.Fit(text, size, c.Box.Width, Ellipsis, t.Weight == FontWeight.Bold ? _measureBold : _measureRegular);
+            if (fit.Cut)
+            {
+                DrawCut(t, c, text.AsSpan(0, fit.Keep), fit.Size);
+                return;
+            }
+            size = fit.Size;
+        }
         float maxWidth = t.Wrap ? c.Box.Width : float.PositiveInfinity;
         BreakLines(text, t.Weight, size, maxWidth);
         float lineHeight = size * (1f + t.LineSpacing);
@@ -151,6 +188,37 @@ internal sealed class UIPainter
             _fonts.DrawLine(line, new Vector2(x, y), t.Weight, size, color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>A name cut to fit: its start and an ellipsis, aligned in the box as the whole text would be.</summary>
+    private void DrawCut(UIText t, in UIDrawCommand c, ReadOnlySpan<char> kept, float size)
+    {
+        string ellipsis = Ellipsis;
+        float keptWidth = _fonts.Measure(kept, t.Weight, size);
+        float width = keptWidth + _fonts.Measure(ellipsis, t.Weight, size);
+        var rect = ToRaylib(c.Box);
+        float x = t.Horizontal switch
+        {
+            TextAlign.Start => rect.X,
+            TextAlign.End => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) * 0.5f,
+        };
+        float y = t.Vertical switch
+        {
+            TextAlign.Start => rect.Y,
+            TextAlign.End => rect.Y + rect.Height - size,
+            _ => rect.Y + (rect.Height - size) * 0.5f,
+        };
+        var color = ToColor(t.DrawColor);
+        if (t.ShadowColor.A > 0)
+        {
+            var shadow = ToColor(Tints.Multiply(t.ShadowColor, t.Tint));
+            float o = MathF.Max(1f, size * 0.06f);
+            _fonts.DrawLine(kept, new Vector2(x + o, y + o), t.Weight, size, shadow);
+            _fonts.DrawLine(ellipsis, new Vector2(x + keptWidth + o, y + o), t.Weight, size, shadow);
+        }
+        _fonts.DrawLine(kept, new Vector2(x, y), t.Weight, size, color);
+        _fonts.DrawLine(ellipsis, new Vector2(x + keptWidth, y), t.Weight, size, color);
     }
 
     /// <summary>Splits at new lines and, within <paramref name="maxWidth"/>, at the last space that fits.</summary>

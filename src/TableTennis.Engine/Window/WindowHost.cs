@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
@@ -25,6 +26,12 @@ public sealed class WindowHost
     private readonly WindowOptions _options;
     private readonly TextWriter _errors;
     private bool _everFocused;
+
+    // Set from the runtime's signal thread; the loop reads it between frames.
+    private volatile string? _closeSignal;
+
+    // The size the window was cut down to at opening, when the one asked for was larger than the monitor.
+    private (int Width, int Height)? _fitted;
 
     public WindowHost(WindowOptions options, TextWriter? errors = null)
     {
@@ -95,6 +102,7 @@ public sealed class WindowHost
             // Escape is the game's back key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            _fitted = FitOnMonitor(logger);
             PlaceWindow(_options.Position);
             Vector2 at = Raylib.GetWindowPosition();
             var display = new RaylibDisplay(logger, _options.Fullscreen, new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -123,6 +131,10 @@ public sealed class WindowHost
             host.Renderer = Renderer;
             start(host);
             logger.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First scene built {SinceProcessStart():F3} s after the process started."));
+            // Closing from the desktop, a task manager or Ctrl+C ends the game as its exit dialog does: the
+            // loop finishes its frame, the window's place is kept, the log gets its last line, the exit code is 0.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnCloseSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnCloseSignal);
             return Loop(host, platform, display, logger);
         }
         finally
@@ -142,7 +154,7 @@ public sealed class WindowHost
         double last = 0;
         long frames = 0;
         int? limit = _options.FrameLimit;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && _closeSignal is null)
         {
             double now = clock.Elapsed.TotalSeconds;
             float raw = _options.FixedFrameTime ?? ClampFrameTime(now - last, _options.MaxFrameTime);
@@ -171,7 +183,11 @@ public sealed class WindowHost
             display.EndFrame();
             if (lastFrame) break;
         }
-        Closing?.Invoke(new WindowState(display.IsFullscreen, display.Windowed));
+        if (_closeSignal is { } signal) logger.Write(LogLevel.Info, $"Closing on {signal}.");
+        var windowed = display.Windowed;
+        // A size cut down to fit this monitor is not the player's choice: the one asked for is kept for a larger one.
+        if (_fitted is { } fit && (windowed.Width, windowed.Height) == fit) windowed = windowed with { Width = _options.Width, Height = _options.Height };
+        Closing?.Invoke(new WindowState(display.IsFullscreen, windowed));
         if (_options.ScreenshotPath is not null)
         {
             if (Renderer!.LastCaptureSucceeded != true)
@@ -185,6 +201,26 @@ public sealed class WindowHost
         long managed = GC.GetGCMemoryInfo().HeapSizeBytes;
         logger.Write(LogLevel.Info, $"Window closed after {frames} frames; peak memory {peak / (1024 * 1024)} MB (managed heap now {managed / (1024 * 1024)} MB).");
         return ExitOk;
+    }
+
+    /// <summary>A size asked for that is larger than the monitor opens at the largest that fits, in its middle.</summary>
+    private static (int Width, int Height)? FitOnMonitor(Logger logger)
+    {
+        var monitor = RaylibDisplay.CurrentMonitor();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var fit = WindowFit.Size(w, h, monitor);
+        if (fit == (w, h)) return null;
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        var middle = WindowFit.Centre(fit.Width, fit.Height, monitor);
+        Raylib.SetWindowPosition(middle.X, middle.Y);
+        logger.Write(LogLevel.Info, $"The window of {w}x{h} is larger than the monitor ({monitor.Width}x{monitor.Height}); opening at {fit.Width}x{fit.Height}.");
+        return fit;
+    }
+
+    private void OnCloseSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeSignal = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
     }
 
     /// <summary>Moves the window to a remembered place, unless no part of its top edge would be on a monitor.</summary>

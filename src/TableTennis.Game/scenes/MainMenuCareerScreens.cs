@@ -143,7 +143,8 @@ public static class MainMenuCareerScreens
         UiKit.Caption(scene, panel, "NextLabel", "NEXT MATCH", 20, UiKit.TextSoft, new Vector2(0, 34), new Vector2(380, 28), bold: true);
         var next = UiKit.Caption(scene, panel, "NextMatch", "", 24, Rgba.White, new Vector2(0, -8), new Vector2(400, 64), bold: true);
         next.Wrap = true;
-        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(0, -92), new Vector2(300, 84), menu, nameof(Menu.InGame), UiArt.Play, fontSize: 40);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(0, -92), new Vector2(300, 84), menu, nameof(Menu.InGame), UiArt.Play, fontSize: 40).PreferredFocus = true;
         if (changeClubHandler is not null)
         {
             UiKit.Button(scene, panel, "ChangeClubBtn", "CLUB", UiKit.Blue, new Vector2(-78, -188), new Vector2(146, 62), menu, changeClubHandler, MenuArt.Person, fontSize: 24);
@@ -164,6 +165,7 @@ public static class MainMenuCareerScreens
         var emblem = UiKit.Picture(scene, frame.GameObject, "LeagueTeamFlag", EmblemArt.PathOf(0), Vector2.Zero, new Vector2(210, 210));
         menu.LeagueTeamFlag = emblem;
         menu.LeagueCountryName = UiKit.Caption(scene, panel, "LeagueCountryName", "", 34, Rgba.White, new Vector2(-140, -78), new Vector2(440, 44), bold: true);
+        menu.LeagueCountryName.FitWidth = true;
         UiKit.Arrow(scene, panel, "LeagueLeft", false, new Vector2(-340, 62), menu, nameof(Menu.LeagueCountrySelect_LeftArrow), 90f);
         UiKit.Arrow(scene, panel, "LeagueRight", true, new Vector2(60, 62), menu, nameof(Menu.LeagueCountrySelect_RightArrow), 90f);
 
@@ -178,11 +180,13 @@ public static class MainMenuCareerScreens
         rival.BlocksPointer = false;
         menu.LeagueOppTeamFlag = rival;
         menu.LeagueOppCountryName = UiKit.Caption(scene, card.GameObject, "LeagueOppCountryName", "", 20, Rgba.White, new Vector2(0, -50), new Vector2(260, 28), bold: true);
+        menu.LeagueOppCountryName.FitWidth = true;
         UiKit.Arrow(scene, card.GameObject, "RivalLeft", false, new Vector2(-90, -92), menu, nameof(Menu.LeagueOppCountrySelect_LeftArrow), 52f);
         UiKit.Arrow(scene, card.GameObject, "RivalRight", true, new Vector2(90, -92), menu, nameof(Menu.LeagueOppCountrySelect_RightArrow), 52f);
 
         UiKit.Caption(scene, panel, "Hint", "Your stage in the League stays the same if you change club", 20, UiKit.TextSoft, new Vector2(0, 108), new Vector2(800, 28), Widgets.Bottom, Widgets.Bottom);
-        UiKit.Button(scene, panel, "NextBtn", "NEXT", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(Menu.onLeagueNextClick), UiArt.Play, Widgets.Bottom);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "NextBtn", "NEXT", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(Menu.onLeagueNextClick), UiArt.Play, Widgets.Bottom).PreferredFocus = true;
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-150, 26), new Vector2(260, 66), menu, nameof(Menu.CareerBtn), UiArt.Back, Widgets.Bottom);
         return screen;
     }
@@ -234,7 +238,9 @@ public static class MainMenuCareerScreens
         flag.BlocksPointer = false;
         menu.worldDominance[slot] = flag;
         UiKit.Caption(scene, c, "Rung", slot == 0 ? "YOU" : $"RUNG {slot + 1}", 22, slot == 0 ? UiKit.Gold : Rgba.White, new Vector2(110, 16), new Vector2(110, 28), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
-        menu.worldDominanceNames[slot] = UiKit.Caption(scene, c, "Country", "", 15, UiKit.TextSoft, new Vector2(110, -14), new Vector2(110, 22), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        var rival = UiKit.Caption(scene, c, "Country", "", 15, UiKit.TextSoft, new Vector2(110, -14), new Vector2(110, 22), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        rival.FitWidth = true;
+        menu.worldDominanceNames[slot] = rival;
 
         // A badge on the flag's corner: the rung's number beside the flag stays whole up to "RUNG 16".
         var beaten = UiKit.Picture(scene, frame.GameObject, "Beaten", UiArt.Star, new Vector2(8, 12), new Vector2(30, 30), Widgets.TopRight, Widgets.TopRight);

@@ -44,6 +44,7 @@ public static class MainMenuLayout
         flag.BlocksPointer = false;
         menu.PCFlag = flag;
         menu.PCName = UiKit.Caption(scene, badge.GameObject, "PCName", "", 26, Rgba.White, new Vector2(64, 0), new Vector2(250, 40), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        menu.PCName.FitWidth = true; // a long name shrinks, then ends in an ellipsis
         var show = header.AddComponent<PlayerBadge>();
         show.badge = badge;
         show.nameText = menu.PCName;
@@ -67,7 +68,8 @@ public static class MainMenuLayout
     {
         var exit = UiKit.Dialog(scene, root, "exitGameScreen", "LEAVE THE GAME?", "Your progress is saved.", out var panel);
         UiKit.Button(scene, panel, "YesBtn", "YES", UiKit.Red, new Vector2(-130, 34), new Vector2(220, 72), menu, nameof(MenuController.ExitGameScreenYesPressed), anchor: Widgets.Bottom);
-        UiKit.Button(scene, panel, "NoBtn", "NO", UiKit.Green, new Vector2(130, 34), new Vector2(220, 72), menu, nameof(MenuController.ExitGameScreenNoPressed), anchor: Widgets.Bottom);
+        // The keyboard's ring starts on staying: a stray Enter must not end the game.
+        UiKit.Button(scene, panel, "NoBtn", "NO", UiKit.Green, new Vector2(130, 34), new Vector2(220, 72), menu, nameof(MenuController.ExitGameScreenNoPressed), anchor: Widgets.Bottom).PreferredFocus = true;
         menu.exitGameScreen = exit;
     }
 
@@ -93,10 +95,12 @@ public static class MainMenuLayout
 
         UiKit.Caption(scene, panel, "NameLabel", "NAME", 26, UiKit.TextSoft, new Vector2(-200, -112), new Vector2(200, 34), Widgets.Top, Widgets.Top, TextAlign.Start, bold: true);
         var input = Widgets.TextInput(scene, panel, "PlayerName", "Type your name", MenuController.NameLimit, new Vector2(0, -148), new Vector2(600, 66), Widgets.Top, Widgets.Top, 32f);
-        input.Changed += _ => KeepToNameRules(input);
+        input.Changed += _ => KeepToNameRules(input, profile);
+        // Enter in the name field confirms the profile, as the confirm button does.
+        input.Submitted += _ => profile.setPlayerProfile_NextBtn();
         menu.PlayerName = input;
         profile.PlayerName = input;
-        UiKit.Caption(scene, panel, "NameHint", $"Up to {MenuController.NameLimit} letters, digits, spaces or punctuation", 20, UiKit.TextSoft, new Vector2(0, -220), new Vector2(640, 28), Widgets.Top, Widgets.Top);
+        profile.nameHint = UiKit.Caption(scene, panel, "NameHint", ProfileSelectionScreen.NameHintText, 20, UiKit.TextSoft, new Vector2(0, -220), new Vector2(640, 28), Widgets.Top, Widgets.Top);
 
         UiKit.Caption(scene, panel, "CountryLabel", "COUNTRY", 26, UiKit.TextSoft, new Vector2(0, -262), new Vector2(200, 34), Widgets.Top, Widgets.Top, bold: true);
         var (flag, name) = UiKit.CountryCard(scene, panel, "PlayerCountry", new Vector2(0, -63), 150f);
@@ -121,10 +125,16 @@ public static class MainMenuLayout
         return screen;
     }
 
-    /// <summary>Drops what a name may not hold; the input itself keeps the length.</summary>
-    private static void KeepToNameRules(UITextInput input)
+    /// <summary>
+    /// Drops what a name may not hold, and letters the installed fonts cannot draw (they would show as '?'
+    /// everywhere the name stands), saying so under the field; the input itself keeps the length.
+    /// </summary>
+    private static void KeepToNameRules(UITextInput input, ProfileSelectionScreen profile)
     {
-        string kept = PlayerNameRules.Clean(input.Text);
+        var renderer = input.Host.Renderer;
+        string allowed = PlayerNameRules.Clean(input.Text);
+        string kept = renderer is null ? allowed : PlayerNameRules.Clean(allowed, renderer.CanDraw);
+        if (kept.Length < allowed.Length) profile.RefuseUndrawableLetters();
         if (!string.Equals(kept, input.Text, StringComparison.Ordinal)) input.Text = kept;
     }
 
@@ -224,7 +234,8 @@ public static class MainMenuLayout
         menu.OpponentCountryName = name;
         UiKit.Arrow(scene, panel, "OpponentLeft", false, new Vector2(-270, 62), menu, nameof(MenuController.OpponentCountrySelect_LeftArrow), 96f);
         UiKit.Arrow(scene, panel, "OpponentRight", true, new Vector2(270, 62), menu, nameof(MenuController.OpponentCountrySelect_RightArrow), 96f);
-        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(MenuController.ShowTossScreen), UiArt.Play, Widgets.Bottom);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(150, 26), new Vector2(260, 66), menu, nameof(MenuController.ShowTossScreen), UiArt.Play, Widgets.Bottom).PreferredFocus = true;
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-150, 26), new Vector2(260, 66), menu, nameof(MenuController.QuickMatchBtn), UiArt.Back, Widgets.Bottom);
         return screen;
     }

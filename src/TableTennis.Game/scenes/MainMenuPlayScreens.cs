@@ -91,6 +91,7 @@ public static class MainMenuPlayScreens
         var align = side < 0 ? TextAlign.Start : TextAlign.End;
         UiKit.Caption(scene, panel, name + "Who", who, 16, UiKit.TextSoft, new Vector2(-side * 128, 64), new Vector2(220, 20), corner, corner, align, bold: true);
         var country = UiKit.Caption(scene, panel, name + "Country", "", 26, Rgba.White, new Vector2(-side * 128, 32), new Vector2(240, 32), corner, corner, align, bold: true);
+        country.FitWidth = true;
         return (flag, country);
     }
 
@@ -154,7 +155,8 @@ public static class MainMenuPlayScreens
         bet.shortfallText.GameObject.SetActive(false);
 
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-160, 26), BackButtonSize, menu, nameof(MenuController.BackFromBetScreen), UiArt.Back, Widgets.Bottom);
-        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(160, 26), new Vector2(280, 66), bet, nameof(BetScreen.NextButtonOnBetScreen), UiArt.Play, Widgets.Bottom, 34);
+        // The keyboard's ring starts on the go-ahead.
+        UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(160, 26), new Vector2(280, 66), bet, nameof(BetScreen.NextButtonOnBetScreen), UiArt.Play, Widgets.Bottom, 34).PreferredFocus = true;
 
         // Over the two steppers but clear of the play button, which may be pressed again while it shows.
         bet.noEnoughCoinsPopUp = UiKit.Notice(scene, panel, "NoEnoughCoinsPopUp", new Vector2(0, 30), "NOT ENOUGH COINS", 50, "Lower your stake to what you have");

@@ -66,7 +66,9 @@ public static class PingPongModeCanvas
         ui.PlayerFlag = Flag(scene, strip.GameObject, "PlayerFlag", Widgets.Left, 18f);
         ui.OppFlag = Flag(scene, strip.GameObject, "OppFlag", Widgets.Right, -18f);
         hud.playerName = UiKit.Caption(scene, strip.GameObject, "PlayerName", PrefKeys.PlayerNameHudDefault, 26, Rgba.White, new Vector2(116, 22), new Vector2(250, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
+        hud.playerName.FitWidth = true; // a long name shrinks, then ends in an ellipsis
         hud.opponentName = UiKit.Caption(scene, strip.GameObject, "OpponentName", "", 26, Rgba.White, new Vector2(-116, 22), new Vector2(250, 34), Widgets.Right, Widgets.Right, TextAlign.End, bold: true);
+        hud.opponentName.FitWidth = true; // a long name shrinks, then ends in an ellipsis
         hud.playerFillBar = Bar(scene, strip.GameObject, "PlayerBar", Widgets.Left, 116f, UiKit.Green);
         hud.AIFillBar = Bar(scene, strip.GameObject, "AIBar", Widgets.Right, -116f, UiKit.Orange);
 

@@ -77,7 +77,9 @@ public static class PingPongModeResultScreens
         ui.ResultScreenPlayerFlag = ResultFlag(scene, p, "ResultScreenPlayerFlag", -270f);
         ui.ResultScreenOppFlag = ResultFlag(scene, p, "ResultScreenOppFlag", 270f);
         ui.ResultPlayerName = UiKit.Caption(scene, p, "ResultPlayerName", "", 24, Rgba.White, new Vector2(-270, -30), new Vector2(300, 32), bold: true);
+        ui.ResultPlayerName.FitWidth = true; // a long name shrinks, then ends in an ellipsis
         ui.ResultOppName = UiKit.Caption(scene, p, "ResultOppName", "", 24, Rgba.White, new Vector2(270, -30), new Vector2(300, 32), bold: true);
+        ui.ResultOppName.FitWidth = true; // a long name shrinks, then ends in an ellipsis
         ui.ResultScore = UiKit.Caption(scene, p, "ResultScore", "0 - 0", 92, Rgba.White, new Vector2(0, 70), new Vector2(300, 110), bold: true);
         ui.ResultScore.ShadowColor = new Rgba(0, 0, 0, 150);
         ui.ResultScoreDetail = UiKit.Caption(scene, p, "ResultScoreDetail", "points", 22, UiKit.TextSoft, new Vector2(0, 4), new Vector2(320, 28));

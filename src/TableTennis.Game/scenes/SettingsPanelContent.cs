@@ -104,6 +104,8 @@ public static class SettingsPanelContent
         var card = Row(scene, root, index, name, label);
         var button = Widgets.Button(scene, card.GameObject, name + "_Button", "", new Vector2(-10, 0), new Vector2(220, 34), UiKit.Slate, Widgets.Right, Widgets.Right, 22f, UiKit.Gold, 12f);
         button.Bind(panel, handler);
+        // The whole row answers a click, not only the value's button.
+        card.GameObject.AddComponent<UIHitArea>().For = button;
         var text = button.GameObject.Transform.Find("Label")!.Owner.GetComponent<UIText>()!;
         text.Weight = FontWeight.Bold;
         return text;

@@ -120,13 +120,22 @@ public sealed class PlayerSettings
         set => SetInt(Keys.Fullscreen, value ? 1 : 0);
     }
 
-    /// <summary>The window's size when not full screen; an implausible stored size reads as the default.</summary>
+    /// <summary>The narrowest and lowest, widest and highest of the offered sizes; a stored size is read within them.</summary>
+    public static readonly (int Width, int Height) MinWindowSize = (WindowSizes.Min(s => s.Width), WindowSizes.Min(s => s.Height)),
+        MaxWindowSize = (WindowSizes.Max(s => s.Width), WindowSizes.Max(s => s.Height));
+
+    /// <summary>
+    /// The window's size when not full screen. A stored size outside the settings screen's range reads as the
+    /// nearest one in it, each side on its own; a size set on the command line for the run is taken as given
+    /// (from 320×180). The window host then keeps either within the monitor.
+    /// </summary>
     public (int Width, int Height) WindowSize
     {
         get
         {
             int w = Int(Keys.WindowWidth, DefaultWindowWidth), h = Int(Keys.WindowHeight, DefaultWindowHeight);
-            return w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : (DefaultWindowWidth, DefaultWindowHeight);
+            if (IsOverridden(Keys.WindowWidth)) return (Math.Clamp(w, 320, 16384), Math.Clamp(h, 180, 16384));
+            return (Math.Clamp(w, MinWindowSize.Width, MaxWindowSize.Width), Math.Clamp(h, MinWindowSize.Height, MaxWindowSize.Height));
         }
         set
         {

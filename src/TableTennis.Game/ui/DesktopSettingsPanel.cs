@@ -31,6 +31,9 @@ public sealed class DesktopSettingsPanel : Component
     // The window carries out a request at the end of the frame, so the panel keeps what it asked for.
     private bool _fullscreen;
 
+    // What the window was last seen as: a change there (F11 while the screen is open) is shown at once.
+    private bool _windowSeenFullscreen;
+
     private PlayerSettings Settings => PlayerSettings.For(Host);
 
     public override void OnStarted()
@@ -43,6 +46,15 @@ public sealed class DesktopSettingsPanel : Component
     }
 
     public override void OnActivated() => Refresh();
+
+    public override void OnFrame()
+    {
+        bool now = Host.Display.IsFullscreen;
+        if (now == _windowSeenFullscreen) return;
+        _windowSeenFullscreen = now;
+        _fullscreen = now;
+        ShowValues();
+    }
 
     /// <summary>Full screen or a window; F11 may have switched it meanwhile, so the window's own state is the one flipped.</summary>
     public void ToggleFullscreen()
@@ -107,6 +119,7 @@ public sealed class DesktopSettingsPanel : Component
     {
         var s = Settings;
         _fullscreen = Host.Display.IsFullscreen;
+        _windowSeenFullscreen = _fullscreen;
         effectsVolume?.SetValueQuietly(s.EffectsVolume);
         musicVolume?.SetValueQuietly(s.MusicVolume);
         mouseSensitivity?.SetValueQuietly((int)MathF.Round(s.MouseSensitivity * 100f));

@@ -21,7 +21,7 @@ public static class HelpText
         new(UiArt.Play, "Serving",
             "When it is your serve, swipe upwards: press, flick the mouse up the screen and let go. The ball is tossed and struck the way you swiped."),
         new(UiArt.Gear, "Keyboard and gamepad",
-            "The arrow keys or W, A, S and D move the bat; Space serves. A gamepad's left stick moves the bat and its A button serves. Escape pauses. Their speed, the mouse's sensitivity and how it steers are in Settings."),
+            "The arrow keys or W, A, S and D move the bat; Space serves. A gamepad's left stick moves the bat and its A button serves. Escape pauses. Their speed, the mouse's sensitivity and how it steers are in Settings. In the menus the arrow keys or Tab move a gold ring from control to control and Enter presses; on a gamepad the D-pad or stick, A and B, and Start pauses a match."),
         new(UiArt.BallOrange, "Returning the ball",
             "Move your bat into the ball to hit it back. A still bat sends it straight back over the net."),
         new(UiArt.BatOrange, "Aiming and driving",

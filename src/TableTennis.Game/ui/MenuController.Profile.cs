@@ -71,6 +71,9 @@ public sealed partial class MenuController
         ProfileBackButton?.SetActive(canGoBack);
         if (ProfileConfirmButton is not null) ProfileConfirmButton.Position = canGoBack ? ProfileConfirmPosition : new Vector2(0, ProfileConfirmPosition.Y);
         Open(PlayerProfileScreen);
+        // On a first start the name is the first thing to give: the field takes the keyboard at once. A
+        // reopened profile waits for a click or the ring, so a stray Enter does not start a new career.
+        if (!canGoBack) PlayerName?.Focus();
     }
 
     public void PlayerCountrySelect_LeftArrow() => StepPlayerCountry(CountryStep.Left(PlayerCountry(), Math.Clamp(OpponentCountryIndex, 0, CountryStep.Last)));

@@ -195,6 +195,11 @@ public sealed partial class MenuController : Component
         else if (IsOn(BetScreen)) BackFromBetScreen();
         else if (IsOn(carrierMenu)) backtocarriermenu();
         else if (IsOn(worldDominanceScreen) || IsOn(WorldChampionshipScreen) || IsOn(leaguematch)) CareerBtn();
+        // A desktop player expects a way back from every screen: each of these goes where its back button goes.
+        else if (IsOn(AboutUsScreen)) AboutUsBackBtn();
+        else if (IsOn(AchievementScreen)) AchievementBackBtn();
+        else if (IsOn(MultiplayerScreen)) MultiplayerBackBtn();
+        else if (IsOn(leagueOppMatch)) onLeagueMatchClick();
         else if (IsOn(MainMenuScreen)) exitGameScreen?.SetActive(true);
     }
 

@@ -83,6 +83,8 @@ public sealed partial class PingPongMachineUIController : Component
 
     public override void OnStarted()
     {
+        // The keys move the interface's ring only while a menu, pause or result screen is up; in play they steer.
+        UIDispatcher.For(Host).NavigationGate = AScreenIsUp;
         InGame_Screen?.SetActive(true);
         var mode = Mode;
         var store = Host.Store;
@@ -175,6 +177,7 @@ public sealed partial class PingPongMachineUIController : Component
         // A countdown digit left standing would show over the menu; the resume starts the countdown afresh.
         GameManager.Instance?.HideCountdownImages();
         PauseMenuScreen?.SetActive(true);
+        Log.Info("Match screen: PauseMenuScreen");
         PluginHandler.instance?.ShowInterstitial();
     }
 
@@ -183,10 +186,15 @@ public sealed partial class PingPongMachineUIController : Component
         ShowModeDisplay();
         PauseMenuScreen?.SetActive(false);
         Host.Clock.TimeScale = 1f;
+        Log.Info("Match screen: play");
         GameManager.Instance?.ShowCountDown();
     }
 
-    public void onSettingClick() => Swap(PauseMenuScreen, settingScreen);
+    public void onSettingClick()
+    {
+        Swap(PauseMenuScreen, settingScreen);
+        Log.Info("Match screen: settingScreen");
+    }
 
     public void onAchivmentClick() => Swap(PauseMenuScreen, AchivmentScreen);
 
@@ -207,6 +215,7 @@ public sealed partial class PingPongMachineUIController : Component
         AchivmentScreen?.SetActive(false);
         settingScreen?.SetActive(false);
         ShopScreen?.SetActive(false);
+        Log.Info("Match screen: PauseMenuScreen");
         // Beyond the top end: the view clamps it, so the content comes back to its top.
         if (myScrollRect is not null) myScrollRect.VerticalPosition = 2.0f;
     }
@@ -291,7 +300,7 @@ public sealed partial class PingPongMachineUIController : Component
     {
         var input = Host.Input;
         bool back = input.BackPressed;
-        bool pauseKey = input.WasPressed(Key.P);
+        bool pauseKey = input.WasPressed(Key.P) || input.WasPressed(Key.GamepadStart);
         if (!back && !pauseKey) return;
         // A key that closes an advertisement is not also a key for the screen under it.
         if (ServiceEnvironment.For(Host).Stage.BlocksKeys(Host.Clock.FrameCount)) return;
@@ -308,6 +317,17 @@ public sealed partial class PingPongMachineUIController : Component
         }
         // On the desktop, Escape (or P) during play opens the pause menu as the pause button does.
         if (IsPlaying()) PingPong_PauseBtn();
+    }
+
+    /// <summary>A menu, sub-screen or result screen is over the match.</summary>
+    private bool AScreenIsUp() =>
+        IsOn(PauseMenuScreen) || IsOn(settingScreen) || IsOn(HelpScreen) || IsOn(AchivmentScreen) || IsOn(ShopScreen) || IsOn(WinLoseScreen) || IsOn(arcadeModeResultScreen)
+        || ServiceEnvironment.For(Host).Stage.IsShowing;
+
+    public override void OnDestroyed()
+    {
+        var dispatcher = UIDispatcher.For(Host);
+        if (dispatcher.NavigationGate == AScreenIsUp) dispatcher.NavigationGate = null;
     }
 
     /// <summary>True while the match is on screen with no menu, sub-screen or result screen over it.</summary>

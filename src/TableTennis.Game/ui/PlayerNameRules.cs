@@ -21,12 +21,16 @@ public static class PlayerNameRules
     }
 
     /// <summary><paramref name="name"/> without the characters a name may not hold.</summary>
-    public static string Clean(string name)
+    public static string Clean(string name) => Clean(name, Allows);
+
+    /// <summary><paramref name="name"/> with only the characters <paramref name="keep"/> takes.</summary>
+    public static string Clean(string name, Func<char, bool> keep)
     {
+        ArgumentNullException.ThrowIfNull(keep);
         bool clean = true;
         foreach (char c in name)
         {
-            if (!Allows(c))
+            if (!keep(c))
             {
                 clean = false;
                 break;
@@ -36,7 +40,7 @@ public static class PlayerNameRules
         var sb = new StringBuilder(name.Length);
         foreach (char c in name)
         {
-            if (Allows(c)) sb.Append(c);
+            if (keep(c)) sb.Append(c);
         }
         return sb.ToString();
     }

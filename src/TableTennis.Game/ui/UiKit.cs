@@ -215,6 +215,8 @@ public static class UiKit
         toggle.SetIsOnQuietly(toggleOn);
         toggle.Bind(owner, handler);
         box.GameObject.AddComponent<ButtonFeedback>();
+        // The whole row answers a click, not only the icon.
+        card.GameObject.AddComponent<UIHitArea>().For = toggle;
         Caption(scene, card.GameObject, "Label", label, 28, Rgba.White, new Vector2(94, 13), new Vector2(width - 160, 34), Widgets.Left, Widgets.Left, TextAlign.Start, bold: true);
         Caption(scene, card.GameObject, "Detail", detail, 20, TextSoft, new Vector2(94, -18), new Vector2(width - 160, 26), Widgets.Left, Widgets.Left, TextAlign.Start);
         onPicture = on.GameObject;

@@ -28,6 +28,21 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void VersionPrintsOneLineWithTheVersionAndBuildAndExitsZeroWhateverElseIsGiven()
+    {
+        Assert.Equal(0, Run(NotCalled, "--frames", "zero", "--version"));
+        Assert.Matches(@"^tabletennis \d+\.\d+\.\d+ \(build [0-9a-z]+\)\r?\n$", _out.ToString());
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Theory]
+    [InlineData("1.0.0+0249b050a98d1234abcd", "tabletennis 1.0.0 (build 0249b050a98d)")]
+    [InlineData("2.1.3", "tabletennis 2.1.3 (build unknown)")]
+    [InlineData("", "tabletennis 1.4.2 (build unknown)")]
+    public void TheVersionLineNamesTheCommitShortened(string informational, string line) =>
+        Assert.Equal(line, BuildInfo.VersionLine(informational, new Version(1, 4, 2, 0)));
+
+    [Fact]
     public void ABadOptionPrintsOneMessageAndAHintAndExitsTwo()
     {
         Assert.Equal(2, Run(NotCalled, "--frames", "zero"));

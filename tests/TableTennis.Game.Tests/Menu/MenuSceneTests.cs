@@ -108,9 +108,14 @@ public class MenuSceneTests
         { nameof(MenuController.GotoOpponentSelection), "OpponentSelectScreen", "difficultySelectionScreen" },
         { nameof(MenuController.SettingBtn), "SettingScreen", "MainMenuScreen" },
         { nameof(MenuController.HelpBtn), "HelpScreen", "MainMenuScreen" },
-        { nameof(MenuController.MultiplayerBtn), "MultiplayerScreen", "MultiplayerScreen" },
-        { nameof(MenuController.AboutUsBtn), "AboutUsScreen", "AboutUsScreen" },
-        { nameof(MenuController.AchievementBtn), "AchievementScreen", "AchievementScreen" },
+        // every screen has a way back, the ones without a back-key rule of their own too: where their back button goes
+        { nameof(MenuController.MultiplayerBtn), "MultiplayerScreen", "PractiseModeScreen" },
+        { nameof(MenuController.AboutUsBtn), "AboutUsScreen", "MainMenuScreen" },
+        { nameof(MenuController.AchievementBtn), "AchievementScreen", "MainMenuScreen" },
+        { nameof(MenuController.onLeagueChampionshipClick), "leagueOppMatch", "leaguematch" },
+        { nameof(MenuController.onLeagueMatchClick), "leaguematch", "carrierMenu" },
+        { nameof(MenuController.WorldChampionShip_Btn), "WorldChampionshipScreen", "carrierMenu" },
+        { nameof(MenuController.onWorldDominanceClick), "worldDominanceScreen", "carrierMenu" },
         { nameof(MenuController.LeaderBoardBtn), "LeaderBoardScreen", "MainMenuScreen" },
     };
 

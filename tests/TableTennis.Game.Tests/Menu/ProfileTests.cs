@@ -72,6 +72,35 @@ public class ProfileTests
         Assert.Equal(kept, rig.Menu.PlayerName!.Text);
     }
 
+    /// <summary>Fonts with Latin and Cyrillic letters only, as on a machine with no font for Chinese.</summary>
+    private sealed class LatinAndCyrillicFonts : TableTennis.Engine.Hosting.IRenderer
+    {
+        public void Draw(TableTennis.Engine.Core.GameHost host) { }
+
+        public bool CanDraw(char c) => c < 0x0250 || (c >= 0x0400 && c < 0x0530);
+
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData("Mia李小龍", "Mia", true)]
+    [InlineData("李 2", " 2", true)]
+    [InlineData("Александра", "Александра", false)]
+    [InlineData("Zoë", "Zoë", false)]
+    public void LettersTheFontsCannotDrawAreRefusedAtTypingWithAShortMessage(string typed, string kept, bool refused)
+    {
+        using var rig = FirstStart();
+        rig.Host.Renderer = new LatinAndCyrillicFonts();
+        var hint = rig.Host.ActiveScene!.FindIncludingInactive("NameHint")!.GetComponent<TableTennis.Engine.UI.UIText>()!;
+        rig.Click("PlayerName");
+        rig.Type(typed);
+        Assert.Equal(kept, rig.Menu.PlayerName!.Text);
+        Assert.Equal(refused ? ProfileSelectionScreen.UndrawableText : ProfileSelectionScreen.NameHintText, hint.Text);
+        // The message goes after three seconds; the hint is back.
+        rig.Host.RunSeconds(3.2f);
+        Assert.Equal(ProfileSelectionScreen.NameHintText, hint.Text);
+    }
+
     [Fact]
     public void ANameOfSpacesIsAccepted()
     {

@@ -53,7 +53,12 @@ public class DesktopSettingsTests
     [InlineData(PlayerSettings.Keys.MouseSensitivity, 10, "0.5")]
     [InlineData(PlayerSettings.Keys.MouseSensitivity, 150, "1.5")]
     [InlineData(PlayerSettings.Keys.KeySteerSpeed, 900, "2")]
-    [InlineData(PlayerSettings.Keys.WindowWidth, 5, "1280x720")]
+    // a window side outside the settings screen's sizes (800-1920 wide, 576-1080 high) reads as the nearest one in them
+    [InlineData(PlayerSettings.Keys.WindowWidth, 5, "800x720")]
+    [InlineData(PlayerSettings.Keys.WindowWidth, 16384, "1920x720")]
+    [InlineData(PlayerSettings.Keys.WindowHeight, 16384, "1280x1080")]
+    [InlineData(PlayerSettings.Keys.WindowHeight, -5, "1280x576")]
+    [InlineData(PlayerSettings.Keys.WindowHeight, 900, "1280x900")]
     [InlineData(PlayerSettings.Keys.Fullscreen, 7, "False")]
     [InlineData(PlayerSettings.Keys.Multisampling, 3, "")]
     public void HandEditedValuesAreBroughtBackIntoRange(string key, int stored, string reads)
@@ -66,7 +71,7 @@ public class DesktopSettingsTests
             PlayerSettings.Keys.EffectsVolume => s.EffectsVolume.ToString(),
             PlayerSettings.Keys.MouseSensitivity => s.MouseSensitivity.ToString(System.Globalization.CultureInfo.InvariantCulture),
             PlayerSettings.Keys.KeySteerSpeed => s.KeySteerSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            PlayerSettings.Keys.WindowWidth => $"{s.WindowSize.Width}x{s.WindowSize.Height}",
+            PlayerSettings.Keys.WindowWidth or PlayerSettings.Keys.WindowHeight => $"{s.WindowSize.Width}x{s.WindowSize.Height}",
             PlayerSettings.Keys.Fullscreen => s.Fullscreen.ToString(),
             _ => s.Multisampling?.ToString() ?? "",
         };

@@ -111,4 +111,49 @@ public class DesktopSettingsPanelTests
         panel.musicVolume.Value = 0;
         Assert.Equal(0f, Heard(music));
     }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void AClickAnywhereOnASwitchsOrASettingsRowWorksItNotOnlyOnItsIcon(string scene)
+    {
+        using var host = new HeadlessHost();
+        var screen = OpenSettings(host, scene);
+        var settings = PlayerSettings.For(host);
+
+        // Far right on the sound-effects row, over its caption: the switch flips.
+        var effectsRow = screen.Scene.FindIncludingInactive("VFXSoundRow")!.GetComponent<TableTennis.Engine.UI.UIRect>()!.ScreenBox;
+        host.Script.Click(new System.Numerics.Vector2(effectsRow.Right - 30, effectsRow.Center.Y));
+        host.RunFrames(3);
+        Assert.False(SoundFlags.EffectsOn(host.Store));
+
+        // On the words "Full screen" at the row's left, far from its value's button: full screen goes on.
+        var fullRow = screen.Scene.FindIncludingInactive("FullscreenRow")!.GetComponent<TableTennis.Engine.UI.UIRect>()!.ScreenBox;
+        host.Script.Click(new System.Numerics.Vector2(fullRow.Left + 40, fullRow.Center.Y));
+        host.RunFrames(3);
+        Assert.True(settings.Fullscreen);
+        Assert.True(host.Display.IsFullscreen);
+        Assert.Equal("On", screen.GetComponentInChildren<DesktopSettingsPanel>()!.fullscreenValue!.Text);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void TheFullScreenLabelFollowsTheWindowWhenF11SwitchesIt(string scene)
+    {
+        using var host = new HeadlessHost();
+        var screen = OpenSettings(host, scene);
+        var panel = screen.GetComponentInChildren<DesktopSettingsPanel>()!;
+        Assert.Equal("Off", panel.fullscreenValue!.Text);
+        // F11 is the window's own: it switches the display without the panel.
+        host.Display.SetFullscreen(true);
+        host.RunFrames(1);
+        Assert.Equal("On", panel.fullscreenValue.Text);
+        host.Display.SetFullscreen(false);
+        host.RunFrames(1);
+        Assert.Equal("Off", panel.fullscreenValue.Text);
+        // The panel's own switch still works from there.
+        panel.ToggleFullscreen();
+        host.RunFrames(2);
+        Assert.Equal("On", panel.fullscreenValue.Text);
+        Assert.True(host.Display.IsFullscreen);
+    }
 }

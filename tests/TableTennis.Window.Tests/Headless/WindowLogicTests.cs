@@ -26,6 +26,28 @@ public class WindowLogicTests
         else Assert.Null(asked);
     }
 
+    // Window x, y, width, height on a second monitor at (1920, 0) of 1280x720 → the corner it is moved to (none: stays).
+    [Theory]
+    [InlineData(2000, 50, 800, 600, null, null)]
+    [InlineData(1920, 0, 1280, 720, null, null)]
+    [InlineData(2000, 50, 1280, 720, 1920, 0)]
+    [InlineData(2400, 300, 800, 600, 2160, 60)]
+    [InlineData(1900, 50, 800, 600, 2160, 60)]
+    [InlineData(2000, -10, 800, 600, 2160, 60)]
+    public void ASizeThatWouldLeaveTheMonitorIsCentredOnIt(int x, int y, int w, int h, int? toX, int? toY)
+    {
+        var monitor = new MonitorArea(1920, 0, 1280, 720);
+        (int, int)? expected = toX is { } ex && toY is { } ey ? (ex, ey) : null;
+        Assert.Equal(expected, WindowFit.Recentre(x, y, w, h, monitor));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1280, 720)]
+    [InlineData(1280, 16384, 1280, 720)]
+    [InlineData(1024, 576, 1024, 576)]
+    public void AWindowLargerThanTheMonitorOpensAtTheLargestThatFits(int w, int h, int fitW, int fitH) =>
+        Assert.Equal((fitW, fitH), WindowFit.Size(w, h, new MonitorArea(0, 0, 1280, 720)));
+
     [Theory]
     [InlineData(0.016, 0.016f)]
     [InlineData(0.1, 0.1f)]
