@@ -21,8 +21,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Follows <paramref name="ball"/>'s rally by one contact. When the contact decides the point, the reset
-    /// starts (owned by the ball, so it ends with the ball's rally) and a fault of the player's at the bat
-    /// shows the fault pop-up.
+    /// starts (owned by the ball, so it ends with the ball's rally). The reason banner says why once the
+    /// point is counted; nothing here holds the bats (the fault pop-up did, and delayed the next serve).
     /// </summary>
     public void RallyContact(TennisBall ball, RallyContact contact)
     {
@@ -54,7 +54,6 @@ public sealed partial class GameManager
                 : AIBat.FaultResetDelaySeconds,
             _ => ball.resetDelay,
         };
-        if (outcome.Reason == PointReason.Volley && outcome.LastHitByPlayer && !outcome.ToPlayer) ShowFaultPopup();
         // Against the machine nothing waits on the point: a stroke's fault is decided now, its ball taken back when it lands.
         bool atTheBat = contact.Kind is RallyContactKind.Stroke or RallyContactKind.StrokeBeyondEnd;
         if (atTheBat && IsMachineMode(Mode)) return;

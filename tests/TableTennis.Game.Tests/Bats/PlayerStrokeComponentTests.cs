@@ -154,11 +154,17 @@ public class PlayerStrokeComponentTests
         var ball = BatRig.BallAt(rig, BallInFront(rig));
         BatRig.Enter(rig.Player, ball);
         Assert.True(rig.Ball.Rb!.Velocity.Z > 0f);
-        Assert.True(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
         rig.Host.RunSeconds(0.15f);
         Assert.Equal(ai + 1, gm.currentGameAIPoints);
         var outcome = gm.LastPointOutcome!.Value;
         Assert.Equal((false, PointReason.Volley, true), (outcome.ToPlayer, outcome.Reason, outcome.LastHitByPlayer));
+        // Said by the reason banner, which holds nothing still: the old fault pop-up held both bats for seconds.
+        var banner = gm.uiContoller!.pointBanner!;
+        Assert.True(banner.Showing);
+        Assert.Equal("FAULT", banner.word!.Text);
+        Assert.StartsWith("POINT TO ", banner.detail!.Text);
+        Assert.NotEqual("POINT TO YOU", banner.detail.Text);
+        Assert.False(gm.uiContoller.FaultPopup!.ActiveSelf);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public class RallyRulesTests
     /// computer's half, ep / ea a hit on the rim of that half's top, side a side face, top the top of the net,
     /// net its face, floor, stop the rally stopped from outside.
     /// </summary>
-    private static RallyContact[] Rally(string contacts) => contacts.Split(' ').Select(t => t switch
+    internal static RallyContact[] Rally(string contacts) => contacts.Split(' ').Select(t => t switch
     {
         "Sp" => RallyContact.Serve(byPlayer: true),
         "Sa" => RallyContact.Serve(byPlayer: false),
