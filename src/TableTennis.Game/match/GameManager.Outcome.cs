@@ -13,6 +13,9 @@ public sealed partial class GameManager
     /// <summary>The outcome of the last point (in machine games, of the last ball); null before the first.</summary>
     public PointOutcome? LastPointOutcome { get; private set; }
 
+    /// <summary>The statistics of this match (or machine game), counted from each point's outcome.</summary>
+    public MatchStats Stats { get; private set; } = new();
+
     /// <summary>Raised once per point as the score changes, and once per ball in machine games.</summary>
     public event Action<PointOutcome>? PointDecided;
 
@@ -76,6 +79,7 @@ public sealed partial class GameManager
     private void Decided(PointOutcome outcome)
     {
         LastPointOutcome = outcome;
+        Stats.Add(outcome);
         PointDecided?.Invoke(outcome);
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class GameManager
         GetNextBall();
         Ball?.SetServiceMode();
         noOfShotsInCurrentRally = 0;
-        PointDecided?.Invoke(outcome);
+        Decided(outcome);
 
         switch (RallyRules.Next(pointsPlayed, currentGamePlayerPoints, currentGameAIPoints, minimumWinningPoints))
         {
