@@ -10,7 +10,11 @@ public static class Program
     public static int Main(string[] args)
     {
         string? rally = Environment.GetEnvironmentVariable("LAB_BANNER_RALLY");
-        Action<Engine.Core.GameHost> start = string.IsNullOrWhiteSpace(rally) ? Showcase.Start : host => BannerCapture.Start(host, rally);
+        // With LAB_RESULT_WINNERS ("PPAP...", one letter a point) a best of LAB_RESULT_GAMES played out to its result.
+        string? winners = Environment.GetEnvironmentVariable("LAB_RESULT_WINNERS");
+        int games = int.TryParse(Environment.GetEnvironmentVariable("LAB_RESULT_GAMES"), out int g) ? g : 3;
+        Action<Engine.Core.GameHost> start = !string.IsNullOrWhiteSpace(winners) ? host => ResultCapture.Start(host, winners, games)
+            : string.IsNullOrWhiteSpace(rally) ? Showcase.Start : host => BannerCapture.Start(host, rally);
         return TableTennis.Program.Run(args, Console.Out, Console.Error, context => WindowRunner.Run(context.Options, context, start));
     }
 }

@@ -103,7 +103,8 @@ public sealed class PointBanner : Component
 
     private static Rgba Scaled(Rgba c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
 
-    private static string OpponentName(Engine.Storage.IPreferenceStore store)
+    /// <summary>The opponent's country, or club in the League, as the score strip names it.</summary>
+    internal static string OpponentName(Engine.Storage.IPreferenceStore store)
     {
         var mode = GeneralManager.instance?.currentGameMode;
         return mode == GeneralManager.GAME_MODE.LEAGUE
