@@ -25,6 +25,7 @@ public sealed class ResultCapture : Component
     public static void Start(GameHost host, string winners, int games)
     {
         host.Store.SetInt(PrefKeys.SelectedSetCount, games);
+        host.Store.SetInt(PrefKeys.OppCountryIndex, 5);
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1, playerServes: true);
         host.ActiveScene!.CreateObject("ResultCapture").AddComponent<ResultCapture>().winners = winners;
     }
