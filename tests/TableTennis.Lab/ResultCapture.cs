@@ -34,7 +34,10 @@ public sealed class ResultCapture : Component
     {
         var gm = GameManager.Instance;
         var ball = gm?.Ball;
-        if (gm is null || ball is null || gm.isCountDownGoingOn || gm.gameState == GameState.GameOver || _next >= winners.Length) return;
+        if (gm is null || ball is null) return;
+        // Played four times as fast, so a capture gets to the result in a reasonable time; the result at normal speed.
+        Host.Clock.TimeScale = gm.gameState == GameState.GameOver ? 1f : 4f;
+        if (gm.isCountDownGoingOn || gm.gameState == GameState.GameOver || _next >= winners.Length) return;
         if (gm.gameState is not (GameState.PlayerService or GameState.AIService) || ball.Play.InPlay)
         {
             _readyAt = Host.Clock.SceneTime + 0.2f;
