@@ -16,7 +16,9 @@ public static class Program
         string? winners = Environment.GetEnvironmentVariable("LAB_RESULT_WINNERS");
         int games = int.TryParse(Environment.GetEnvironmentVariable("LAB_RESULT_GAMES"), out int g) ? g : 3;
         // With LAB_RECORDS set, the achievements screen on a store holding some records.
-        Action<Engine.Core.GameHost> start = Environment.GetEnvironmentVariable("LAB_RECORDS") is { Length: > 0 } ? RecordsCapture.Start
+        // With LAB_TRAINING_PAUSE set, a paused training session with some balls played.
+        Action<Engine.Core.GameHost> start = Environment.GetEnvironmentVariable("LAB_TRAINING_PAUSE") is { Length: > 0 } ? TrainingPauseCapture.Start
+            : Environment.GetEnvironmentVariable("LAB_RECORDS") is { Length: > 0 } ? RecordsCapture.Start
             : !string.IsNullOrWhiteSpace(winners) ? host => ResultCapture.Start(host, winners, games)
             : string.IsNullOrWhiteSpace(rally) ? Showcase.Start : host => BannerCapture.Start(host, rally);
         return TableTennis.Program.Run(args, Console.Out, Console.Error, context => WindowRunner.Run(context.Options, context, host =>

@@ -27,7 +27,7 @@ public static class MatchStatsLayout
         {
             var training = ui.GameObject.AddComponent<TrainingStats>();
             // Between the row of icon buttons and the main-menu button.
-            training.line = UiKit.Caption(scene, pausePanel, "TrainingStats", "", 22, UiKit.Gold, new Vector2(0, -96), new Vector2(540, 30), bold: true);
+            training.line = UiKit.Caption(scene, pausePanel, "TrainingStats", "", 22, UiKit.Gold, new Vector2(0, -114), new Vector2(540, 30), bold: true);
             pause.AddComponent<TrainingStatsLine>().stats = training;
         }
         if (ui.WinLoseScreen is { } screen)
