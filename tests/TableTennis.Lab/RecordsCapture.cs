@@ -46,8 +46,13 @@ public sealed class RecordsCapture : Component
     public override void OnFrame()
     {
         _frames++;
-        if (_frames == 30) MenuController.SharedInstance?.AchievementBtn();
-        // Scrolled to the bottom, where the records are, and kept there.
-        if (_frames > 31 && Host.Find("AchievementScroll")?.GetComponent<UIScrollView>() is { } view) view.VerticalPosition = position;
+        bool help = Environment.GetEnvironmentVariable("LAB_RECORDS") == "help";
+        if (_frames == 30)
+        {
+            if (help) MenuController.SharedInstance?.HelpBtn();
+            else MenuController.SharedInstance?.AchievementBtn();
+        }
+        // Held where the capture should look (LAB_RECORDS=help: the help screen, where its new sections are).
+        if (_frames > 31 && Host.Find(help ? "HelpScroll" : "AchievementScroll")?.GetComponent<UIScrollView>() is { } view) view.VerticalPosition = help ? 0.42f : position;
     }
 }

@@ -31,7 +31,7 @@ public static class HelpText
         new(UiArt.Star, "Scoring",
             "A game goes to 11 points, and you must win it by two. The serve changes every two points, and after every point once both players reach 10."),
         new(UiArt.Help, "Why the point ended",
-            "After each point a banner says why it ended and who won it: NET (into the net), OUT (missed the other half, or taken beyond the end line before it landed), MISSED (bounced and was not returned), DOUBLE BOUNCE, FAULT (hit before it bounced on the hitter's side, which ends the point at once) or SERVE FAULT. Against the ball machine it says GOOD RETURN or why the ball was lost."),
+            "After each point a banner says why it ended and who won it: NET (into the net), OUT (missed the other half, even when the other side struck it beyond its end line), MISSED (bounced and was not returned), DOUBLE BOUNCE, FAULT (hit before it bounced on the hitter's side, which ends the point at once) or SERVE FAULT. Against the ball machine it says GOOD RETURN or why the ball was lost."),
         new(UiArt.Medal, "Statistics and records",
             "The result screen shows both sides' statistics: points won on each serve, winners (balls the other bat never touched), errors of each kind, the fastest shot in km/h and the longest rally, with each game's score in a longer match. Training's pause menu shows your returns and streaks. Records (matches won, longest rally, fastest shot, best training streak) are kept for good and listed under the goals in Awards."),
         new(UiArt.Pause, "Pausing",
