@@ -25,6 +25,12 @@ public sealed class ResultCapture : Component
     public static void Start(GameHost host, string winners, int games)
     {
         host.Store.SetInt(PrefKeys.SelectedSetCount, games);
+        // LAB_RESULT_RECORDS=1: earlier records for the match to beat, so the result announces them.
+        if (Environment.GetEnvironmentVariable("LAB_RESULT_RECORDS") is { Length: > 0 })
+        {
+            host.Store.SetInt(MatchRecords.LongestRally, 3);
+            host.Store.SetInt(MatchRecords.FastestShotKmh, 10);
+        }
         host.Store.SetInt(PrefKeys.OppCountryIndex, 5);
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1, playerServes: true);
         host.ActiveScene!.CreateObject("ResultCapture").AddComponent<ResultCapture>().winners = winners;
