@@ -71,6 +71,10 @@ public sealed class RallyRecorder : Component
     private UIRect? _strip;
     private bool _stripLooked;
 
+    /// <summary>Strokes played in rallies by each side (serves left out).</summary>
+    public int PlayerStrokes { get; private set; }
+    public int AIStrokes { get; private set; }
+
     public long BallFrames { get; private set; }
     public long BallHiddenFrames { get; private set; }
 
@@ -205,6 +209,8 @@ public sealed class RallyRecorder : Component
         _shots++;
         if (!serve)
         {
+            if (byPlayer) PlayerStrokes++;
+            else AIStrokes++;
             // Without a bounce on the striker's own half, a stroke is a fault once the count is 2 or more.
             bool ownBounce = byPlayer ? _playerHalfSince : _aiHalfSince;
             if (_count >= 2 && !ownBounce && _fault is null) _fault = byPlayer ? RallyEnd.PlayerVolley : RallyEnd.AIVolley;
