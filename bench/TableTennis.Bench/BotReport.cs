@@ -22,6 +22,8 @@ public static class BotReport
         float reaction = PixelSkill.Default.ReactionSeconds;
         float fps = 0f;
         bool relative = true;
+        // The computer's deliberate errors switched off: what its strokes alone give.
+        aiErrors = !args.Contains("--no-ai-errors");
         for (int i = 0; i < args.Length - 1; i++)
         {
             // Who plays: the bot (reads the game), the pixel player (reads only the picture) or the blocker.
@@ -57,6 +59,8 @@ public static class BotReport
         return 0;
     }
 
+    private static bool aiErrors = true;
+
     private static void Level(D difficulty, int games, Func<ulong, IInputSource> make, bool relative, float fps)
     {
         int playerStrokes = 0, aiStrokes = 0;
@@ -72,6 +76,7 @@ public static class BotReport
             var sw = Stopwatch.StartNew();
             ulong seed = (ulong)(g + 1);
             using var match = BotMatch.Start(difficulty, seed, make(seed), relativeSteering: relative);
+            if (match.Game.aiBat is { } ai) ai.makesErrors = aiErrors;
             if (fps > 0f) match.Pacing = new FramePacing(fps, seed * 31 + 7);
             var report = match.Play();
             playerStrokes += match.Recorder.PlayerStrokes;

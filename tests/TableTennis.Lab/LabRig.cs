@@ -44,6 +44,8 @@ public sealed class LabRig : IDisposable
         Settings = settings;
         Player = game.playerBat ?? throw new InvalidOperationException("The match scene has no player bat.");
         Ai = game.aiBat ?? throw new InvalidOperationException("The match scene has no AI bat.");
+        // The lab measures where the strokes themselves send the ball; the computer's deliberate errors are measured in games.
+        Ai.makesErrors = false;
     }
 
     public HeadlessHost Host { get; }

@@ -17,8 +17,10 @@ public sealed partial class AIBat
     {
         if (skipThisBall || other.GameObject.Tag != Tags.Ball) return;
         if (ballHit || !canHit) return;
-        ballHit = true;
         var gm = GameManager.Instance;
+        // A ball still to come down on its half goes past: the computer lets it bounce.
+        if (gm is not null && !MayStrike(gm)) return;
+        ballHit = true;
         if (gm is null) return;
         gm.isBallFromAI = true;
 
@@ -38,6 +40,10 @@ public sealed partial class AIBat
             lift *= u;
         }
         Vector3 velocity = AIStroke.Velocity(forward, lift, GetSidewayForce().X);
+        // Its own serve leaving through its volume is not a return to get wrong.
+        bool ownServe = !gm.lastHitByPlayer && gm.noOfShotsInCurrentRally <= 1;
+        if (makesErrors && !ownServe) velocity = AIErrors.Spoil(AIErrors.Pick(difficulty, Host.Random.Range(0f, 1f), Host.Random.Range(0f, 1f)), velocity);
+        waitForBounce = false;
 
         BallGrip.Release(other, velocity);
         // A computer's return carries no spin and cancels any still pending.

@@ -55,7 +55,7 @@ public sealed partial class PlayerBat
         BallGrip.Release(other, stroke.Velocity);
         TennisBall.spinStrength = -stroke.Sideways;
 
-        StartRoutine(DetermineDirection(other, ballTransform.Position));
+        StartRoutine(DetermineDirection(other, ballTransform.Position, stroke: true));
         gm.PlaySound(gm.bounceOnRacket);
 
         // From the second shot of a rally on, a return must follow a bounce on the player's own half.
@@ -106,10 +106,11 @@ public sealed partial class PlayerBat
     /// how well the computer reads the ball. Every stroke and serve starts one, so the routine is a reused
     /// object, not a new one each time.
     /// </summary>
-    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition) =>
-        DelayedCall<(PlayerBat Bat, Collider Ball, Vector3 Start)>.Take(PredictionWait, (this, ball, startPosition), static p => p.Bat.PredictAim(p.Ball, p.Start));
+    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition, bool stroke = false) =>
+        DelayedCall<(PlayerBat Bat, Collider Ball, Vector3 Start, double At, bool Stroke)>.Take(PredictionWait, (this, ball, startPosition, Host.Clock.TimePrecise, stroke),
+            static p => p.Bat.PredictAim(p.Ball, p.Start, p.At, p.Stroke));
 
-    private void PredictAim(Collider ball, Vector3 startPosition)
+    private void PredictAim(Collider ball, Vector3 startPosition, double startedAt, bool stroke)
     {
         if (!ball.IsAlive) return;
         Vector3 now = ball.Transform.Position;
@@ -127,6 +128,8 @@ public sealed partial class PlayerBat
             break;
         }
         _predictionHits.Clear();
+        // After a stroke (not the serve, which bounces on the server's half first) the computer also sees where the ball will come down.
+        if (stroke) AIBat.instance?.ReadFlight(startPosition, now, (float)(Host.Clock.TimePrecise - startedAt));
     }
 
     /// <summary>Ends an arcade game 2 s after its last ball.</summary>

@@ -179,24 +179,25 @@ public sealed partial class PlayerBat : Component
         else Log.Error("Unable to get Plane: markers a, b and c lie on one line");
     }
 
+    // The frame whose steering has run: in play the bat is steered once a frame, before the frame's first
+    // physics step when it has one, so that the step that judges a stroke sees the bat where the hand has
+    // put it and the swing's newest sample is the hand's movement up to that step. At a low frame rate a
+    // frame owes several steps, and a bat moved only after them would meet the ball a whole frame late.
+    // While the player serves the bat is held at its serving point, so it is steered with the frame.
+    private long _steeredFrame = -1;
+
+    public override void OnPhysicsStep()
+    {
+        if (GameManager.Instance?.gameState != GameState.PlayerService) SteerOnce();
+    }
+
     public override void OnFrame()
     {
+        if (!SteerOnce()) return;
         var gm = GameManager.Instance;
-        if (gm is not null && gm.isCountDownGoingOn) return;
-        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
-        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
-        // (a drag on the pause screen would otherwise serve).
-        if (!(Host.Clock.TimeScale > 0f)) return;
         // Asked for by the keys or a gamepad since the last frame; a request that cannot serve now lapses.
         bool serveAsked = _serveAsked;
         _serveAsked = false;
-
-        Vector3 before = Transform.Position;
-        if (useRelativeMove) RelativeMovement_Algorithm();
-        else AbsoluteMovement_Algorithm_PlaneMethod();
-        _hand += Transform.Position - before;
-        _swing.Record(_hand, Host.Clock.TimePrecise);
-
         if (gm is null) return;
         var ball = gm.Ball;
         // Opens the latch the first time the ball is seen beyond the net sensor; nothing closes it again.
@@ -204,6 +205,26 @@ public sealed partial class PlayerBat : Component
 
         if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball, serveAsked);
         else if (gm.gameState == GameState.Running) Transform.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Steers the bat by this frame's pointer, once a frame; false while nothing may move it (countdown, pop-up, pause).</summary>
+    private bool SteerOnce()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null && gm.isCountDownGoingOn) return false;
+        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return false;
+        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
+        // (a drag on the pause screen would otherwise serve).
+        if (!(Host.Clock.TimeScale > 0f)) return false;
+        long frame = Host.Clock.FrameCount;
+        if (_steeredFrame == frame) return true;
+        _steeredFrame = frame;
+        Vector3 before = Transform.Position;
+        if (useRelativeMove) RelativeMovement_Algorithm();
+        else AbsoluteMovement_Algorithm_PlaneMethod();
+        _hand += Transform.Position - before;
+        _swing.Record(_hand, Host.Clock.TimePrecise);
+        return true;
     }
 
     private void ServiceFrame(GameManager gm, TennisBall? ball, bool serveAsked)
