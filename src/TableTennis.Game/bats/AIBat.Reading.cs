@@ -20,6 +20,10 @@ public sealed partial class AIBat
     public float tableFarZ = float.PositiveInfinity;
     public float tableHalfWidth = float.PositiveInfinity;
     public float tableContactY = float.NegativeInfinity;
+    public float tableNearZ = float.NegativeInfinity;
+
+    /// <summary>The height the ball's centre must pass the net at to clear it.</summary>
+    public float netTopY = float.NegativeInfinity;
 
     /// <summary>Whether some returns go wrong (<see cref="AIErrors"/>); the lab measures the strokes themselves without.</summary>
     public bool makesErrors = true;

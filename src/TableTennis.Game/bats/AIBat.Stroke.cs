@@ -43,10 +43,15 @@ public sealed partial class AIBat
             forward *= f;
             lift *= u;
         }
+        // Placed from where it strikes (a scene without a table's measures keeps the plain forward part).
+        if (float.IsFinite(tableNearZ) && float.IsFinite(netTopY))
+        {
+            forward = AIStroke.PlacedForward(forward, lift, ballTransform.Position, -Host.Physics.Gravity.Y, tableContactY, tableNetZ, netTopY, tableNearZ);
+        }
         Vector3 velocity = AIStroke.Velocity(forward, lift, GetSidewayForce().X);
         // Its own serve leaving through its volume is not a return to get wrong.
         bool ownServe = !gm.lastHitByPlayer && gm.noOfShotsInCurrentRally <= 1;
-        if (makesErrors && !ownServe) velocity = AIErrors.Spoil(AIErrors.Pick(difficulty, Host.Random.Range(0f, 1f), Host.Random.Range(0f, 1f)), velocity);
+        if (makesErrors && !ownServe) velocity = AIErrors.Spoil(AIErrors.Pick(difficulty, gm.noOfShotsInCurrentRally, Host.Random.Range(0f, 1f), Host.Random.Range(0f, 1f)), velocity);
         waitForBounce = false;
 
         BallGrip.Release(other, velocity);

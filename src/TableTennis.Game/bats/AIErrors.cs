@@ -4,12 +4,14 @@ using TableTennis.Game.Settings;
 namespace TableTennis.Game.Bats;
 
 /// <summary>What goes wrong with a return the computer gets wrong.</summary>
-public enum AIErrorKind { None, Net, Long, Wide }
+public enum AIErrorKind { None, Net, Wide }
 
 /// <summary>
-/// The computer's errors on ordinary balls: at every level some of its returns go into the net, long or
-/// wide, more at the lower levels, so that a player who only keeps the ball in play still wins points,
-/// and a rally ends. The draw is one uniform number in [0, 1) a return; the error's kind a second.
+/// The computer's errors on ordinary balls: at every level some of its returns go into the net or wide,
+/// more at the lower levels, and more the longer the rally goes on, so that a player who only keeps the
+/// ball in play still wins points and no rally goes on for ever. The draw is one uniform number in [0, 1]
+/// a return; the error's kind a second. (No error goes long: a person meets a long ball in the air before
+/// it has passed the end line, which is his fault, so a long error would be the computer's point.)
 /// </summary>
 public static class AIErrors
 {
@@ -24,21 +26,26 @@ public static class AIErrors
         _ => 0.045f,
     };
 
-    /// <summary>The error of a return from its two draws: none when <paramref name="draw"/> is at or above the level's chance; else net, long or wide by thirds of <paramref name="kindDraw"/>.</summary>
-    public static AIErrorKind Pick(GeneralManager.AIDifficulty d, float draw, float kindDraw)
+    /// <summary>Each shot of the rally so far adds this share of the level's chance.</summary>
+    public const float GrowthPerShot = 0.1f;
+
+    /// <summary>The chance of an error on a return that is the rally's shot number <paramref name="shots"/> (the serve is 1).</summary>
+    public static float Chance(GeneralManager.AIDifficulty d, int shots) => Chance(d) * (1f + GrowthPerShot * Math.Max(0, shots));
+
+    /// <summary>The error of a return from its two draws: none when <paramref name="draw"/> is at or above the chance; else into the net for the lower half of <paramref name="kindDraw"/>, wide for the upper.</summary>
+    public static AIErrorKind Pick(GeneralManager.AIDifficulty d, int shots, float draw, float kindDraw)
     {
-        if (!(draw < Chance(d))) return AIErrorKind.None;
-        return kindDraw < 1f / 3f ? AIErrorKind.Net : kindDraw < 2f / 3f ? AIErrorKind.Long : AIErrorKind.Wide;
+        if (!(draw < Chance(d, shots))) return AIErrorKind.None;
+        return kindDraw < 0.5f ? AIErrorKind.Net : AIErrorKind.Wide;
     }
 
     /// <summary>
-    /// The return spoilt: into the net it leaves too flat, long it leaves with too much pace, wide with a
-    /// sideways push that carries it past the side line (on the side it was already going to).
+    /// The return spoilt: into the net it leaves too flat, wide with a sideways push that carries it past
+    /// the side line (on the side it was already going to).
     /// </summary>
     public static Vector3 Spoil(AIErrorKind kind, Vector3 velocity) => kind switch
     {
         AIErrorKind.Net => new Vector3(velocity.X, velocity.Y * 0.2f, velocity.Z * 0.8f),
-        AIErrorKind.Long => new Vector3(velocity.X, velocity.Y * 1.15f, velocity.Z * 1.7f),
         AIErrorKind.Wide => new Vector3((velocity.X < 0f ? -1f : 1f) * MathF.Max(MathF.Abs(velocity.X), 4.5f), velocity.Y, velocity.Z),
         _ => velocity,
     };

@@ -186,13 +186,47 @@ public sealed partial class PlayerBat : Component
     // While the player serves the bat is held at its serving point, so it is steered with the frame.
     private long _steeredFrame = -1;
 
+    // A frame's move is carried out over the physics steps the frame owes, a part a step, so that a bat
+    // swung fast at a low frame rate sweeps through the ball instead of jumping over it.
+    private Vector3 _sweepTo;
+    private Vector3 _sweepPart;
+    private int _sweepLeft;
+
     public override void OnPhysicsStep()
     {
-        if (GameManager.Instance?.gameState != GameState.PlayerService) SteerOnce();
+        if (GameManager.Instance?.gameState == GameState.PlayerService) return;
+        if (_steeredFrame == Host.Clock.FrameCount)
+        {
+            SweepOn();
+            return;
+        }
+        Vector3 from = Transform.Position;
+        if (!SteerOnce()) return;
+        Vector3 to = Transform.Position;
+        int steps = Math.Max(1, (int)MathF.Ceiling(Host.Clock.FrameDeltaTime / Host.Clock.FixedDeltaTime - 1e-3f));
+        if (steps > 1 && to != from)
+        {
+            _sweepTo = to;
+            _sweepPart = (to - from) / steps;
+            _sweepLeft = steps - 1;
+            Transform.Position = from + _sweepPart;
+        }
+    }
+
+    private void SweepOn()
+    {
+        if (_sweepLeft <= 0) return;
+        _sweepLeft--;
+        Transform.Position = _sweepLeft == 0 ? _sweepTo : Transform.Position + _sweepPart;
     }
 
     public override void OnFrame()
     {
+        if (_sweepLeft > 0)
+        {
+            _sweepLeft = 0;
+            Transform.Position = _sweepTo;
+        }
         if (!SteerOnce()) return;
         var gm = GameManager.Instance;
         // Asked for by the keys or a gamepad since the last frame; a request that cannot serve now lapses.

@@ -206,6 +206,8 @@ public static class PingPongModeScene
         ai.tableFarZ = TableFarZ;
         ai.tableHalfWidth = TableWidth * 0.5f;
         ai.tableContactY = TableTop + BallRadius;
+        ai.tableNearZ = TableNearZ;
+        ai.netTopY = TableTop + NetHeight + BallRadius;
     }
 
     /// <summary>A bat: kinematic body and trigger volume on the object, the blade's renderer on its first child.</summary>
