@@ -357,9 +357,14 @@ public sealed class PixelPlayer : IInputSource
         {
             Vector3 box = MatchLayout.PlayerBatBox;
             float halfDepth = box.Z * 0.5f + MatchLayout.BallRadius;
-            // Forecast from the last sighting, now already reaction-old.
-            if (_forecast.TryIntercept(p, v, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f, Skill.GapBehindBounce, Skill.CautionPerSecond,
-                    halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out var meet))
+            // Forecast from the last sighting, now already reaction-old. A ball that comes down on the near
+            // half too deep to wait behind its bounce sends the bat back as far as it goes, out of its way.
+            bool met = _forecast.TryIntercept(p, v, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f, Skill.GapBehindBounce, Skill.CautionPerSecond,
+                    halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out var meet);
+            Vector3 down = default;
+            bool deep = !met && BounceMarker.FirstBounce(p, v, MatchLayout.Gravity.Y, MatchLayout.TableTop + MatchLayout.BallRadius, out down)
+                && down.Z < MatchLayout.NetZ && down.Z > MatchLayout.TableNearZ && MathF.Abs(down.X) < MatchLayout.TableWidth * 0.5f;
+            if (met)
             {
                 _meetAt = seenAt + meet.Seconds;
                 target = meet.BatPosition + new Vector3(_aimError.X, 0f, _aimError.Y);
@@ -371,6 +376,10 @@ public sealed class PixelPlayer : IInputSource
                     if (_drive) target.Z += sweep ? reach : -reach;
                     if (sweep) speed = Skill.SwingSpeed;
                 }
+            }
+            else if (deep)
+            {
+                target = new Vector3(down.X, batPos.Y, bat.towardsScreenLimit);
             }
             else if (_forecast.TryCrossing(p, v, batPos.Z, 2.5f, out var cross) && MathF.Abs(cross.X - batPos.X) < box.X)
             {

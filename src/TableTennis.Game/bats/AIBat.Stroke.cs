@@ -46,7 +46,9 @@ public sealed partial class AIBat
         // Placed from where it strikes (a scene without a table's measures keeps the plain forward part).
         if (float.IsFinite(tableNearZ) && float.IsFinite(netTopY))
         {
-            forward = AIStroke.PlacedForward(forward, lift, ballTransform.Position, -Host.Physics.Gravity.Y, tableContactY, tableNetZ, netTopY, tableNearZ);
+            lift *= AIStroke.PaceLift(difficulty);
+            forward = AIStroke.PlacedForward(forward, lift, ballTransform.Position, -Host.Physics.Gravity.Y, tableContactY, tableNetZ, netTopY, tableNearZ,
+                Host.Random.Range(0f, 1f) < AIStroke.AttackChance(difficulty, gm.noOfShotsInCurrentRally) ? AIStroke.AttackDepth : float.PositiveInfinity);
         }
         Vector3 velocity = AIStroke.Velocity(forward, lift, GetSidewayForce().X);
         // Its own serve leaving through its volume is not a return to get wrong.

@@ -18,24 +18,28 @@ public static class AIErrors
     /// <summary>The share of the computer's returns that go wrong, by level (EASY1 … HARD2).</summary>
     public static float Chance(GeneralManager.AIDifficulty d) => d switch
     {
-        GeneralManager.AIDifficulty.EASY1 => 0.13f,
-        GeneralManager.AIDifficulty.EASY2 => 0.10f,
-        GeneralManager.AIDifficulty.MEDIUM1 => 0.08f,
-        GeneralManager.AIDifficulty.MEDIUM2 => 0.065f,
-        GeneralManager.AIDifficulty.HARD1 => 0.055f,
-        _ => 0.045f,
+        GeneralManager.AIDifficulty.EASY1 => 0.07f,
+        GeneralManager.AIDifficulty.EASY2 => 0.065f,
+        GeneralManager.AIDifficulty.MEDIUM1 => 0.022f,
+        GeneralManager.AIDifficulty.MEDIUM2 => 0.019f,
+        GeneralManager.AIDifficulty.HARD1 => 0.016f,
+        _ => 0.013f,
     };
 
-    /// <summary>Each shot of the rally so far adds this share of the level's chance.</summary>
-    public const float GrowthPerShot = 0.1f;
+    /// <summary>Once the computer has returned this many balls in a rally (its count, the serve counted as 1) ...</summary>
+    public const int LongRallyCount = 15;
 
-    /// <summary>The chance of an error on a return that is the rally's shot number <paramref name="shots"/> (the serve is 1).</summary>
-    public static float Chance(GeneralManager.AIDifficulty d, int shots) => Chance(d) * (1f + GrowthPerShot * Math.Max(0, shots));
+    /// <summary>... each further return adds this to the chance at the easy levels, half of it at the others: a long rally wears the computer down (the harder levels also attack, see <see cref="AIStroke.AttackChance"/>).</summary>
+    public const float LongRallyGrowth = 0.03f;
+
+    /// <summary>The chance of an error on a return made at the rally's count <paramref name="count"/> (the serve sets 1, each of the computer's returns adds one).</summary>
+    public static float Chance(GeneralManager.AIDifficulty d, int count) =>
+        Chance(d) + (d < GeneralManager.AIDifficulty.MEDIUM1 ? LongRallyGrowth : LongRallyGrowth * 0.5f) * Math.Max(0, count - LongRallyCount);
 
     /// <summary>The error of a return from its two draws: none when <paramref name="draw"/> is at or above the chance; else into the net for the lower half of <paramref name="kindDraw"/>, wide for the upper.</summary>
-    public static AIErrorKind Pick(GeneralManager.AIDifficulty d, int shots, float draw, float kindDraw)
+    public static AIErrorKind Pick(GeneralManager.AIDifficulty d, int count, float draw, float kindDraw)
     {
-        if (!(draw < Chance(d, shots))) return AIErrorKind.None;
+        if (!(draw < Chance(d, count))) return AIErrorKind.None;
         return kindDraw < 0.5f ? AIErrorKind.Net : AIErrorKind.Wide;
     }
 
