@@ -25,6 +25,9 @@ public sealed partial class AIBat
     /// <summary>The height the ball's centre must pass the net at to clear it.</summary>
     public float netTopY = float.NegativeInfinity;
 
+    /// <summary>Whether the return is placed from where the computer strikes, at its level's pace (<see cref="AIStroke.PlacedForward"/>); the lab measures the bare stroke without.</summary>
+    public bool placesReturns = true;
+
     /// <summary>Whether some returns go wrong (<see cref="AIErrors"/>); the lab measures the strokes themselves without.</summary>
     public bool makesErrors = true;
 

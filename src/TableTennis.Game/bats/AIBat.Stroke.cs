@@ -44,7 +44,7 @@ public sealed partial class AIBat
             lift *= u;
         }
         // Placed from where it strikes (a scene without a table's measures keeps the plain forward part).
-        if (float.IsFinite(tableNearZ) && float.IsFinite(netTopY))
+        if (placesReturns && float.IsFinite(tableNearZ) && float.IsFinite(netTopY))
         {
             lift *= AIStroke.PaceLift(difficulty);
             forward = AIStroke.PlacedForward(forward, lift, ballTransform.Position, -Host.Physics.Gravity.Y, tableContactY, tableNetZ, netTopY, tableNearZ,

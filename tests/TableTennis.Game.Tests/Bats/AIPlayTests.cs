@@ -75,8 +75,8 @@ public class AIPlayTests
     }
 
     [Theory]
-    [InlineData(D.EASY1, 2, 0.08f, 0.2f, AIErrorKind.Net)]
-    [InlineData(D.EASY1, 2, 0.08f, 0.7f, AIErrorKind.Wide)]
+    [InlineData(D.EASY1, 2, 0.06f, 0.2f, AIErrorKind.Net)]
+    [InlineData(D.EASY1, 2, 0.06f, 0.7f, AIErrorKind.Wide)]
     [InlineData(D.EASY1, 2, 0.075f, 0.2f, AIErrorKind.None)]
     [InlineData(D.HARD2, 2, 0.03f, 0.2f, AIErrorKind.None)]
     // A long rally wears every level down, the easy ones most.
