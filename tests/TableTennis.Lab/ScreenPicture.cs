@@ -73,7 +73,7 @@ public readonly record struct ScreenPicture(
             if (p.Y > ground)
             {
                 Vector3 g = cam.WorldToScreenPoint(new Vector3(p.X, ground, p.Z));
-                if (g.Z > 0f && OnScreen(new Vector2(g.X, g.Y), size) && !Covered(g))
+                if (g.Z > 0f && OnScreen(new Vector2(g.X, g.Y), size) && !Covered(g) && !(ground < MatchLayout.TableTop && BehindTable(cam, new Vector3(p.X, ground, p.Z))))
                 {
                     shadowSeen = true;
                     shadowAt = Round(g);
@@ -99,6 +99,18 @@ public readonly record struct ScreenPicture(
         MathF.Abs(p.X) <= MatchLayout.TableWidth * 0.5f && p.Z >= MatchLayout.TableNearZ && p.Z <= MatchLayout.TableFarZ && p.Y >= MatchLayout.TableTop
             ? MatchLayout.TableTop
             : MatchLayout.FloorY;
+
+    /// <summary>Whether the table's top stands between the camera and a point on the floor.</summary>
+    public static bool BehindTable(Camera cam, Vector3 floorPoint)
+    {
+        Vector3 eye = cam.Transform.Position;
+        Vector3 d = floorPoint - eye;
+        if (MathF.Abs(d.Y) < 1e-6f) return false;
+        float t = (MatchLayout.TableTop - eye.Y) / d.Y;
+        if (t <= 0f || t >= 1f) return false;
+        Vector3 q = eye + d * t;
+        return MathF.Abs(q.X) <= MatchLayout.TableWidth * 0.5f && q.Z >= MatchLayout.TableNearZ && q.Z <= MatchLayout.TableFarZ;
+    }
 
     /// <summary>How many pixels <paramref name="length"/> across the view spans at <paramref name="world"/>'s depth.</summary>
     public static float PixelsAcross(Camera cam, Vector3 world, float length)
