@@ -103,17 +103,7 @@ public sealed class PixelPlayer : IInputSource
     {
         Skill = skill;
         _random = new GameRandom(seed);
-        _forecast = new BallForecast
-        {
-            TableTop = MatchLayout.TableTop,
-            BallRadius = MatchLayout.BallRadius,
-            HalfWidth = MatchLayout.TableWidth / 2f,
-            NearZ = MatchLayout.TableNearZ,
-            FarZ = MatchLayout.TableFarZ,
-            NetZ = MatchLayout.NetZ,
-            Restitution = MatchLayout.BallRestitution,
-            Gravity = MatchLayout.Gravity,
-        };
+        _forecast = BallForecast.ForMatchTable();
         _readyZ = skill.ReadyZ;
     }
 
@@ -381,12 +371,10 @@ public sealed class PixelPlayer : IInputSource
             {
                 target = new Vector3(down.X, batPos.Y, bat.towardsScreenLimit);
             }
-            else if (_forecast.TryCrossing(p, v, batPos.Z, 2.5f, out var cross) && MathF.Abs(cross.X - batPos.X) < box.X)
+            else if (_forecast.TryStepAside(p, v, batPos, box.X, bat.sideSteeringLimit, out var aside))
             {
                 // Going long, wide or into the net: out of its way, or the bat's volume would play it.
-                float away = cross.X > batPos.X ? -1f : 1f;
-                if (MathF.Abs(cross.X + away * box.X * 1.5f) > bat.sideSteeringLimit) away = -away;
-                target = new Vector3(cross.X + away * box.X * 1.5f, batPos.Y, batPos.Z);
+                target = aside;
             }
             else
             {
