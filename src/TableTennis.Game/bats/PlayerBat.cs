@@ -304,7 +304,7 @@ public sealed partial class PlayerBat : Component
             float frameFactor = BatSteering.RelativeFrameFactor(Host.Clock.FrameDeltaTime);
             Vector3 next = BatSteering.RelativeStep(here, d, frameFactor, relativeMoveFactor_X, relativeMoveFactor_Z, towardsScreenLimit, towardsNetLimit, sideSteeringLimit);
             // A fast-swinging bat gets a wider, taller box so that it still meets the ball between two steps.
-            SetBoxSize(Vector3.Distance(here, next) > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
+            SetBoxSize(BatSteering.IsFastStep(Vector3.Distance(here, next), Host.Clock.FrameDeltaTime) ? increasedColliderBoxSize : originalColliderBoxSize);
             Transform.Position = next;
             deltaBatPos = next - lastBatPos;
         }
