@@ -61,9 +61,10 @@ public sealed class BotMatch : IDisposable
     public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, IInputSource player, bool? playerServes = null, bool relativeSteering = true)
     {
         var host = new HeadlessHost(new HostOptions { Seed = seed, Input = player });
+        // As the player's setting: the match takes the steering method from it when it starts.
+        PlayerSettings.For(host).RelativeSteering = relativeSteering;
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, difficulty, playerServes ?? seed % 2 == 0);
         var game = GameManager.Instance ?? throw new InvalidOperationException("The match scene has no controller.");
-        if (game.playerBat is { } bat) bat.useRelativeMove = relativeSteering;
         WatchBalls(host);
         var recorder = host.ActiveScene!.CreateObject("RallyRecorder").AddComponent<RallyRecorder>();
         return new BotMatch(host, player, game, recorder, difficulty);

@@ -97,6 +97,7 @@ public class PixelPlayerTests
             lastHeld = input.PointerHeld;
         }
         Assert.True(pressed);
+        Assert.Equal(relative, match.Game.playerBat!.useRelativeMove);
         Assert.True(match.Recorder.PlayerStrokes > 10, $"{match.Recorder.PlayerStrokes} strokes in a minute");
         // 2.5 window widths a second, and the serve's flick and the tremor within it.
         Assert.True(fastest <= 2.5f * host.ScreenWidth + 60f, $"the pointer moved at {fastest:F0} pixels a second");
