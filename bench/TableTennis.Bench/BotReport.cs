@@ -3,6 +3,7 @@ using TableTennis.Game.Bots;
 using TableTennis.Game.Match;
 using D = TableTennis.Game.Settings.GeneralManager.AIDifficulty;
 using TableTennis.Lab;
+using TableTennis.Engine.Input;
 
 namespace TableTennis.Bench;
 
@@ -17,8 +18,20 @@ public static class BotReport
         int games = 6;
         var levels = Enum.GetValues<D>();
         var skill = BotSkill.Club;
+        var player = "bot";
+        float reaction = PixelSkill.Default.ReactionSeconds;
+        float fps = 0f;
+        bool relative = true;
+        // The computer's deliberate errors switched off: what its strokes alone give.
+        aiErrors = !args.Contains("--no-ai-errors");
         for (int i = 0; i < args.Length - 1; i++)
         {
+            // Who plays: the bot (reads the game), the pixel player (reads only the picture) or the blocker.
+            if (args[i] == "--player") player = args[i + 1];
+            if (args[i] == "--reaction") reaction = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            // Frames of a window at about this rate (0: the steady 1/60 s of the headless host).
+            if (args[i] == "--fps") fps = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--steering") relative = args[i + 1] != "absolute";
             if (args[i] == "--games") games = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             // One level per process lets the levels run side by side.
             if (args[i] == "--level") levels = [Enum.Parse<D>(args[i + 1], ignoreCase: true)];
@@ -26,15 +39,31 @@ public static class BotReport
             // Trying a player out: "--skill-set ReactionSeconds=0.1,SwingChance=0.3" changes the chosen skill.
             if (args[i] == "--skill-set") skill = Adjusted(skill, args[i + 1]);
         }
-        Console.WriteLine($"Bot games against each difficulty ({games} games each, the toss alternating), bot skill: {(skill == BotSkill.Expert ? "expert" : skill == BotSkill.Club ? "club" : skill.ToString())}");
+        var who = player switch
+        {
+            "pixel" => $"pixel player, reaction {reaction:F2} s",
+            "blocker" => "blocker",
+            _ => $"bot skill: {(skill == BotSkill.Expert ? "expert" : skill == BotSkill.Club ? "club" : skill.ToString())}",
+        };
+        Func<ulong, IInputSource> make = player switch
+        {
+            "pixel" => seed => new PixelPlayer(PixelSkill.Default with { ReactionSeconds = reaction }, seed * 7919 + 17),
+            "blocker" => seed => new BotPlayer(LabPlayers.Blocker, seed * 7919 + 17),
+            _ => seed => new BotPlayer(skill, seed * 7919 + 17),
+        };
+        string pace = fps > 0f ? $", {fps:F0} frames a second" : "";
+        Console.WriteLine($"Games against each difficulty ({games} games each, the toss alternating), {who}, {(relative ? "relative" : "absolute")} steering{pace}");
         Console.WriteLine("  level    games  points   AI share  mean rally  longest  sim speed   how rallies ended (share)");
-        foreach (var d in levels) Level(d, games, skill);
+        foreach (var d in levels) Level(d, games, make, relative, fps);
         if (levels.Length > 1) Allocation();
         return 0;
     }
 
-    private static void Level(D difficulty, int games, BotSkill skill)
+    private static bool aiErrors = true;
+
+    private static void Level(D difficulty, int games, Func<ulong, IInputSource> make, bool relative, float fps)
     {
+        int playerStrokes = 0, aiStrokes = 0;
         int won = 0, playerPoints = 0, aiPoints = 0, unfinished = 0;
         var rallies = new List<RallyRecord>();
         var flights = new List<float>();
@@ -45,8 +74,13 @@ public static class BotReport
         for (int g = 0; g < games; g++)
         {
             var sw = Stopwatch.StartNew();
-            using var match = BotMatch.Start(difficulty, (ulong)(g + 1), skill);
+            ulong seed = (ulong)(g + 1);
+            using var match = BotMatch.Start(difficulty, seed, make(seed), relativeSteering: relative);
+            if (match.Game.aiBat is { } ai) ai.makesErrors = aiErrors;
+            if (fps > 0f) match.Pacing = new FramePacing(fps, seed * 31 + 7);
             var report = match.Play();
+            playerStrokes += match.Recorder.PlayerStrokes;
+            aiStrokes += match.Recorder.AIStrokes;
             flights.AddRange(match.Recorder.Flights);
             clearances.AddRange(match.Recorder.NetClearances);
             speeds.AddRange(match.Recorder.NetSpeeds);
@@ -69,6 +103,10 @@ public static class BotReport
         Console.WriteLine($"           flight bat to bat median {Median(flights):F2} s (p10 {Quantile(flights, 0.1):F2}, p90 {Quantile(flights, 0.9):F2}); " +
             $"over the net median {Median(clearances):F1} net heights (p90 {Quantile(clearances, 0.9):F1}); speed at the net median {Median(speeds):F1} units/s; " +
             $"ball in view and clear of the score strip {100.0 * (ballFrames - hiddenFrames) / Math.Max(1, ballFrames):F1}% of rally time");
+        int Ends(RallyEnd e) => rallies.Count(r => r.End == e);
+        Console.WriteLine($"           strokes player {playerStrokes}, computer {aiStrokes}; volleys: computer {Ends(RallyEnd.AIVolley)} ({100.0 * Ends(RallyEnd.AIVolley) / Math.Max(1, aiStrokes):F1}% of its strokes), " +
+            $"player {Ends(RallyEnd.PlayerVolley)}; missed: computer {Ends(RallyEnd.AIMissed)}, player {Ends(RallyEnd.PlayerMissed)}; net: computer {Ends(RallyEnd.AINet)}, player {Ends(RallyEnd.PlayerNet)}; " +
+            $"out: computer {Ends(RallyEnd.AIOut)}, player {Ends(RallyEnd.PlayerOut)}; rallies over 60 shots {rallies.Count(r => r.Shots > 60)}");
     }
 
     private static BotSkill Adjusted(BotSkill skill, string changes)

@@ -11,7 +11,7 @@ public static class LabReport
     public static int Run(string[] args)
     {
         var sw = Stopwatch.StartNew();
-        bool all = !args.Any(a => a is "serves" or "strokes" or "returns" or "swings");
+        bool all = !args.Any(a => a is "serves" or "strokes" or "returns" or "swings" or "framerates");
         if (all || args.Contains("serves"))
         {
             PlayerServes();
@@ -19,6 +19,7 @@ public static class LabReport
         }
         if (all || args.Contains("strokes")) PlayerStrokes();
         if (all || args.Contains("swings")) Swings();
+        if (all || args.Contains("framerates")) FrameRates();
         if (all || args.Contains("returns")) AIReturns(args.Contains("--quick") ? 4 : 8);
         Console.WriteLine($"lab time {sw.Elapsed.TotalSeconds:F1} s");
         return 0;
@@ -163,6 +164,28 @@ public static class LabReport
             Console.WriteLine($"  push {heights:F1} screen heights/s towards the net: far half {Pct(landed, n)}, ball faster along the table than a still bat's from there by a median {100 * (Median(gains) - 1):F0}%");
         }
     }
+
+    private static void FrameRates()
+    {
+        Console.WriteLine("The same hand movement at 15, 30, 60 and 144 frames a second (0.3 s drag ending at the ball; the ball's speed off the bat across/along the table, where it came down x/z)");
+        var moves = new (string Name, System.Numerics.Vector2 Speed)[]
+        {
+            ("still", default), ("flick right 1 width/s", new(1f, 0f)), ("flick left 1.5 widths/s", new(-1.5f, 0f)),
+            ("push 1 height/s", new(0f, 1f)), ("push 2 heights/s", new(0f, 2f)),
+        };
+        foreach (var (name, speed) in moves)
+        {
+            string line = $"  {name,-22}";
+            foreach (float fps in new[] { 15f, 30f, 60f, 144f })
+            {
+                var r = StrokeAt(fps, speed);
+                line += r.Struck ? $"  {fps,3:F0}: {r.LeaveVelocity.X,5:F2}/{r.LeaveVelocity.Z,5:F2} -> {r.LandedAt.X,5:F2}/{r.LandedAt.Y,4:F2} {r.Landing}" : $"  {fps,3:F0}: not struck";
+            }
+            Console.WriteLine(line);
+        }
+    }
+
+    private static FrameRateStroke StrokeAt(float fps, System.Numerics.Vector2 speed) => FrameRateLab.Stroke(fps, speed);
 
     private static double Median(List<float> v)
     {

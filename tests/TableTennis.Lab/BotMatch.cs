@@ -1,5 +1,6 @@
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
+using TableTennis.Engine.Input;
 using TableTennis.Game.Match;
 using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
@@ -23,41 +24,60 @@ public sealed record MatchReport(
 }
 
 /// <summary>
-/// A whole quick-match game between <see cref="BotPlayer"/> and the computer, headless: the real match
-/// scene, physics and components, the bot at the pointer.
+/// A whole quick-match game between a scripted player (<see cref="BotPlayer"/>, or the
+/// <see cref="PixelPlayer"/>) and the computer, headless: the real match scene, physics and components,
+/// the player at the pointer.
 /// </summary>
 public sealed class BotMatch : IDisposable
 {
-    private BotMatch(HeadlessHost host, BotPlayer bot, GameManager game, RallyRecorder recorder, GeneralManager.AIDifficulty difficulty)
+    private BotMatch(HeadlessHost host, IInputSource player, GameManager game, RallyRecorder recorder, GeneralManager.AIDifficulty difficulty)
     {
         Host = host;
-        Bot = bot;
+        Player = player;
         Game = game;
         Recorder = recorder;
         Difficulty = difficulty;
     }
 
     public HeadlessHost Host { get; }
-    public BotPlayer Bot { get; }
+
+    /// <summary>Whoever plays the near bat.</summary>
+    public IInputSource Player { get; }
+
+    /// <summary>The bot, when the bot plays.</summary>
+    public BotPlayer? Bot => Player as BotPlayer;
+
+    /// <summary>How long each frame lasts; a steady 1/60 s unless set.</summary>
+    public FramePacing? Pacing { get; set; }
     public GameManager Game { get; }
     public RallyRecorder Recorder { get; }
     public GeneralManager.AIDifficulty Difficulty { get; }
 
     /// <summary>Sets up a game: the toss goes to the player on even seeds, to the computer on odd ones.</summary>
-    public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null, bool? playerServes = null)
+    public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, BotSkill? skill = null, bool? playerServes = null) =>
+        Start(difficulty, seed, new BotPlayer(skill ?? BotSkill.Club, seed * 7919 + 17), playerServes);
+
+    /// <summary>Sets up a game for <paramref name="player"/>; <paramref name="relativeSteering"/> sets the mouse's steering as the settings would.</summary>
+    public static BotMatch Start(GeneralManager.AIDifficulty difficulty, ulong seed, IInputSource player, bool? playerServes = null, bool relativeSteering = true)
     {
-        var bot = new BotPlayer(skill ?? BotSkill.Club, seed * 7919 + 17);
-        var host = new HeadlessHost(new HostOptions { Seed = seed, Input = bot });
+        var host = new HeadlessHost(new HostOptions { Seed = seed, Input = player });
+        // As the player's setting: the match takes the steering method from it when it starts.
+        PlayerSettings.For(host).RelativeSteering = relativeSteering;
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, difficulty, playerServes ?? seed % 2 == 0);
         var game = GameManager.Instance ?? throw new InvalidOperationException("The match scene has no controller.");
         WatchBalls(host);
         var recorder = host.ActiveScene!.CreateObject("RallyRecorder").AddComponent<RallyRecorder>();
-        return new BotMatch(host, bot, game, recorder, difficulty);
+        return new BotMatch(host, player, game, recorder, difficulty);
     }
 
     /// <summary>Plays until the game is over or <paramref name="maxSeconds"/> of game time have passed.</summary>
     public MatchReport Play(float maxSeconds = 3600f)
     {
+        if (Pacing is { } pacing)
+        {
+            while (Host.Clock.TimePrecise < maxSeconds && Game.gameState != GameState.GameOver) Host.RunFrame(pacing.Next());
+            return Report();
+        }
         long frames = (long)(maxSeconds / Host.FrameTime);
         for (long f = 0; f < frames && Game.gameState != GameState.GameOver; f++) Host.RunFrame();
         return Report();

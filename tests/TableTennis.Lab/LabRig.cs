@@ -44,6 +44,10 @@ public sealed class LabRig : IDisposable
         Settings = settings;
         Player = game.playerBat ?? throw new InvalidOperationException("The match scene has no player bat.");
         Ai = game.aiBat ?? throw new InvalidOperationException("The match scene has no AI bat.");
+        // The lab measures where the strokes themselves send the ball; the computer's placing of them from
+        // where it strikes, its pace and its deliberate errors are measured in games.
+        Ai.makesErrors = false;
+        Ai.placesReturns = false;
     }
 
     public HeadlessHost Host { get; }

@@ -76,6 +76,10 @@ public sealed class RallyRecorder : Component
     private UIRect? _strip;
     private bool _stripLooked;
 
+    /// <summary>Strokes played in rallies by each side (serves left out).</summary>
+    public int PlayerStrokes { get; private set; }
+    public int AIStrokes { get; private set; }
+
     public long BallFrames { get; private set; }
     public long BallHiddenFrames { get; private set; }
 
@@ -134,6 +138,8 @@ public sealed class RallyRecorder : Component
             Shot(serve: true);
         }
         bool p = PlayerBat.ballHit, a = AIBat.ballHit;
+        if (p && !_playerLatch) PlayerStrokes++;
+        if (a && !_aiLatch && _fired) AIStrokes++;
         if ((p && !_playerLatch) || (a && !_aiLatch && _fired)) Shot(serve: false);
         _playerLatch = p;
         _aiLatch = a;

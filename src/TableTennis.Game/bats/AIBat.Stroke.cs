@@ -21,8 +21,10 @@ public sealed partial class AIBat
     {
         if (skipThisBall || other.GameObject.Tag != Tags.Ball) return;
         if (ballHit || !canHit) return;
-        ballHit = true;
         var gm = GameManager.Instance;
+        // A ball still to come down on its half goes past: the computer lets it bounce.
+        if (gm is not null && !MayStrike(gm)) return;
+        ballHit = true;
         if (gm is null) return;
         gm.isBallFromAI = true;
 
@@ -41,7 +43,18 @@ public sealed partial class AIBat
             forward *= f;
             lift *= u;
         }
+        // Placed from where it strikes (a scene without a table's measures keeps the plain forward part).
+        if (placesReturns && float.IsFinite(tableNearZ) && float.IsFinite(netTopY))
+        {
+            lift *= AIStroke.PaceLift(difficulty);
+            forward = AIStroke.PlacedForward(forward, lift, ballTransform.Position, -Host.Physics.Gravity.Y, tableContactY, tableNetZ, netTopY, tableNearZ,
+                Host.Random.Range(0f, 1f) < AIStroke.AttackChance(difficulty, gm.noOfShotsInCurrentRally) ? AIStroke.AttackDepth : float.PositiveInfinity);
+        }
         Vector3 velocity = AIStroke.Velocity(forward, lift, GetSidewayForce().X);
+        // Its own serve leaving through its volume is not a return to get wrong.
+        bool ownServe = !gm.lastHitByPlayer && gm.noOfShotsInCurrentRally <= 1;
+        if (makesErrors && !ownServe) velocity = AIErrors.Spoil(AIErrors.Pick(difficulty, gm.noOfShotsInCurrentRally, Host.Random.Range(0f, 1f), Host.Random.Range(0f, 1f)), velocity);
+        waitForBounce = false;
 
         BallGrip.Release(other, velocity);
         // A computer's return carries no spin and cancels any still pending.

@@ -104,6 +104,7 @@ public sealed partial class AIBat : Component
     public void SetAIServiceMode()
     {
         isTweeningForward = false;
+        waitForBounce = false;
         var ball = GameManager.Instance?.Ball;
         ball?.SetServiceMode();
         Vector3 o = OriginPosition();
@@ -125,6 +126,8 @@ public sealed partial class AIBat : Component
         Vector3 o = OriginPosition();
         float r = Host.Random.Range(-ServeSideRange, ServeSideRange);
         newBatPos.X = r;
+        waitForBounce = false;
+        skipThisBall = false;
         Transform.Position = new Vector3(r, originalAIBatPos.Y, originalAIBatPos.Z);
         Transform.Rotation = Rotations.Euler(WaitingPose);
         if (!bService) return;
@@ -174,7 +177,7 @@ public sealed partial class AIBat : Component
             Serve(gm, ball);
         }
 
-        if (ball.IsFired && !isTweeningForward && !skipThisBall && Vector3.Distance(Transform.Position, ball.Transform.Position) < LungeDistance)
+        if (ball.IsFired && !isTweeningForward && !skipThisBall && MayStrike(gm) && Vector3.Distance(Transform.Position, ball.Transform.Position) < LungeDistance)
         {
             isTweeningForward = true;
             Vector3 b = ball.Transform.Position;

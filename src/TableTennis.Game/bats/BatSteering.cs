@@ -17,6 +17,14 @@ public static class BatSteering
     /// <summary>A held step longer than this widens the contact box, so a fast-swinging bat still meets the ball.</summary>
     public const float FastStepLength = 0.05f;
 
+    /// <summary>
+    /// Whether a step of <paramref name="length"/> made over <paramref name="frameTime"/> seconds is a fast
+    /// one: it is judged as the step of a reference frame at the same speed, so that the box widens for the
+    /// same hand speed at 144 frames a second (short steps) as at 15 (long ones).
+    /// </summary>
+    public static bool IsFastStep(float length, float frameTime) =>
+        frameTime > 0f && length / frameTime * ReferenceFrameTime > FastStepLength;
+
     /// <summary>The frame the relative gains were chosen at.</summary>
     public const float ReferenceFrameTime = 1f / 60f;
 

@@ -56,7 +56,7 @@ public sealed partial class PlayerBat
         BallGrip.Release(other, stroke.Velocity);
         TennisBall.spinStrength = -stroke.Sideways;
 
-        StartRoutine(DetermineDirection(other, ballTransform.Position));
+        StartRoutine(DetermineDirection(other, ballTransform.Position, stroke: true));
         gm.PlaySound(gm.bounceOnRacket, ContactLoudness.OfStroke(came, stroke.Velocity), SoundSpot.PlayerBat);
 
         // A return must follow a bounce on the player's own half; the rally rules judge it and a fault ends the point at once.
@@ -101,10 +101,11 @@ public sealed partial class PlayerBat
     /// how well the computer reads the ball. Every stroke and serve starts one, so the routine is a reused
     /// object, not a new one each time.
     /// </summary>
-    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition) =>
-        DelayedCall<(PlayerBat Bat, Collider Ball, Vector3 Start)>.Take(PredictionWait, (this, ball, startPosition), static p => p.Bat.PredictAim(p.Ball, p.Start));
+    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition, bool stroke = false) =>
+        DelayedCall<(PlayerBat Bat, Collider Ball, Vector3 Start, double At, bool Stroke)>.Take(PredictionWait, (this, ball, startPosition, Host.Clock.TimePrecise, stroke),
+            static p => p.Bat.PredictAim(p.Ball, p.Start, p.At, p.Stroke));
 
-    private void PredictAim(Collider ball, Vector3 startPosition)
+    private void PredictAim(Collider ball, Vector3 startPosition, double startedAt, bool stroke)
     {
         if (!ball.IsAlive) return;
         Vector3 now = ball.Transform.Position;
@@ -122,6 +123,8 @@ public sealed partial class PlayerBat
             break;
         }
         _predictionHits.Clear();
+        // After a stroke (not the serve, which bounces on the server's half first) the computer also sees where the ball will come down.
+        if (stroke) AIBat.instance?.ReadFlight(startPosition, now, (float)(Host.Clock.TimePrecise - startedAt));
     }
 
     /// <summary>Ends an arcade game 2 s after its last ball.</summary>

@@ -180,24 +180,59 @@ public sealed partial class PlayerBat : Component
         else Log.Error("Unable to get Plane: markers a, b and c lie on one line");
     }
 
+    // The frame whose steering has run: in play the bat is steered once a frame, before the frame's first
+    // physics step when it has one, so that the step that judges a stroke sees the bat where the hand has
+    // put it and the swing's newest sample is the hand's movement up to that step. At a low frame rate a
+    // frame owes several steps, and a bat moved only after them would meet the ball a whole frame late.
+    // While the player serves the bat is held at its serving point, so it is steered with the frame.
+    private long _steeredFrame = -1;
+
+    // A frame's move is carried out over the physics steps the frame owes, a part a step, so that a bat
+    // swung fast at a low frame rate sweeps through the ball instead of jumping over it.
+    private Vector3 _sweepTo;
+    private Vector3 _sweepPart;
+    private int _sweepLeft;
+
+    public override void OnPhysicsStep()
+    {
+        if (GameManager.Instance?.gameState == GameState.PlayerService) return;
+        if (_steeredFrame == Host.Clock.FrameCount)
+        {
+            SweepOn();
+            return;
+        }
+        Vector3 from = Transform.Position;
+        if (!SteerOnce()) return;
+        Vector3 to = Transform.Position;
+        int steps = Math.Max(1, (int)MathF.Ceiling(Host.Clock.FrameDeltaTime / Host.Clock.FixedDeltaTime - 1e-3f));
+        if (steps > 1 && to != from)
+        {
+            _sweepTo = to;
+            _sweepPart = (to - from) / steps;
+            _sweepLeft = steps - 1;
+            Transform.Position = from + _sweepPart;
+        }
+    }
+
+    private void SweepOn()
+    {
+        if (_sweepLeft <= 0) return;
+        _sweepLeft--;
+        Transform.Position = _sweepLeft == 0 ? _sweepTo : Transform.Position + _sweepPart;
+    }
+
     public override void OnFrame()
     {
+        if (_sweepLeft > 0)
+        {
+            _sweepLeft = 0;
+            Transform.Position = _sweepTo;
+        }
+        if (!SteerOnce()) return;
         var gm = GameManager.Instance;
-        if (gm is not null && gm.isCountDownGoingOn) return;
-        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
-        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
-        // (a drag on the pause screen would otherwise serve).
-        if (!(Host.Clock.TimeScale > 0f)) return;
         // Asked for by the keys or a gamepad since the last frame; a request that cannot serve now lapses.
         bool serveAsked = _serveAsked;
         _serveAsked = false;
-
-        Vector3 before = Transform.Position;
-        if (useRelativeMove) RelativeMovement_Algorithm();
-        else AbsoluteMovement_Algorithm_PlaneMethod();
-        _hand += Transform.Position - before;
-        _swing.Record(_hand, Host.Clock.TimePrecise);
-
         if (gm is null) return;
         var ball = gm.Ball;
         // Opens the latch the first time the ball is seen beyond the net sensor; nothing closes it again.
@@ -205,6 +240,26 @@ public sealed partial class PlayerBat : Component
 
         if (gm.gameState == GameState.PlayerService) ServiceFrame(gm, ball, serveAsked);
         else if (gm.gameState == GameState.Running) Transform.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Steers the bat by this frame's pointer, once a frame; false while nothing may move it (countdown, pop-up, pause).</summary>
+    private bool SteerOnce()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null && gm.isCountDownGoingOn) return false;
+        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return false;
+        // While the game is paused the clock stands still: no steering, no service slide, no gesture read
+        // (a drag on the pause screen would otherwise serve).
+        if (!(Host.Clock.TimeScale > 0f)) return false;
+        long frame = Host.Clock.FrameCount;
+        if (_steeredFrame == frame) return true;
+        _steeredFrame = frame;
+        Vector3 before = Transform.Position;
+        if (useRelativeMove) RelativeMovement_Algorithm();
+        else AbsoluteMovement_Algorithm_PlaneMethod();
+        _hand += Transform.Position - before;
+        _swing.Record(_hand, Host.Clock.TimePrecise);
+        return true;
     }
 
     private void ServiceFrame(GameManager gm, TennisBall? ball, bool serveAsked)
@@ -250,7 +305,7 @@ public sealed partial class PlayerBat : Component
             float frameFactor = BatSteering.RelativeFrameFactor(Host.Clock.FrameDeltaTime);
             Vector3 next = BatSteering.RelativeStep(here, d, frameFactor, relativeMoveFactor_X, relativeMoveFactor_Z, towardsScreenLimit, towardsNetLimit, sideSteeringLimit);
             // A fast-swinging bat gets a wider, taller box so that it still meets the ball between two steps.
-            SetBoxSize(Vector3.Distance(here, next) > BatSteering.FastStepLength ? increasedColliderBoxSize : originalColliderBoxSize);
+            SetBoxSize(BatSteering.IsFastStep(Vector3.Distance(here, next), Host.Clock.FrameDeltaTime) ? increasedColliderBoxSize : originalColliderBoxSize);
             Transform.Position = next;
             deltaBatPos = next - lastBatPos;
         }

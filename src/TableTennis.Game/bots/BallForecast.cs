@@ -77,6 +77,34 @@ public sealed class BallForecast
         return false;
     }
 
+    /// <summary>The reading of a player at the match scene's table.</summary>
+    public static BallForecast ForMatchTable() => new()
+    {
+        TableTop = Scenes.MatchLayout.TableTop,
+        BallRadius = Scenes.MatchLayout.BallRadius,
+        HalfWidth = Scenes.MatchLayout.TableWidth / 2f,
+        NearZ = Scenes.MatchLayout.TableNearZ,
+        FarZ = Scenes.MatchLayout.TableFarZ,
+        NetZ = Scenes.MatchLayout.NetZ,
+        Restitution = Scenes.MatchLayout.BallRestitution,
+        Gravity = Scenes.MatchLayout.Gravity,
+    };
+
+    /// <summary>
+    /// For a ball that will not come down on the player's half (long, wide, into the net): where a bat at
+    /// <paramref name="batPos"/>, <paramref name="boxWidth"/> wide, goes to keep out of its way, since its
+    /// volume would play it; false when the ball passes clear of it.
+    /// </summary>
+    public bool TryStepAside(Vector3 position, Vector3 velocity, Vector3 batPos, float boxWidth, float sideLimit, out Vector3 target)
+    {
+        target = batPos;
+        if (!TryCrossing(position, velocity, batPos.Z, 2.5f, out var cross) || MathF.Abs(cross.X - batPos.X) >= boxWidth) return false;
+        float away = cross.X > batPos.X ? -1f : 1f;
+        if (MathF.Abs(cross.X + away * boxWidth * 1.5f) > sideLimit) away = -away;
+        target = new Vector3(cross.X + away * boxWidth * 1.5f, batPos.Y, batPos.Z);
+        return true;
+    }
+
     /// <summary>Where the ball, followed without bounces, crosses depth <paramref name="z"/> (for stepping out of its way).</summary>
     public bool TryCrossing(Vector3 position, Vector3 velocity, float z, float horizon, out Vector3 point)
     {

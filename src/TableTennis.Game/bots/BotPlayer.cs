@@ -49,17 +49,7 @@ public sealed class BotPlayer : IInputSource
     {
         Skill = skill;
         _random = new GameRandom(seed);
-        _forecast = new BallForecast
-        {
-            TableTop = MatchLayout.TableTop,
-            BallRadius = MatchLayout.BallRadius,
-            HalfWidth = MatchLayout.TableWidth / 2f,
-            NearZ = MatchLayout.TableNearZ,
-            FarZ = MatchLayout.TableFarZ,
-            NetZ = MatchLayout.NetZ,
-            Restitution = MatchLayout.BallRestitution,
-            Gravity = MatchLayout.Gravity,
-        };
+        _forecast = BallForecast.ForMatchTable();
     }
 
     public BotSkill Skill { get; }
@@ -266,13 +256,7 @@ public sealed class BotPlayer : IInputSource
             return meet.BatPosition + new Vector3(_aimError.X, 0f, _aimError.Y);
         }
         // Going long, wide or into the net: keep the bat out of its way, or its volume would play it.
-        if (_forecast.TryCrossing(ballPos, ballVelocity, batPos.Z, 2.5f, out var cross) && MathF.Abs(cross.X - batPos.X) < box.X)
-        {
-            float away = cross.X > batPos.X ? -1f : 1f;
-            if (MathF.Abs(cross.X + away * box.X * 1.5f) > bat.sideSteeringLimit) away = -away;
-            return new Vector3(cross.X + away * box.X * 1.5f, batPos.Y, batPos.Z);
-        }
-        return new Vector3(batPos.X, batPos.Y, batPos.Z);
+        return _forecast.TryStepAside(ballPos, ballVelocity, batPos, box.X, bat.sideSteeringLimit, out var aside) ? aside : batPos;
     }
 
     /// <summary>Drags the pointer so that the bat moves towards <paramref name="target"/>, no faster than the bot's hand.</summary>

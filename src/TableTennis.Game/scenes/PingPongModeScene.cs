@@ -203,6 +203,12 @@ public static class PingPongModeScene
         ai.origin = origin;
         ai.netSensor = netSensor;
         ai.playerBat = playerBat;
+        ai.tableNetZ = NetZ;
+        ai.tableFarZ = TableFarZ;
+        ai.tableHalfWidth = TableWidth * 0.5f;
+        ai.tableContactY = TableTop + BallRadius;
+        ai.tableNearZ = TableNearZ;
+        ai.netTopY = TableTop + NetHeight + BallRadius;
     }
 
     /// <summary>A bat: kinematic body and trigger volume on the object, the blade's renderer on its first child.</summary>

@@ -17,7 +17,7 @@ public static class HelpText
     public static readonly IReadOnlyList<Section> Sections = new Section[]
     {
         new(UiArt.BatGreen, "Your bat",
-            "Hold the left mouse button down and drag to move your bat around your end of the table. Let go and it stays where you left it, ready for the next ball."),
+            "Hold the left mouse button down and drag to move your bat around your end of the table. Let go and it stays where you left it, ready for the next ball. The bat moves with the mouse (relative steering); Settings can make it go where the mouse points instead (absolute)."),
         new(UiArt.Play, "Serving",
             "When it is your serve, swipe upwards: press, flick the mouse up the screen and let go. The ball is tossed and struck the way you swiped."),
         new(UiArt.Gear, "Keyboard and gamepad",

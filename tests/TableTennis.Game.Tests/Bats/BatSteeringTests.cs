@@ -66,4 +66,14 @@ public class BatSteeringTests
         for (int i = 0; i < 100; i++) x = BatSteering.ServiceSlide(x, new Vector2(30f, 1f));
         Assert.Equal(2f, x);
     }
+
+    [Theory]
+    // bat speed (units a second), frame rate, fast?
+    [InlineData(4f, 144f, true)]
+    [InlineData(4f, 60f, true)]
+    [InlineData(4f, 15f, true)]
+    [InlineData(2f, 144f, false)]
+    [InlineData(2f, 15f, false)]
+    public void TheContactBoxWidensForTheSameHandSpeedAtAnyFrameRate(float speed, float fps, bool fast) =>
+        Assert.Equal(fast, BatSteering.IsFastStep(speed / fps, 1f / fps));
 }

@@ -69,6 +69,8 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
             ai.forwardStrengthFactor *= 3f;
             ai.minForwardStrength *= 3f;
             ai.baseHitStrength *= 2f;
+            // Its returns are sized from where it strikes unless told not to: unplaced, they fly long.
+            ai.placesReturns = false;
         }
         var bot = new BotPlayer(skill ?? Sure, _seed * 31);
         host.InputSource = bot;
