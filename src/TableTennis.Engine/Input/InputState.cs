@@ -25,6 +25,11 @@ public enum Key
 
     /// <summary>The gamepad's lower face button (A on most pads).</summary>
     GamepadA,
+
+    R,
+
+    /// <summary>The gamepad's upper face button (Y on most pads).</summary>
+    GamepadY,
 }
 
 /// <summary>
@@ -61,11 +66,15 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => _keysPressed.Contains(key);
 
+    /// <summary>Some key or gamepad button went down this frame, one the game has a name for or not.</summary>
+    public bool AnyKeyWentDown { get; set; }
+
     public bool IsHeld(Key key) => _keysHeld.Contains(key);
 
     public void PressKey(Key key)
     {
         if (!_keysPressed.Contains(key)) _keysPressed.Add(key);
+        AnyKeyWentDown = true;
     }
 
     public void SetHeld(Key key, bool held)
@@ -83,6 +92,7 @@ public sealed class InputState
         PointerCameUp = false;
         FirstTouchDelta = Vector2.Zero;
         WheelDelta = 0f;
+        AnyKeyWentDown = false;
         _keysPressed.Clear();
         _typed.Clear();
     }

@@ -32,12 +32,17 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (KeyboardKey.A, Key.A),
         (KeyboardKey.S, Key.S),
         (KeyboardKey.D, Key.D),
+        (KeyboardKey.R, Key.R),
     };
 
     private static readonly (GamepadButton Raw, Key Key)[] PadMap =
     {
         (GamepadButton.RightFaceDown, Key.GamepadA),
+        (GamepadButton.RightFaceUp, Key.GamepadY),
     };
+
+    // Every button of the pad, for "any button" (made once: the enum's list is a new array each call).
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right };
 
@@ -82,6 +87,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         {
             var key = Map((KeyboardKey)raw);
             if (key != Key.None) state.PressKey(key);
+            else state.AnyKeyWentDown = true;
         }
         foreach (var k in Repeating)
         {
@@ -119,6 +125,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         {
             if (present && Raylib.IsGamepadButtonPressed(pad, raw)) state.PressKey(key);
             state.SetHeld(key, present && Raylib.IsGamepadButtonDown(pad, raw));
+        }
+        if (present)
+        {
+            foreach (var b in AllPadButtons)
+            {
+                if (b != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(pad, b)) state.AnyKeyWentDown = true;
+            }
         }
         // raylib's stick y grows downwards, like its screen.
         state.LeftStick = present

@@ -273,6 +273,7 @@ public static class PingPongModeScene
         gm.countDown_2 = countdown.Two;
         gm.countDown_1 = countdown.One;
         gm.topViewCam = topView;
+        ReplayScene.Build(scene, obj);
     }
 
     /// <summary>The pooled ball: tag "Ball", sphere, bouncy continuous body, trail, shadowed sphere and the tunnelling guard.</summary>
