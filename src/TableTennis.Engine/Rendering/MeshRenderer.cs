@@ -51,6 +51,9 @@ public sealed class TrailRenderer : Component
 
     public bool Emitting { get; set; } = true;
 
+    /// <summary>Drawn; a trail that is not keeps its points.</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Ages the points in real time, so that the trail lives on while the game's clock stands still.</summary>
     public bool UnscaledTime { get; set; }
 

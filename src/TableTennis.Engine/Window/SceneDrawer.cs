@@ -227,7 +227,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             o.GetComponents(_trailScratch);
             foreach (var t in _trailScratch)
             {
-                if (t.IsActive) _trails.Add(t);
+                if (t.IsActive && t.Enabled) _trails.Add(t);
             }
         }
     }

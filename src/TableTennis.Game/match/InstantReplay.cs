@@ -7,9 +7,10 @@ namespace TableTennis.Game.Match;
 /// <summary>
 /// Plays the last point back: from a camera beside the table, slower than it was played, with the ball's
 /// trail, its touch marks and its sounds. The match stands still meanwhile (the clock is stopped, as in the
-/// pause), so nothing of the rally moves on; the recorded poses are put on the ball and the bats and their
-/// own poses (and the camera's) are given back when the replay ends. On the match controller's object,
-/// after the recorder.
+/// pause), so nothing of the rally moves on. The recorded poses go onto look-alikes of the ball and the bats
+/// shown in their place: the real ones are not moved, since the bats watch the ball (and each other) every
+/// frame even while the clock stands still. The camera is lent to the replay and put back as it was. On
+/// the match controller's object, after the recorder.
 /// </summary>
 public sealed class InstantReplay : Component
 {
@@ -26,6 +27,11 @@ public sealed class InstantReplay : Component
 
     /// <summary>Real seconds a touch mark shows in the replay.</summary>
     public float markSeconds = 1.5f;
+
+    /// <summary>The look-alikes of the ball (with the replay's streak) and of the two bats.</summary>
+    public SceneObject? ballStandIn;
+    public SceneObject? playerBatStandIn;
+    public SceneObject? aiBatStandIn;
 
     /// <summary>The ball's streak in the replay, aged in real time (the game's clock stands still).</summary>
     public TrailRenderer? trail;
@@ -44,12 +50,10 @@ public sealed class InstantReplay : Component
     private readonly float[] _markLeft = new float[8];
     private int _nextMark;
 
-    // What the replay borrows and gives back.
-    private Transform? _ball, _playerBat, _aiBat, _camera;
-    private MeshRenderer? _ballMesh;
+    private ReplayStandIn? _ball, _playerBat, _aiBat;
     private TrailRenderer? _ballTrail;
-    private bool _ballMeshOn, _ballTrailOn;
-    private ReplayPose _ballPose, _playerPose, _aiPose, _cameraPose;
+    private Transform? _camera;
+    private ReplayPose _cameraPose;
     private float _cameraFov;
 
     /// <summary>Raised when a replay ends, played out or skipped.</summary>
@@ -74,6 +78,9 @@ public sealed class InstantReplay : Component
 
     public override void OnStarted()
     {
+        if (ballStandIn is not null) _ball = new ReplayStandIn(ballStandIn);
+        if (playerBatStandIn is not null) _playerBat = new ReplayStandIn(playerBatStandIn);
+        if (aiBatStandIn is not null) _aiBat = new ReplayStandIn(aiBatStandIn);
         if (trail is not null) trail.Emitting = false;
         foreach (var m in marks) m.SetActive(false);
     }
@@ -134,15 +141,11 @@ public sealed class InstantReplay : Component
         var track = _track!;
         _shown = index;
         ref readonly var f = ref track[index];
-        Put(_ball, f.Ball);
-        if (_ballMesh is not null) _ballMesh.Enabled = f.BallShown;
-        Put(_playerBat, f.PlayerBat);
-        Put(_aiBat, f.AIBat);
-        if (trail is not null)
-        {
-            trail.Transform.Position = f.Ball.Position;
-            trail.Emitting = f.BallShown;
-        }
+        Put(_ball?.Transform, f.Ball);
+        _ball?.SetVisible(f.BallShown);
+        Put(_playerBat?.Transform, f.PlayerBat);
+        Put(_aiBat?.Transform, f.AIBat);
+        if (trail is not null) trail.Emitting = f.BallShown;
         bool last = index == track.Count - 1;
         while (_nextCue < track.CueCount)
         {
@@ -189,21 +192,15 @@ public sealed class InstantReplay : Component
     {
         var gm = _gm!;
         var ball = gm.Ball;
-        _ball = ball?.Transform;
-        _ballMesh = ball?.GetComponent<MeshRenderer>();
+        _ball?.Show(ball?.GameObject);
+        _playerBat?.Show(gm.playerBat?.GameObject);
+        _aiBat?.Show(gm.aiBat?.GameObject);
+        // A ball frozen in flight (a replay from the pause menu) would keep its streak in the air.
         _ballTrail = ball?.GetComponent<TrailRenderer>();
-        _playerBat = gm.playerBat?.Transform;
-        _aiBat = gm.aiBat?.Transform;
-        _camera = Host.MainCamera?.Transform;
-        _ballPose = PoseOf(_ball);
-        _playerPose = PoseOf(_playerBat);
-        _aiPose = PoseOf(_aiBat);
-        _cameraPose = PoseOf(_camera);
-        _ballMeshOn = _ballMesh?.Enabled ?? false;
-        // The real ball's own streak would gather the replay's path while the clock stands still.
-        _ballTrailOn = _ballTrail?.Emitting ?? false;
-        if (_ballTrail is not null) _ballTrail.Emitting = false;
+        if (_ballTrail is not null) _ballTrail.Enabled = false;
         var cam = Host.MainCamera;
+        _camera = cam?.Transform;
+        _cameraPose = PoseOf(_camera);
         if (cam is not null)
         {
             _cameraFov = cam.FieldOfView;
@@ -217,13 +214,14 @@ public sealed class InstantReplay : Component
 
     private void End()
     {
-        Put(_ball, _ballPose);
-        Put(_playerBat, _playerPose);
-        Put(_aiBat, _aiPose);
+        _ball?.Hide();
+        _playerBat?.Hide();
+        _aiBat?.Hide();
+        if (_ballTrail is not null) _ballTrail.Enabled = true;
+        _ballTrail = null;
         Put(_camera, _cameraPose);
         if (_camera?.Owner.GetComponent<Camera>() is { } cam) cam.FieldOfView = _cameraFov;
-        if (_ballMesh is not null) _ballMesh.Enabled = _ballMeshOn;
-        if (_ballTrail is not null) _ballTrail.Emitting = _ballTrailOn;
+        _camera = null;
         if (trail is not null)
         {
             trail.Emitting = false;
@@ -234,9 +232,6 @@ public sealed class InstantReplay : Component
             marks[i].SetActive(false);
             if (i < _markLeft.Length) _markLeft[i] = 0f;
         }
-        _ball = _playerBat = _aiBat = _camera = null;
-        _ballMesh = null;
-        _ballTrail = null;
         _track = null;
         if (_recorder is not null) _recorder.Suspended = false;
         Host.Clock.TimeScale = _timeScale;

@@ -209,7 +209,7 @@ public static class MatchLayout
     /// widest and the ball over either end stay in the 16:9 frame, a little above the table to see the
     /// bounces on it. It looks across the table (yaw −90°), the player's end on the left.
     /// </summary>
-    public static readonly Vector3 ReplayCameraPosition = new(9.2f, 2.6f, (TableNearZ + AIHitZ) / 2f + 0.2f);
+    public static readonly Vector3 ReplayCameraPosition = new(8.6f, 2.4f, NetZ + 0.1f);
     public static readonly Vector3 ReplayCameraRotation = new(10f, -90f, 0f);
     public const float ReplayCameraFieldOfView = 32f;
 

@@ -8,7 +8,8 @@ namespace TableTennis.Game.Scenes;
 
 /// <summary>
 /// The instant replay of the match scene: the recorder and the player on the match controller's object
-/// (after the controller), the replay's own streak behind the ball and its touch marks.
+/// (after the controller), the look-alikes of the ball (with the replay's own streak) and of the bats that it
+/// poses, and its touch marks.
 /// </summary>
 public static class ReplayScene
 {
@@ -21,25 +22,39 @@ public static class ReplayScene
         replay.cameraFieldOfView = ReplayCameraFieldOfView;
         replay.markSeconds = TouchMarkSeconds / replay.speed;
 
-        var streak = scene.CreateObject("ReplayTrail");
-        var trail = streak.AddComponent<TrailRenderer>();
+        // Look-alikes the replay poses, in place of the real ball and bats (which it never moves).
+        var ball = scene.CreateObject("ReplayBall");
+        var mesh = ball.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Sphere;
+        mesh.Size = new Vector3(BallRadius * 2f);
+        mesh.Color = BallColor;
+        mesh.CastsBlobShadow = true;
+        var trail = ball.AddComponent<TrailRenderer>();
         trail.UnscaledTime = true;
         trail.Duration = ReplayTrailSeconds;
         trail.Width = ReplayTrailWidth;
         trail.Color = TrailColor;
         trail.Emitting = false;
+        replay.ballStandIn = ball;
         replay.trail = trail;
+
+        var player = scene.CreateObject("ReplayPlayerBat");
+        BatPaddle.Build(scene, player, "ReplayPlayerBat", PlayerBladeColor, BatPaddle.RubberBlack, BatPaddle.PlayerHandleDegrees, BatPaddle.BladeLift(PlayerBatHome.Y));
+        replay.playerBatStandIn = player;
+        var ai = scene.CreateObject("ReplayAIBat");
+        BatPaddle.Build(scene, ai, "ReplayAIBat", AIBladeColor, BatPaddle.RubberRed, BatPaddle.AIHandleDegrees, BatPaddle.BladeLift(AIBatHome.Y));
+        replay.aiBatStandIn = ai;
 
         var marks = new SceneObject[3];
         for (int i = 0; i < marks.Length; i++)
         {
             var o = scene.CreateObject("ReplayTouchMark");
-            var mesh = o.AddComponent<MeshRenderer>();
-            mesh.Shape = MeshShape.Cylinder;
-            mesh.Size = new Vector3(TouchMarkDiameter, 0.004f, TouchMarkDiameter);
-            mesh.Offset = new Vector3(0f, 0.003f, 0f);
-            mesh.Color = TouchMarkColor;
-            mesh.Unlit = true;
+            var disc = o.AddComponent<MeshRenderer>();
+            disc.Shape = MeshShape.Cylinder;
+            disc.Size = new Vector3(TouchMarkDiameter, 0.004f, TouchMarkDiameter);
+            disc.Offset = new Vector3(0f, 0.003f, 0f);
+            disc.Color = TouchMarkColor;
+            disc.Unlit = true;
             marks[i] = o;
         }
         replay.marks = marks;

@@ -14,12 +14,10 @@ namespace TableTennis.Game.UI;
 /// </summary>
 public sealed class ReplayControls : Component
 {
-    /// <summary>Seconds (game time) the score is shown before a long rally replays by itself.</summary>
-    public const float AutoReplayDelay = 0.8f;
-
     /// <summary>
-    /// Seconds (game time) after a point before the REPLAY button shows: the score's pulse, which grows per
-    /// frame while the clock stands still, has played out by then.
+    /// Seconds (game time) after a point before the REPLAY button shows and a long rally replays by itself:
+    /// the score's pulse, which grows per frame while the clock stands still, has played out by then, and no
+    /// serve can have been struck (the player's is refused for 0.5 s after the set-up, the computer's comes at 2 s).
     /// </summary>
     public const float OfferDelay = 0.3f;
 
@@ -33,13 +31,16 @@ public sealed class ReplayControls : Component
     /// <summary>The fill of the bar that shows how far the replay has got.</summary>
     public UIImage? progressFill;
 
-    /// <summary>The pop-ups' layer, kept out of the replay's view.</summary>
+    /// <summary>
+    /// The pop-ups' layer, kept out of the replay's view by shrinking it to nothing: switched off, a pop-up
+    /// would let go of the bats it holds while it shows, and start its time again when switched back on.
+    /// </summary>
     public SceneObject? popups;
 
     private InstantReplay? _replay;
     private ReplayRecorder? _recorder;
     private bool _fromPause;
-    private bool _popupsWereOn;
+    private Vector3 _popupsScale = Vector3.One;
 
     /// <summary>The REPLAY button is showing.</summary>
     public bool Offered => replayButton is { ActiveSelf: true };
@@ -78,7 +79,7 @@ public sealed class ReplayControls : Component
             ReplayBtn();
             return;
         }
-        if (_recorder.AutoReplayDue && Host.Clock.SceneTime - _recorder.PointEndedAt >= AutoReplayDelay)
+        if (_recorder.AutoReplayDue)
         {
             _recorder.AutoReplayTaken();
             ReplayBtn();
@@ -119,8 +120,11 @@ public sealed class ReplayControls : Component
         if (!_replay!.Play()) return;
         leaving?.SetActive(false);
         replayButton?.SetActive(false);
-        _popupsWereOn = popups is { ActiveSelf: true };
-        popups?.SetActive(false);
+        if (popups is not null)
+        {
+            _popupsScale = popups.Transform.LocalScale;
+            popups.Transform.LocalScale = Vector3.Zero;
+        }
         SetProgress(0f);
         screen?.SetActive(true);
     }
@@ -128,7 +132,7 @@ public sealed class ReplayControls : Component
     private void ReplayEnded()
     {
         screen?.SetActive(false);
-        if (_popupsWereOn) popups?.SetActive(true);
+        if (popups is not null) popups.Transform.LocalScale = _popupsScale;
         if (_fromPause) ui?.PauseMenuScreen?.SetActive(true);
         else ui?.InGame_Screen?.SetActive(true);
     }

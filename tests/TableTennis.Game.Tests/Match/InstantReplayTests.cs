@@ -1,6 +1,8 @@
 using System.Numerics;
 using TableTennis.Engine.Input;
+using TableTennis.Engine.Rendering;
 using TableTennis.Game.Match;
+using GameState = TableTennis.Game.Match.GameState;
 
 namespace TableTennis.Game.Tests.Match;
 
@@ -17,12 +19,14 @@ public class InstantReplayTests
         Assert.True(rig.RunUntilOffered());
         var recorded = Frames(rig.Recorder.LastPoint);
         Assert.True(recorded.Length > 60, $"{recorded.Length} frames recorded");
-        var before = rig.Poses();
+        var realBall = rig.Game.Ball!.GetComponent<MeshRenderer>()!;
+        Assert.True(realBall.Enabled);
         var score = (rig.Game.currentGamePlayerPoints, rig.Game.currentGameAIPoints, rig.Game.gameState, rig.Game.bPlayerServiceOn);
 
         rig.Press(Key.R);
         rig.Host.RunFrame();
         Assert.True(rig.Replay.IsPlaying);
+        var before = rig.RealPoses();
 
         // Each frame drawn: the frame of the track on screen and where the ball and bats stand.
         var shown = new List<int>();
@@ -31,13 +35,11 @@ public class InstantReplayTests
         {
             int at = rig.Replay.ShownFrame;
             var f = recorded[at];
-            var now = rig.Poses();
-            Assert.Equal(f.Ball.Position, now.Ball);
-            AssertTurn(f.Ball.Rotation, now.BallTurn);
-            Assert.Equal(f.PlayerBat.Position, now.Player);
-            AssertTurn(f.PlayerBat.Rotation, now.PlayerTurn);
-            Assert.Equal(f.AIBat.Position, now.AI);
-            AssertTurn(f.AIBat.Rotation, now.AITurn);
+            AssertSame(new Poses(f.Ball.Position, f.Ball.Rotation, f.PlayerBat.Position, f.PlayerBat.Rotation, f.AIBat.Position, f.AIBat.Rotation), rig.ShownPoses());
+            // The real ball and bats stay where the match left them, out of sight.
+            AssertSame(before, rig.RealPoses());
+            Assert.False(realBall.Enabled);
+            Assert.Equal(f.BallShown, rig.Replay.ballStandIn!.GetComponent<MeshRenderer>()!.Enabled);
             Assert.Equal(score, (rig.Game.currentGamePlayerPoints, rig.Game.currentGameAIPoints, rig.Game.gameState, rig.Game.bPlayerServiceOn));
             shown.Add(at);
             rig.Host.RunFrame();
@@ -51,14 +53,83 @@ public class InstantReplayTests
         var lengths = shown.GroupBy(i => i).Where(g => g.Key > 0 && g.Key < recorded.Length - 1).Select(g => g.Count()).Distinct().ToList();
         Assert.Equal(new[] { 2 }, lengths);
 
-        Assert.Equal(before, rig.Poses());
+        AssertSame(before, rig.RealPoses());
+        Assert.True(realBall.Enabled);
+        Assert.False(rig.Replay.ballStandIn!.ActiveSelf);
         Assert.True(rig.Game.uiContoller!.InGame_Screen!.ActiveSelf);
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
     }
 
-    /// <summary>The same turn, but for the rounding of putting a rotation on a transform (well under a thousandth of a degree).</summary>
-    private static void AssertTurn(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-6f, $"{expected} shown as {actual}");
+    /// <summary>What a point leaves behind: the score, the games, who serves next, the state, where the ball and bats stand.</summary>
+    private readonly record struct AfterPoint(int Player, int AI, int PlayerGames, int AIGames, bool PlayerServes, GameState State, Vector3 Ball, Vector3 PlayerBat, Vector3 AIBat);
+
+    /// <summary>Plays <paramref name="points"/> points; <paramref name="watch"/> runs after each (a replay watched, or not).</summary>
+    private static List<AfterPoint> PlayPoints(ReplayRig rig, int points, Action<int>? watch)
+    {
+        var seen = new List<AfterPoint>();
+        var gm = rig.Game;
+        for (int frame = 0; frame < 60 * 900 && seen.Count < points && gm.gameState != GameState.GameOver; frame++)
+        {
+            int before = rig.Recorder.PointsFinished;
+            rig.Host.RunFrame();
+            if (rig.Recorder.PointsFinished == before) continue;
+            seen.Add(new AfterPoint(gm.currentGamePlayerPoints, gm.currentGameAIPoints, gm.Games.PlayerGames, gm.Games.AIGames, gm.bPlayerServiceOn, gm.gameState,
+                gm.Ball!.Transform.Position, gm.playerBat!.Transform.Position, gm.aiBat!.Transform.Position));
+            watch?.Invoke(seen.Count);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(5UL)]
+    [InlineData(6UL)]
+    public void WatchingReplaysChangesNeitherTheScoreNorTheServeOrderNorTheSave(ulong seed)
+    {
+        const int points = 9;
+        using var plain = new ReplayRig(seed, autoReplay: false);
+        var expected = PlayPoints(plain, points, watch: null);
+
+        using var watched = new ReplayRig(seed, autoReplay: false);
+        int replays = 0, replayFrames = 0;
+        var actual = PlayPoints(watched, points, n =>
+        {
+            if (!watched.RunUntilOffered()) return;
+            watched.Press(Key.R);
+            watched.Host.RunFrame();
+            Assert.True(watched.Replay.IsPlaying);
+            replays++;
+            // Every other replay is skipped part-way, by a key or a click; the rest play to the end.
+            int skipAt = n % 2 == 1 ? 5 + 7 * n : int.MaxValue;
+            for (int f = 0; watched.Replay.IsPlaying && f < 60 * 120; f++)
+            {
+                if (f == skipAt)
+                {
+                    if (n % 4 == 1) watched.Press(Key.Enter);
+                    else watched.Click(new Vector2(640f, 360f));
+                }
+                watched.Host.RunFrame();
+                replayFrames++;
+            }
+            Assert.False(watched.Replay.IsPlaying);
+        });
+
+        Assert.Equal(points, expected.Count);
+        Assert.True(replays >= points / 2 && replayFrames > 300, $"{replays} replays over {replayFrames} frames");
+        Assert.Equal(expected, actual);
+        Assert.Equal(File.ReadAllText(plain.PrefsFile), File.ReadAllText(watched.PrefsFile));
+        Assert.Equal(File.ReadAllText(plain.SettingsFile), File.ReadAllText(watched.SettingsFile));
+    }
+
+    /// <summary>
+    /// The same places, and the same turns but for rounding (well under a thousandth of a degree): a
+    /// rotation put on a transform, or a bat's tilt worked out again each frame, moves the last digit.
+    /// </summary>
+    private static void AssertSame(Poses expected, Poses actual)
+    {
+        Assert.Equal((expected.Ball, expected.Player, expected.AI), (actual.Ball, actual.Player, actual.AI));
+        foreach (var (e, a) in new[] { (expected.BallTurn, actual.BallTurn), (expected.PlayerTurn, actual.PlayerTurn), (expected.AITurn, actual.AITurn) })
+            Assert.True(MathF.Abs(Quaternion.Dot(e, a)) > 1f - 1e-6f, $"{e} became {a}");
+    }
 
     private static ReplayFrame[] Frames(ReplayTrack track)
     {

@@ -22,11 +22,28 @@ internal sealed class ReplayRig : IDisposable
     {
         public readonly Queue<Key> Keys = new();
         public Func<bool> Watching = () => false;
+        public int ClickStage;
+        public Vector2 ClickAt;
 
         public void Poll(InputState state)
         {
             if (!Watching()) bot.Poll(state);
             if (Keys.Count > 0) state.PressKey(Keys.Dequeue());
+            // A click: the button goes down in one frame and comes up in the next.
+            if (ClickStage == 1)
+            {
+                state.PointerPosition = ClickAt;
+                state.PointerWentDown = true;
+                state.PointerHeld = true;
+                ClickStage = 2;
+            }
+            else if (ClickStage == 2)
+            {
+                state.PointerPosition = ClickAt;
+                state.PointerHeld = false;
+                state.PointerCameUp = true;
+                ClickStage = 0;
+            }
         }
     }
 
@@ -60,6 +77,13 @@ internal sealed class ReplayRig : IDisposable
 
     public void Press(Key key) => _input.Keys.Enqueue(key);
 
+    /// <summary>A click at <paramref name="at"/> (window pixels, y upwards) over the next two frames.</summary>
+    public void Click(Vector2 at)
+    {
+        _input.ClickAt = at;
+        _input.ClickStage = 1;
+    }
+
     /// <summary>Plays until <paramref name="points"/> points have been finished in all; false if that took too long.</summary>
     public bool PlayTo(int points, int maxFrames = 60 * 600) =>
         Host.RunUntil(() => Recorder.PointsFinished >= points || Game.gameState == GameState.GameOver, maxFrames) && Recorder.PointsFinished >= points;
@@ -67,18 +91,20 @@ internal sealed class ReplayRig : IDisposable
     /// <summary>Plays on until the REPLAY button is offered.</summary>
     public bool RunUntilOffered() => Host.RunUntil(() => Controls.Offered, 60 * 5);
 
-    /// <summary>Where the ball and the two bats stand now.</summary>
-    public (Vector3 Ball, Quaternion BallTurn, Vector3 Player, Quaternion PlayerTurn, Vector3 AI, Quaternion AITurn) Poses()
-    {
-        var b = Game.Ball!.Transform;
-        var p = Game.playerBat!.Transform;
-        var a = Game.aiBat!.Transform;
-        return (b.Position, b.Rotation, p.Position, p.Rotation, a.Position, a.Rotation);
-    }
+    /// <summary>Where the real ball and the two real bats stand now.</summary>
+    public Poses RealPoses() => new(Game.Ball!.Transform, Game.playerBat!.Transform, Game.aiBat!.Transform);
+
+    /// <summary>Where the replay's look-alikes of the ball and the bats stand now.</summary>
+    public Poses ShownPoses() => new(Replay.ballStandIn!.Transform, Replay.playerBatStandIn!.Transform, Replay.aiBatStandIn!.Transform);
 
     public void Dispose()
     {
         Host.Dispose();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
+}
+
+internal readonly record struct Poses(Vector3 Ball, Quaternion BallTurn, Vector3 Player, Quaternion PlayerTurn, Vector3 AI, Quaternion AITurn)
+{
+    public Poses(Transform ball, Transform player, Transform ai) : this(ball.Position, ball.Rotation, player.Position, player.Rotation, ai.Position, ai.Rotation) { }
 }
