@@ -21,6 +21,7 @@ internal sealed class ReplayRig : IDisposable
     private sealed class WatchingInput(BotPlayer bot) : IInputSource
     {
         public readonly Queue<Key> Keys = new();
+        public readonly Queue<char> Typed = new();
         public Func<bool> Watching = () => false;
         public int ClickStage;
         public Vector2 ClickAt;
@@ -29,6 +30,7 @@ internal sealed class ReplayRig : IDisposable
         {
             if (!Watching()) bot.Poll(state);
             if (Keys.Count > 0) state.PressKey(Keys.Dequeue());
+            if (Typed.Count > 0) state.AddTyped(Typed.Dequeue());
             // A click: the button goes down in one frame and comes up in the next.
             if (ClickStage == 1)
             {
@@ -76,6 +78,9 @@ internal sealed class ReplayRig : IDisposable
     public string SettingsFile => Path.Combine(_folder, PlayerSettings.FileName);
 
     public void Press(Key key) => _input.Keys.Enqueue(key);
+
+    /// <summary>A key the game has no name for, seen only as the letter it types.</summary>
+    public void Type(char c) => _input.Typed.Enqueue(c);
 
     /// <summary>A click at <paramref name="at"/> (window pixels, y upwards) over the next two frames.</summary>
     public void Click(Vector2 at)
