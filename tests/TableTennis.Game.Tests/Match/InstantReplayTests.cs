@@ -29,8 +29,8 @@ public class InstantReplayTests
         var before = rig.RealPoses();
 
         // Each frame drawn: the frame of the track on screen and where the ball and bats stand.
-        var shown = new List<int>();
-        int guard = 0;
+        var shown = new List<int>(recorded.Length * 3);
+        int guard = 0, allocatingFrames = 0;
         while (rig.Replay.IsPlaying && guard++ < recorded.Length * 4)
         {
             int at = rig.Replay.ShownFrame;
@@ -42,8 +42,12 @@ public class InstantReplayTests
             Assert.Equal(f.BallShown, rig.Replay.ballStandIn!.GetComponent<MeshRenderer>()!.Enabled);
             Assert.Equal(score, (rig.Game.currentGamePlayerPoints, rig.Game.currentGameAIPoints, rig.Game.gameState, rig.Game.bPlayerServiceOn));
             shown.Add(at);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             rig.Host.RunFrame();
+            if (GC.GetAllocatedBytesForCurrentThread() != bytes) allocatingFrames++;
         }
+        // Played back from storage made with the match: the replay's frames make nothing (the runtime's odd object aside).
+        Assert.True(allocatingFrames <= 2, $"{allocatingFrames} of {shown.Count} replay frames allocated");
         Assert.False(rig.Replay.IsPlaying);
 
         // Every frame, in order, none skipped, each for two frames of a window running as fast as the recording.
