@@ -157,7 +157,7 @@ public static class PingPongModeCanvas
         };
         for (int i = 0; i < row.Length; i++)
             UiKit.IconButton(scene, panel, row[i].Name, row[i].Icon, row[i].Caption, row[i].Color, new Vector2(-186 + i * 124, -4), 100, ui, row[i].Handler);
-        UiKit.Button(scene, panel, "MainMenuBtn", "MAIN MENU", UiKit.Red, new Vector2(0, -170), new Vector2(440, 76), ui, nameof(PingPongMachineUIController.PingPong_MainMenuBtn), UiArt.Home);
+        UiKit.Button(scene, panel, "MainMenuBtn", "MAIN MENU", UiKit.Red, new Vector2(0, -222), new Vector2(440, 76), ui, nameof(PingPongMachineUIController.PingPong_MainMenuBtn), UiArt.Home);
         UiKit.Caption(scene, panel, "Hint", "Esc resumes the match", 20, UiKit.TextSoft, new Vector2(0, 22), new Vector2(400, 26), Widgets.Bottom, Widgets.Bottom);
         screen.SetActive(false);
         return screen;

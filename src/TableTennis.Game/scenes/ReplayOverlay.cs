@@ -29,7 +29,7 @@ public static class ReplayOverlay
         }
 
         // Between the row of icons and the main-menu button.
-        controls.pauseMenuButton = UiKit.Button(scene, pausePanel, "ReplayLastPointBtn", "Replay last point", UiKit.Slate, new Vector2(0, -94), new Vector2(440, 54), controls, nameof(ReplayControls.PauseMenuReplayBtn), fontSize: 26f);
+        controls.pauseMenuButton = UiKit.Button(scene, pausePanel, "ReplayLastPointBtn", "Replay last point", UiKit.Slate, new Vector2(0, -132), new Vector2(440, 56), controls, nameof(ReplayControls.PauseMenuReplayBtn), fontSize: 26f);
 
         controls.screen = BuildScreen(scene, canvas, controls);
         return controls;

@@ -13,8 +13,8 @@ namespace TableTennis.Game.Scenes;
 public static class SettingsPanelContent
 {
     private const int RowCount = 10;
-    private const float RowHeight = 42f;
-    private const float RowGap = 3f;
+    private const float RowHeight = 39f;
+    private const float RowGap = 2f;
     private const float NoteHeight = 24f;
 
     /// <summary>
