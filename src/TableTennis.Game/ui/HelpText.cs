@@ -30,6 +30,8 @@ public static class HelpText
             "The ball must bounce once on your half before you hit it. A ball you meet in the air, even one that flies into your waiting bat, is a fault and the point goes to your opponent. The orange mark on your half shows where an incoming ball will bounce: wait behind it."),
         new(UiArt.Star, "Scoring",
             "A game goes to 11 points, and you must win it by two. The serve changes every two points, and after every point once both players reach 10."),
+        new(UiArt.Medal, "Replays",
+            "After a point, until the next serve, press R (a gamepad's Y) or the REPLAY button to watch it again from the side at half speed; any key or click skips it. \"Replay last point\" in the pause menu shows it too. A rally of 8 strokes or more replays by itself, at most once in three points: \"Replay long rallies\" in Settings turns that off."),
         new(UiArt.Pause, "Pausing",
             "Press Escape (or P, or the pause button in the corner) to pause. Press Escape again, or Resume, and play goes on after a short countdown."),
         new(UiArt.Coin, "Training and arcade",
