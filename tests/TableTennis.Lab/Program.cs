@@ -6,6 +6,11 @@ namespace TableTennis.Lab;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) =>
-        TableTennis.Program.Run(args, Console.Out, Console.Error, context => WindowRunner.Run(context.Options, context, Showcase.Start));
+    /// <summary>With LAB_BANNER_RALLY set (a rally as <see cref="RallyScript"/> writes it), a quick match ending in that rally instead.</summary>
+    public static int Main(string[] args)
+    {
+        string? rally = Environment.GetEnvironmentVariable("LAB_BANNER_RALLY");
+        Action<Engine.Core.GameHost> start = string.IsNullOrWhiteSpace(rally) ? Showcase.Start : host => BannerCapture.Start(host, rally);
+        return TableTennis.Program.Run(args, Console.Out, Console.Error, context => WindowRunner.Run(context.Options, context, start));
+    }
 }

@@ -14,49 +14,54 @@ public enum RallyEnd
     AIMissed,
     /// <summary>The AI's ball came down on the player's half and the player did not return it.</summary>
     PlayerMissed,
+    AIDoubleBounce,
+    PlayerDoubleBounce,
     PlayerNet,
     AINet,
     /// <summary>The player's ball missed the AI's half (long, wide, the edge, or back on the player's own half).</summary>
     PlayerOut,
     AIOut,
+    PlayerServeFault,
+    AIServeFault,
     /// <summary>The player struck the ball before it had bounced on his half.</summary>
     PlayerVolley,
     AIVolley,
-    Other,
 }
 
-/// <summary>One finished rally.</summary>
-public readonly record struct RallyRecord(int Shots, RallyEnd End, bool PlayerWon, bool PlayerServed);
+/// <summary>One finished rally, as the game decided it.</summary>
+public readonly record struct RallyRecord(int Shots, RallyEnd End, bool PlayerWon, bool PlayerServed, PointOutcome Outcome)
+{
+    public static RallyRecord Of(PointOutcome o) => new(o.Shots, EndOf(o), o.ToPlayer, o.PlayerServed, o);
+
+    /// <summary>The game's reason, named after the side that lost the point.</summary>
+    public static RallyEnd EndOf(PointOutcome o)
+    {
+        bool playerLost = !o.ToPlayer;
+        return o.Reason switch
+        {
+            PointReason.Net => playerLost ? RallyEnd.PlayerNet : RallyEnd.AINet,
+            PointReason.Out => playerLost ? RallyEnd.PlayerOut : RallyEnd.AIOut,
+            PointReason.Missed => playerLost ? RallyEnd.PlayerMissed : RallyEnd.AIMissed,
+            PointReason.DoubleBounce => playerLost ? RallyEnd.PlayerDoubleBounce : RallyEnd.AIDoubleBounce,
+            PointReason.Volley => playerLost ? RallyEnd.PlayerVolley : RallyEnd.AIVolley,
+            _ => playerLost ? RallyEnd.PlayerServeFault : RallyEnd.AIServeFault,
+        };
+    }
+}
 
 /// <summary>
-/// Watches a match from outside, without taking part: counts the shots of each rally (the serve and every
-/// stroke), reads the ball's contacts, and when a point is scored records how the rally ended.
+/// Watches a match from outside, without taking part: records each point as the game decides it (its
+/// outcome, the one the score and the banner read), and measures the flights, the net crossings and how
+/// much of the rally the ball was in view.
 /// </summary>
 public sealed class RallyRecorder : Component
 {
-    private const int MaxTail = 16;
-
     private readonly List<RallyRecord> _rallies = new(64);
-    private readonly ContactKind[] _tail = new ContactKind[MaxTail];
-    private int _tailCount;
-    private int _shots;
-    private bool _playerServed;
+    private GameManager? _game;
     private bool _playerLatch;
     private bool _aiLatch;
     private bool _fired;
     private TennisBall? _ball;
-    private int _playerPoints;
-    private int _aiPoints;
-
-    // The rally as the rules see it: the count (the serve sets 1, the AI's strokes add one), the last
-    // stroke, whether the ball has bounced on each half since, and the first fault.
-    private int _count;
-    private bool _struck;
-    private bool _lastByPlayer;
-    private bool _lastWasServe;
-    private bool _playerHalfSince;
-    private bool _aiHalfSince;
-    private RallyEnd? _fault;
 
     // Timing of the flights: seconds from one shot to the next within a rally, and each crossing of the
     // net by a ball in play: its height over the net's top (in net heights) and its speed there.
@@ -87,11 +92,16 @@ public sealed class RallyRecorder : Component
 
     public override void OnStarted()
     {
-        var gm = GameManager.Instance;
-        if (gm is null) return;
-        _playerPoints = gm.currentGamePlayerPoints;
-        _aiPoints = gm.currentGameAIPoints;
+        _game = GameManager.Instance;
+        if (_game is not null) _game.PointDecided += OnPointDecided;
     }
+
+    public override void OnDestroyed()
+    {
+        if (_game is not null) _game.PointDecided -= OnPointDecided;
+    }
+
+    private void OnPointDecided(PointOutcome outcome) => _rallies.Add(RallyRecord.Of(outcome));
 
     // Before each world step: strokes of the last step show as closed latches, serves as a fired ball.
     public override void OnPhysicsStep() => Observe();
@@ -100,19 +110,6 @@ public sealed class RallyRecorder : Component
     {
         Observe();
         WatchView();
-        var gm = GameManager.Instance;
-        if (gm is null) return;
-        if (gm.currentGamePlayerPoints != _playerPoints || gm.currentGameAIPoints != _aiPoints)
-        {
-            bool playerWon = gm.currentGamePlayerPoints > _playerPoints;
-            _playerPoints = gm.currentGamePlayerPoints;
-            _aiPoints = gm.currentGameAIPoints;
-            _rallies.Add(new RallyRecord(_shots, Judge(playerWon), playerWon, _playerServed));
-            _shots = 0;
-            _struck = false;
-            _fault = null;
-            _tailCount = 0;
-        }
     }
 
     private void Observe()
@@ -124,31 +121,20 @@ public sealed class RallyRecorder : Component
         {
             _ball = ball;
             _fired = false;
-            ball?.GetComponent<BallWatcher>()?.Clear();
         }
         if (ball is null) return;
         WatchNet(ball);
 
         // The recorder empties the watcher as it reads, so its ring never fills up in a long match.
-        var watcher = ball.GetComponent<BallWatcher>();
-        if (watcher is not null)
-        {
-            for (int i = 0; i < watcher.Count; i++) Contact(watcher[i].Kind);
-            watcher.Clear();
-        }
+        ball.GetComponent<BallWatcher>()?.Clear();
 
         if (ball.IsFired && !_fired)
         {
             _fired = true;
-            _playerServed = gm.lastHitByPlayer;
-            _shots = 0;
-            _fault = null;
-            _count = 1;
-            Stroke(_playerServed, serve: true);
+            Shot(serve: true);
         }
         bool p = PlayerBat.ballHit, a = AIBat.ballHit;
-        if (p && !_playerLatch) Stroke(byPlayer: true, serve: false);
-        if (a && !_aiLatch && _fired) Stroke(byPlayer: false, serve: false);
+        if ((p && !_playerLatch) || (a && !_aiLatch && _fired)) Shot(serve: false);
         _playerLatch = p;
         _aiLatch = a;
     }
@@ -190,58 +176,10 @@ public sealed class RallyRecorder : Component
         _lastZ = inPlay ? z : float.NaN;
     }
 
-    private void Contact(ContactKind kind)
-    {
-        if (kind == ContactKind.PlayerHalf) _playerHalfSince = true;
-        else if (kind == ContactKind.AIHalf) _aiHalfSince = true;
-        if (_tailCount < MaxTail) _tail[_tailCount++] = kind;
-    }
-
-    private void Stroke(bool byPlayer, bool serve)
+    private void Shot(bool serve)
     {
         double now = Host.Clock.TimePrecise;
         if (!serve && _lastShotAt >= 0) _flights.Add((float)(now - _lastShotAt));
         _lastShotAt = now;
-        _shots++;
-        if (!serve)
-        {
-            // Without a bounce on the striker's own half, a stroke is a fault once the count is 2 or more.
-            bool ownBounce = byPlayer ? _playerHalfSince : _aiHalfSince;
-            if (_count >= 2 && !ownBounce && _fault is null) _fault = byPlayer ? RallyEnd.PlayerVolley : RallyEnd.AIVolley;
-            if (!byPlayer) _count++;
-        }
-        _struck = true;
-        _lastByPlayer = byPlayer;
-        _lastWasServe = serve;
-        _playerHalfSince = false;
-        _aiHalfSince = false;
-        _tailCount = 0;
-    }
-
-    /// <summary>How the rally ended: its first fault, else what the ball did after the last stroke.</summary>
-    private RallyEnd Judge(bool playerWon)
-    {
-        if (_fault is { } fault) return fault;
-        if (!_struck) return RallyEnd.Other;
-        bool byPlayer = _lastByPlayer;
-        ContactKind opponentHalf = byPlayer ? ContactKind.AIHalf : ContactKind.PlayerHalf;
-        ContactKind ownHalf = byPlayer ? ContactKind.PlayerHalf : ContactKind.AIHalf;
-        bool ownBounce = false;
-        for (int i = 0; i < _tailCount; i++)
-        {
-            var c = _tail[i];
-            if (c == ContactKind.NetTop) continue;
-            if (c == opponentHalf) return byPlayer ? RallyEnd.AIMissed : RallyEnd.PlayerMissed;
-            // A serve may bounce once on the server's own half on its way.
-            if (c == ownHalf && _lastWasServe && !ownBounce)
-            {
-                ownBounce = true;
-                continue;
-            }
-            if (c == ContactKind.NetFace) return byPlayer ? RallyEnd.PlayerNet : RallyEnd.AINet;
-            return byPlayer ? RallyEnd.PlayerOut : RallyEnd.AIOut;
-        }
-        // No contact since the last stroke: the point was given with the ball still up.
-        return playerWon ? RallyEnd.AIOut : RallyEnd.PlayerOut;
     }
 }

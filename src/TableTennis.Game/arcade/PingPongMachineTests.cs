@@ -83,6 +83,7 @@ public sealed class PingPongMachineTests : Component
             ball.Rb.AddVelocityChange(v);
         }
         ball.IsFired = true;
+        gm.RallyContact(ball, new RallyContact(RallyContactKind.MachineShot));
         ShotsFired++;
         gm.PlaySound(gm.bounceOnRacket);
     }

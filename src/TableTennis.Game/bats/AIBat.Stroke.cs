@@ -1,6 +1,7 @@
 using System.Numerics;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 
 namespace TableTennis.Game.Bats;
 
@@ -10,8 +11,11 @@ public sealed partial class AIBat
     /// <summary>After its stroke the bat goes back to its target this fast.</summary>
     public const float ReturnTweenSeconds = 0.3f;
 
-    /// <summary>A computer's return without a bounce on its own half is settled this long after (no fault pop-up).</summary>
-    public const float FaultResetDelaySeconds = 0.5f;
+    /// <summary>
+    /// A computer's return without a bounce on its own half is settled this soon, as the player's is: waiting
+    /// longer let the returned ball land and gave the point to whoever won that race.
+    /// </summary>
+    public const float FaultResetDelaySeconds = 0.1f;
 
     public override void OnTriggerEntered(Collider other)
     {
@@ -44,14 +48,10 @@ public sealed partial class AIBat
         TennisBall.spinStrength = 0f;
         gm.PlaySound(gm.bounceOnRacket);
 
-        if (gm.noOfShotsInCurrentRally < 2 || gm.lastBounceTableSide == GameManager.TableSides.AISide)
-        {
-            gm.lastBounceTableSide = GameManager.TableSides.NoSide;
-        }
-        else
-        {
-            StartRoutine(gm.ResetPlay(FaultResetDelaySeconds));
-        }
+        // Judged by the rally rules: a stroke before the ball's bounce on the computer's half ends the point at once.
+        var ball = other.GameObject.GetComponent<TennisBall>();
+        if (ball is not null) gm.RallyContact(ball, RallyContact.Stroke(byPlayer: false, ballTransform.Position.Z > MatchLayout.TableFarZ, velocity.Length()));
+        gm.lastBounceTableSide = GameManager.TableSides.NoSide;
         gm.lastHitByPlayer = false;
         gm.noOfShotsInCurrentRally += 1;
 

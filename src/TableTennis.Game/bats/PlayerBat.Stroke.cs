@@ -3,6 +3,7 @@ using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Physics;
 using TableTennis.Game.Match;
+using TableTennis.Game.Scenes;
 using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.Bats;
@@ -58,16 +59,10 @@ public sealed partial class PlayerBat
         StartRoutine(DetermineDirection(other, ballTransform.Position));
         gm.PlaySound(gm.bounceOnRacket);
 
-        // From the second shot of a rally on, a return must follow a bounce on the player's own half.
-        if (gm.noOfShotsInCurrentRally < 2 || gm.lastBounceTableSide == GameManager.TableSides.PlayerSide)
-        {
-            gm.lastBounceTableSide = GameManager.TableSides.NoSide;
-        }
-        else
-        {
-            gm.ShowFaultPopup();
-            StartRoutine(gm.ResetPlay(FaultResetDelaySeconds));
-        }
+        // A return must follow a bounce on the player's own half; the rally rules judge it and a fault ends the point at once.
+        var ball = other.GameObject.GetComponent<TennisBall>();
+        if (ball is not null) gm.RallyContact(ball, RallyContact.Stroke(byPlayer: true, ballTransform.Position.Z < MatchLayout.TableNearZ, stroke.Velocity.Length()));
+        gm.lastBounceTableSide = GameManager.TableSides.NoSide;
         gm.lastHitByPlayer = true;
     }
 

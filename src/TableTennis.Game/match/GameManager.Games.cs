@@ -8,7 +8,11 @@ public sealed partial class GameManager
     /// <summary>The games of this match ("SelectedSetCount" 1, 3 or 5).</summary>
     public MatchGames Games { get; private set; } = new(1, playerServesFirst: true);
 
-    private void BeginMatchGames() => Games = new MatchGames(numberOfSetsSelected, bPlayerServiceOn);
+    private void BeginMatchGames()
+    {
+        Games = new MatchGames(numberOfSetsSelected, bPlayerServiceOn);
+        Stats = new MatchStats();
+    }
 
     /// <summary>
     /// Records the game that has just ended; when the match goes on, the next game starts at 0-0 with the
@@ -16,7 +20,7 @@ public sealed partial class GameManager
     /// </summary>
     private bool NextGameStarted()
     {
-        if (Games.EndGame(currentGamePlayerPoints > currentGameAIPoints)) return false;
+        if (Games.EndGame(currentGamePlayerPoints, currentGameAIPoints)) return false;
         Log.Info($"Games {Games.PlayerGames}-{Games.AIGames}");
         currentGamePlayerPoints = 0;
         currentGameAIPoints = 0;

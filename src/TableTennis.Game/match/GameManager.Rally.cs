@@ -31,22 +31,26 @@ public sealed partial class GameManager
             return;
         }
 
+        var outcome = OutcomeOf(ball);
         if (IsMachineMode(Mode))
         {
             // Several machine balls can be in flight: each reset brings back the ball that ended it.
             ReturnBall(ball);
+            Decided(outcome);
             return;
         }
 
         // The result stands once the game is over; a late reset changes no score.
         if (gameState == GameState.GameOver) return;
 
+        LastPointOutcome = outcome;
         UpdateScore();
         pointsPlayed += 1;
         ReturnBall(ball);
         GetNextBall();
         Ball?.SetServiceMode();
         noOfShotsInCurrentRally = 0;
+        Decided(outcome);
 
         switch (RallyRules.Next(pointsPlayed, currentGamePlayerPoints, currentGameAIPoints, minimumWinningPoints))
         {
@@ -112,15 +116,19 @@ public sealed partial class GameManager
         noOfShotsInCurrentRally = 1;
         lastHitByPlayer = byPlayer;
         lastBounceTableSide = TableSides.NoSide;
+        if (Ball is not null) RallyContact(Ball, Match.RallyContact.Serve(byPlayer));
         // A log shows who put each rally in play, beside the points.
         Log.Info(byPlayer ? "Serve by the player" : "Serve by the computer");
     }
 
-    /// <summary>Awards the point of the rally that has just ended, from the last striker and the last bounce.</summary>
+    /// <summary>
+    /// Awards the point of the rally that has just ended, as its outcome says (<see cref="LastPointOutcome"/>;
+    /// without one, from the last striker and the last bounce).
+    /// </summary>
     public void UpdateScore()
     {
-        if (Log.IsTraceEnabled) Log.Trace($"UpdateScore lastHitByPlayer: {lastHitByPlayer} lastBounceTableSide: {lastBounceTableSide}");
-        if (RallyRules.PointToPlayer(lastHitByPlayer, lastBounceTableSide))
+        if (Log.IsTraceEnabled) Log.Trace($"UpdateScore lastHitByPlayer: {lastHitByPlayer} lastBounceTableSide: {lastBounceTableSide} outcome: {LastPointOutcome}");
+        if (LastPointOutcome?.ToPlayer ?? RallyRules.PointToPlayer(lastHitByPlayer, lastBounceTableSide))
         {
             currentGamePlayerPoints += 1;
             uiContoller?.StartPlayerScoreAnimation();

@@ -44,6 +44,12 @@ public sealed partial class GameManager : Component
     // Scene values
     public bool pingPongMode = true;
     public float serviceHeight = 6f;
+    /// <summary>
+    /// How far from the player's end of the net the bat waits while the AI serves. The straight serve comes
+    /// down about 1 from the net, so a bat left still here meets it after its bounce, never before: a
+    /// stroke before that bounce is a fault.
+    /// </summary>
+    public float serviceWaitZ = -0.4f;
     public float batFlipAngle = 90f;
     public float batTiltAngle = 45f;
     public float sideLimit = 35f;
@@ -258,7 +264,7 @@ public sealed partial class GameManager : Component
     {
         playerBat?.ResetPlayerBat();
         Ball?.SetServiceMode();
-        if (playerBat is not null) playerBat.Transform.Position = new Vector3(0f, serviceHeight, 0f);
+        if (playerBat is not null) playerBat.Transform.Position = new Vector3(0f, serviceHeight, serviceWaitZ);
         lastBounceTableSide = TableSides.NoSide;
         gameState = GameState.AIService;
         serviceChangePopupTime = Host.Clock.SceneTime;

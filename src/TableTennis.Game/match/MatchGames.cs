@@ -34,6 +34,18 @@ public sealed class MatchGames
 
     public static int NormalisedCount(int setCount) => setCount is 3 or 5 ? setCount : 1;
 
+    private readonly List<(int Player, int AI)> _scores = new(5);
+
+    /// <summary>The points of each game played so far, in order.</summary>
+    public IReadOnlyList<(int Player, int AI)> GameScores => _scores;
+
+    /// <summary>As <see cref="EndGame(bool)"/>, keeping the game's score; the points decide who won it.</summary>
+    public bool EndGame(int playerPoints, int aiPoints)
+    {
+        if (!IsOver) _scores.Add((playerPoints, aiPoints));
+        return EndGame(playerPoints > aiPoints);
+    }
+
     /// <summary>
     /// Records the game that has just ended and tells whether the match is over. A game ended after the
     /// match was decided changes nothing.

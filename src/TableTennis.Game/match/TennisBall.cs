@@ -51,6 +51,12 @@ public sealed class TennisBall : Component
     private int _tableLayer = -1;
     private int _groundLayer = -1;
 
+    /// <summary>This ball's rally as the rules follow it, from its serve or machine shot to the outcome.</summary>
+    public RallyState Play { get; internal set; }
+
+    /// <summary>The reset that ends this ball's rally has been started.</summary>
+    public bool ResetStarted { get; internal set; }
+
     /// <summary>Counts the rallies this ball has finished; a reset belongs to the rally it was started in.</summary>
     public int Rally { get; private set; }
 
@@ -144,7 +150,12 @@ public sealed class TennisBall : Component
         lastCollisionTag = "";
     }
 
-    internal void EndRally() => Rally++;
+    internal void EndRally()
+    {
+        Rally++;
+        Play = default;
+        ResetStarted = false;
+    }
 
     private void FindLayers()
     {
@@ -173,22 +184,20 @@ public sealed class TennisBall : Component
 
         if (other.Tag == Tags.Net)
         {
+            // Into the face of the net; a ball that grazes its top plays on.
+            bool face = MathF.Abs(contact.Normal.Y) < 0.5f;
+            gm?.RallyContact(this, new RallyContact(face ? RallyContactKind.NetFace : RallyContactKind.NetTop));
             if (gm is not null && gm.isBallFromAI)
             {
-                // The AI's returns are never judged at the net: the table or the floor settles them.
+                // The computer's ball at the net changes nothing else: no spin, no latch, no last contact.
                 Log.Error("net collision");
                 return;
             }
-            if (MathF.Abs(contact.Normal.Y) < 0.5f)
-            {
-                // Into the face of the net; a ball that grazes its top plays on.
-                StartReset(gm, resetDelay);
-                if (arcade && gm is not null) gm.gameState = GameState.GameOver;
-            }
+            if (face && arcade && gm is not null) gm.gameState = GameState.GameOver;
         }
 
         if (other.Layer == _tableLayer) OnTableContact(gm, other, contact, IsBelowTheTop(collision.OtherCollider, contact.Point));
-        else if (other.Layer == _groundLayer) StartReset(gm, 0.1f);
+        else if (other.Layer == _groundLayer) gm?.RallyContact(this, new RallyContact(RallyContactKind.Floor));
 
         ApplyPendingSpin(gm);
 
@@ -222,25 +231,28 @@ public sealed class TennisBall : Component
             }
         }
 
-        // Off the edge or the side of the table rather than its top.
-        if (MathF.Abs(contact.Normal.Y) < 0.5f) StartReset(gm, resetDelay);
-
         // A ball that strikes the table's side or end face has not bounced on that half: it records no
         // half, so the striker loses the point as in real table tennis.
+        var half = GameManager.TableSides.NoSide;
         if (!sideFace)
         {
-            if (table.Tag == Tags.PlayerSideTable) ownLastBounce = GameManager.TableSides.PlayerSide;
-            else if (table.Tag == Tags.AISideTable) ownLastBounce = GameManager.TableSides.AISide;
-            if (gm is not null && ownLastBounce != GameManager.TableSides.NoSide) gm.lastBounceTableSide = ownLastBounce;
+            if (table.Tag == Tags.PlayerSideTable) half = GameManager.TableSides.PlayerSide;
+            else if (table.Tag == Tags.AISideTable) half = GameManager.TableSides.AISide;
         }
 
+        // Off the rim of the top (rather than the top itself) the ball flies off unplayable. The rules
+        // hear of the contact first: a ball they had not seen in play takes the rally as it stood before it.
+        var kind = half == GameManager.TableSides.NoSide ? RallyContactKind.SideFace
+            : MathF.Abs(contact.Normal.Y) < 0.5f ? RallyContactKind.EdgeBounce
+            : RallyContactKind.Bounce;
+        gm?.RallyContact(this, new RallyContact(kind, half));
+
+        if (half != GameManager.TableSides.NoSide) ownLastBounce = half;
+        if (gm is not null && !sideFace && ownLastBounce != GameManager.TableSides.NoSide) gm.lastBounceTableSide = ownLastBounce;
+
         // A net contact in between breaks the sequence: it is recorded as the last contact too.
-        if (lastCollisionTag == table.Tag)
-        {
-            // An ordinary end of a rally, worth a line in the log but no error.
-            Log.Info("Two bounces Collision");
-            StartReset(gm, resetDelay);
-        }
+        // An ordinary end of a rally, worth a line in the log but no error.
+        if (lastCollisionTag == table.Tag) Log.Info("Two bounces Collision");
 
         if (touchEffect is not null) ShowTouchMark(contact.Point);
 
@@ -301,11 +313,5 @@ public sealed class TennisBall : Component
         Rb.AddVelocityChange(new Vector3(spinStrength, 0f, 0f));
         spinStrength = 0f;
         gm?.PlaySound(gm.spin);
-    }
-
-    private void StartReset(GameManager? gm, float delay)
-    {
-        if (gm is null) return;
-        StartRoutine(gm.ResetPlay(delay, this));
     }
 }

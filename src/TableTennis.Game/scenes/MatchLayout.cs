@@ -37,6 +37,8 @@ public static class MatchLayout
     public const float TableNearZ = -1.5f;
     public const float TableFarZ = 3.9f;
     public const float NetZ = 1.2f;
+    /// <summary>End line to end line; on a real table this is 2.74 m, which is how a shot's speed is told in km/h.</summary>
+    public const float TableLength = TableFarZ - TableNearZ;
 
     // Low compared with a real net: the AI's smash is struck from y = 1.3 and flattened to 0.08-0.2 of its
     // up speed, and must still clear the net from the AI's hitting depth.

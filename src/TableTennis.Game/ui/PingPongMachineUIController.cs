@@ -30,6 +30,8 @@ public sealed partial class PingPongMachineUIController : Component
     public SceneObject? ChangeServicePopup;
     public SceneObject? GameStartPopup;
     public SceneObject? FaultPopup;
+    /// <summary>Why the last point ended and who won it, shown for a second after each point.</summary>
+    public PointBanner? pointBanner;
     public SceneObject? inGameHUDArcadeMode;
     public SceneObject? arcadeModeResultScreen;
     public SceneObject? FinalWinScreen_WD;

@@ -14,6 +14,9 @@ public class AIStrokeComponentTests
     private static Engine.Physics.Collider Ready(LabRig rig, float playerZ, float ballY, float aiX = 0f)
     {
         BatRig.MidRally(rig, Side.AISide);
+        // The player's ball, bounced on the computer's half: a legal return.
+        rig.Game.lastHitByPlayer = true;
+        rig.Game.isBallFromAI = false;
         rig.Player.Transform.Position = new Vector3(0f, MatchLayout.PlayerBatHeight, playerZ);
         var ai = rig.Ai;
         ai.Transform.Position = new Vector3(aiX, MatchLayout.AIBatHeight, MatchLayout.AIHitZ);
@@ -121,37 +124,47 @@ public class AIStrokeComponentTests
         Assert.Equal(new Vector3(expected, 0f, 0f), rig.Ai.GetSidewayForce());
     }
 
-    [Fact]
-    public void AReturnWithoutABounceOnTheAIsHalfIsPlayedAndSettledHalfASecondLater()
+    /// <summary>
+    /// The computer strikes the player's ball before its bounce: the point is the player's at once, even
+    /// when the computer's return then lands on the player's half before the point is counted (it used to
+    /// be settled half a second later, from wherever that ball had got to).
+    /// </summary>
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, false)]   // the first return of the player's serve is no exception
+    [InlineData(2, true)]
+    public void AReturnWithoutABounceOnTheAIsHalfEndsThePointForThePlayerAtOnce(int count, bool landsOnThePlayersHalf)
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
         var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         var gm = rig.Game;
+        gm.noOfShotsInCurrentRally = count;
         gm.lastBounceTableSide = Side.NoSide;
-        gm.lastHitByPlayer = true;
-        int player = gm.currentGamePlayerPoints;
+        int player = gm.currentGamePlayerPoints, ai = gm.currentGameAIPoints;
         BatRig.Enter(rig.Ai, ball);
         Assert.True(rig.Ball.Rb!.Velocity.Z < 0f);
         Assert.False(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
-        rig.Host.RunSeconds(0.45f);
-        Assert.Equal(player, gm.currentGamePlayerPoints);
-        rig.Host.RunSeconds(0.1f);
-        // Still in the air at the reset: the AI struck last and nothing bounced, so the point is the player's.
-        Assert.Equal(player + 1, gm.currentGamePlayerPoints);
+        if (landsOnThePlayersHalf) gm.RallyContact(rig.Ball, RallyContact.Bounce(Side.PlayerSide));
+        rig.Host.RunSeconds(AIBat.FaultResetDelaySeconds + 0.05f);
+        Assert.Equal((player + 1, ai), (gm.currentGamePlayerPoints, gm.currentGameAIPoints));
+        var outcome = gm.LastPointOutcome!.Value;
+        Assert.Equal((true, PointReason.Volley, false), (outcome.ToPlayer, outcome.Reason, outcome.LastHitByPlayer));
     }
 
     [Fact]
-    public void TheFirstReturnOfThePlayersServeIsExemptFromTheBounceRule()
+    public void ABallStruckBeyondTheComputersEndLineWasThePlayersBallOut()
     {
         using var rig = BatRig.Open(difficulty: D.EASY1);
-        var ball = Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
+        Ready(rig, playerZ: MatchLayout.NetZ - 4f, ballY: 1.0f);
         var gm = rig.Game;
-        gm.noOfShotsInCurrentRally = 1;
         gm.lastBounceTableSide = Side.NoSide;
+        var ball = BatRig.BallAt(rig, new Vector3(0f, 1.0f, MatchLayout.TableFarZ + 0.1f));
+        int player = gm.currentGamePlayerPoints, ai = gm.currentGameAIPoints;
         BatRig.Enter(rig.Ai, ball);
-        Assert.Equal(2, gm.noOfShotsInCurrentRally);
-        rig.Host.RunSeconds(0.6f);
-        Assert.Equal(0, gm.currentGamePlayerPoints + gm.currentGameAIPoints);
+        rig.Host.RunSeconds(AIBat.FaultResetDelaySeconds + 0.05f);
+        Assert.Equal((player, ai + 1), (gm.currentGamePlayerPoints, gm.currentGameAIPoints));
+        var outcome = gm.LastPointOutcome!.Value;
+        Assert.Equal((false, PointReason.Out), (outcome.ToPlayer, outcome.Reason));
     }
 
     [Fact]

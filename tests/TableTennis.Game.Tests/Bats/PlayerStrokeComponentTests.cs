@@ -140,35 +140,49 @@ public class PlayerStrokeComponentTests
         Assert.True(bat.canHit);
     }
 
-    [Fact]
-    public void AReturnWithoutABounceOnThePlayersHalfIsPlayedButFaulted()
+    [Theory]
+    [InlineData(1, Side.NoSide)]   // even the first return of the computer's serve must wait for its bounce
+    [InlineData(2, Side.NoSide)]
+    [InlineData(3, Side.AISide)]   // a bounce on the computer's half is no bounce on the player's
+    public void AReturnWithoutABounceOnThePlayersHalfIsPlayedButFaulted(int count, Side lastBounce)
     {
         using var rig = BatRig.Open();
-        BatRig.MidRally(rig, lastBounce: Side.NoSide);
+        BatRig.MidRally(rig, lastBounce);
         var gm = rig.Game;
+        gm.noOfShotsInCurrentRally = count;
         int ai = gm.currentGameAIPoints;
         var ball = BatRig.BallAt(rig, BallInFront(rig));
         BatRig.Enter(rig.Player, ball);
         Assert.True(rig.Ball.Rb!.Velocity.Z > 0f);
-        Assert.True(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
         rig.Host.RunSeconds(0.15f);
         Assert.Equal(ai + 1, gm.currentGameAIPoints);
+        var outcome = gm.LastPointOutcome!.Value;
+        Assert.Equal((false, PointReason.Volley, true), (outcome.ToPlayer, outcome.Reason, outcome.LastHitByPlayer));
+        // Said by the reason banner, which holds nothing still: the old fault pop-up held both bats for seconds.
+        var banner = gm.uiContoller!.pointBanner!;
+        Assert.True(banner.Showing);
+        Assert.Equal("FAULT", banner.word!.Text);
+        Assert.StartsWith("POINT TO ", banner.detail!.Text);
+        Assert.NotEqual("POINT TO YOU", banner.detail.Text);
+        Assert.False(gm.uiContoller.FaultPopup!.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(1, Side.NoSide)]      // the first return after the AI's serve is exempt
-    [InlineData(0, Side.AISide)]
-    [InlineData(3, Side.PlayerSide)]  // a bounce on the player's own half makes any return legal
-    public void ReturnsThatFollowTheBounceRuleAreNotFaulted(int count, Side lastBounce)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AReturnAfterABounceOnThePlayersHalfIsNotFaulted(int count)
     {
         using var rig = BatRig.Open();
-        BatRig.MidRally(rig, lastBounce);
+        BatRig.MidRally(rig, Side.PlayerSide);
         rig.Game.noOfShotsInCurrentRally = count;
         var ball = BatRig.BallAt(rig, BallInFront(rig));
         BatRig.Enter(rig.Player, ball);
         Assert.Equal(Side.NoSide, rig.Game.lastBounceTableSide);
         Assert.False(rig.Game.uiContoller!.FaultPopup!.ActiveSelf);
         Assert.Equal(count, rig.Game.noOfShotsInCurrentRally);
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(0, rig.Game.currentGamePlayerPoints + rig.Game.currentGameAIPoints);
     }
 
     [Fact]

@@ -321,12 +321,13 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void TheAIsServiceParksThePlayersBatAtTheCentre()
+    public void TheAIsServiceParksThePlayersBatAtTheCentreBehindTheServesBounce()
     {
         using var f = RallyFixture.Start(parts: RallyParts.All).PastCountdown();
         f.Gm.serviceHeight = 1.4f;
         f.Gm.SetAIServiceMode();
-        Assert.Equal(new Vector3(0f, 1.4f, 0f), f.Gm.playerBat!.Transform.Position);
+        Assert.Equal(new Vector3(0f, 1.4f, f.Gm.serviceWaitZ), f.Gm.playerBat!.Transform.Position);
+        Assert.True(f.Gm.serviceWaitZ < 0f);
         Assert.Equal(GameState.AIService, f.Gm.gameState);
         Assert.Equal(f.Host.Clock.SceneTime, f.Gm.serviceChangePopupTime, 3);
     }

@@ -228,6 +228,7 @@ public class RallyResetTests
         using var f = RallyFixture.Start(pingPongMode: false).PastCountdown();
         var gm = f.Gm;
         var ball = f.BallInFlight();
+        gm.lastHitByPlayer = true; // the player's ball, on the AI's half
         f.Touch(ball, f.AITable, Vector3.UnitY);
         f.Touch(ball, f.AITable, Vector3.UnitY); // two bounces on the AI's half end the first rally
         Assert.True(f.Host.RunUntil(() => gm.pointsPlayed == 1, 30));
@@ -237,6 +238,7 @@ public class RallyResetTests
         // The next rally's first bounce lands on the same half: one bounce, not the second of a pair.
         f.Log.Clear();
         f.BallInFlight();
+        gm.lastHitByPlayer = true;
         f.Touch(ball, f.AITable, Vector3.UnitY);
         f.Host.RunSeconds(0.5f);
         Assert.False(f.Log.Contains("Two bounces Collision"));

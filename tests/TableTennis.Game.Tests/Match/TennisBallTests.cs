@@ -39,26 +39,30 @@ public class TennisBallTests
     {
         using var f = RallyFixture.Start().PastCountdown();
         var ball = f.BallInFlight();
-        f.Touch(ball, f.PlayerTable, Up);
-        f.Touch(ball, f.Net, Vector3.Normalize(new Vector3(0f, 1f, -0.3f)));
+        f.Gm.lastHitByPlayer = true;
+        f.Touch(ball, f.AITable, Up);
+        f.Gm.RallyContact(ball, RallyContact.Stroke(byPlayer: false, beyondEndLine: false, speed: 8f));
+        f.Touch(ball, f.Net, Vector3.Normalize(new Vector3(0f, 1f, 0.3f)));
         Assert.Equal("Net", ball.lastCollisionTag);
-        f.Touch(ball, f.PlayerTable, Up); // back onto the player's half after the net: not two in a row
         f.Host.RunSeconds(0.5f);
-        Assert.Equal(0, ball.Rally);
-        Assert.False(f.Log.Contains("Two bounces Collision"));
+        Assert.Equal(0, ball.Rally); // over the top of the net, still in play
 
-        f.Touch(ball, f.PlayerTable, Up); // its next bounce there is
-        Assert.True(f.Log.Contains(LogLevel.Info, "Two bounces Collision"));
-        Assert.False(f.Log.Contains(LogLevel.Error, "Two bounces Collision"));
+        // It falls back onto the computer's own half: not two bounces in a row there, but the net's point.
+        f.Touch(ball, f.AITable, Up);
+        Assert.False(f.Log.Contains("Two bounces Collision"));
         Assert.True(ResetDueBetween(f, ball, 0.3f, 0.3f));
+        Assert.Equal(1, f.Gm.currentGamePlayerPoints);
+        Assert.Equal(PointReason.Net, f.Gm.LastPointOutcome!.Value.Reason);
     }
 
     [Fact]
-    public void BallFromTheAIsStrokeIgnoresTheNetEntirely()
+    public void BallFromTheAIsStrokeIntoTheNetIsTheNetsPointButChangesNothingElse()
     {
         using var f = RallyFixture.Start().PastCountdown();
         var ball = f.BallInFlight();
+        f.Gm.lastHitByPlayer = true;
         f.Touch(ball, f.AITable, Up);
+        f.Gm.RallyContact(ball, RallyContact.Stroke(byPlayer: false, beyondEndLine: false, speed: 8f));
         f.Gm.isBallFromAI = true;
         TennisBall.spinStrength = 0.4f;
         PlayerBat.ballHit = true;
@@ -69,61 +73,11 @@ public class TennisBallTests
         Assert.Equal("AISideTable", ball.lastCollisionTag);
         Assert.Equal(0.4f, TennisBall.spinStrength);
         Assert.True(PlayerBat.ballHit);
-        f.Host.RunSeconds(0.5f);
-        Assert.Equal(0, ball.Rally);
+        Assert.True(ResetDueBetween(f, ball, 0.3f, 0.3f));
+        Assert.Equal((1, 0), (f.Gm.currentGamePlayerPoints, f.Gm.currentGameAIPoints));
+        Assert.Equal(PointReason.Net, f.Gm.LastPointOutcome!.Value.Reason);
         TennisBall.spinStrength = 0f;
         PlayerBat.ballHit = false;
-    }
-
-    [Theory]
-    [InlineData(true, Side.PlayerSide)]
-    [InlineData(false, Side.AISide)]
-    public void ATableBounceRecordsItsHalfAndReopensBothBats(bool playerHalf, Side expected)
-    {
-        using var f = RallyFixture.Start().PastCountdown();
-        var ball = f.BallInFlight();
-        var gm = f.Gm;
-        gm.isBallBatCollided = true;
-        PlayerBat.ballHit = true;
-        AIBat.ballHit = true;
-        int marks = f.Host.ActiveScene!.Objects.Count(o => o.Name == "TouchMark");
-
-        f.Touch(ball, playerHalf ? f.PlayerTable : f.AITable, Up, new Vector3(1f, 0.8f, 2f));
-
-        Assert.Equal(expected, gm.lastBounceTableSide);
-        Assert.False(gm.isBallBatCollided);
-        Assert.False(PlayerBat.ballHit);
-        Assert.False(AIBat.ballHit);
-        // One of the marks the pool made for the ball shows, at the contact; no new one is made in play.
-        var mark = f.Host.ActiveScene.Objects.Single(o => o.Name == "TouchMark" && o.ActiveInHierarchy);
-        Assert.Equal(marks, f.Host.ActiveScene.Objects.Count(o => o.Name == "TouchMark"));
-        Assert.Equal(new Vector3(1f, 0.8f, 2f), mark.Transform.Position);
-        Assert.True(mark.ActiveInHierarchy);
-        Assert.Equal("table_bounce", f.Audio.Played[^1]);
-        f.Host.RunSeconds(0.98f);
-        Assert.True(mark.ActiveInHierarchy);
-        f.Host.RunSeconds(0.05f);
-        Assert.False(mark.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void TouchMarksAreShownAgainRatherThanMadeAnew()
-    {
-        using var f = RallyFixture.Start().PastCountdown();
-        var ball = f.BallInFlight();
-        for (int i = 0; i < 10; i++)
-        {
-            f.Touch(ball, i % 2 == 0 ? f.PlayerTable : f.AITable, Up, new Vector3(i, 0.8f, 1f));
-            f.Host.RunSeconds(0.4f);
-        }
-        var all = f.Host.ActiveScene!.Objects.Where(o => o.Name == "TouchMark").ToList();
-        // Three a ball, made with the pool and never more.
-        Assert.Equal(3 * f.Gm.BallPool!.poolCount, all.Count);
-        var shown = all.Where(o => o.ActiveInHierarchy).ToList();
-        Assert.InRange(shown.Count, 1, 3);
-        // The newest mark is where the last bounce was; one shown more than a second ago is gone.
-        Assert.Contains(shown, m => m.ActiveInHierarchy && m.Transform.Position.X == 9f);
-        Assert.DoesNotContain(shown, m => m.ActiveInHierarchy && m.Transform.Position.X < 7f);
     }
 
     [Theory]
@@ -152,6 +106,7 @@ public class TennisBallTests
     {
         using var f = RallyFixture.Start().PastCountdown();
         var ball = f.BallInFlight();
+        f.Gm.lastHitByPlayer = true; // the player's ball, coming down on the computer's half
         f.Touch(ball, table ? f.AITable : f.Net, new Vector3(nx, ny, nz));
         f.Host.RunSeconds(0.5f);
         Assert.Equal(0, ball.Rally);
@@ -174,15 +129,24 @@ public class TennisBallTests
     {
         using var f = RallyFixture.Start().PastCountdown();
         var ball = f.BallInFlight();
-        for (int i = 0; i < 6; i++) f.Touch(ball, i % 2 == 0 ? f.PlayerTable : f.AITable, Up);
+        f.Gm.lastHitByPlayer = true;
+        // A rally: each bounce on the receiver's half, then the receiver's stroke.
+        for (int i = 0; i < 6; i++)
+        {
+            bool toAI = i % 2 == 0;
+            f.Touch(ball, toAI ? f.AITable : f.PlayerTable, Up);
+            f.Gm.RallyContact(ball, RallyContact.Stroke(byPlayer: !toAI, beyondEndLine: false, speed: 8f));
+        }
         f.Host.RunSeconds(0.5f);
         Assert.Equal(0, ball.Rally);
 
-        f.Gm.lastHitByPlayer = false;
+        // The player's last ball bounces twice on the computer's half.
         f.Touch(ball, f.AITable, Up);
+        f.Touch(ball, f.AITable, Up);
+        Assert.True(f.Log.Contains(LogLevel.Info, "Two bounces Collision"));
         Assert.True(ResetDueBetween(f, ball, 0.3f, 0.3f));
-        // The AI's own half twice: the last bounce was the AI's, so the player wins it.
         Assert.Equal(1, f.Gm.currentGamePlayerPoints);
+        Assert.Equal(PointReason.DoubleBounce, f.Gm.LastPointOutcome!.Value.Reason);
     }
 
     [Theory]

@@ -26,11 +26,13 @@ public class TrajectoryLabTests(ITestOutputHelper output)
     {
         public readonly Engine.Hosting.HeadlessHost Host = MatchKit.NewHost();
         public readonly TennisBall Ball;
+        private readonly GameManager _game;
         private readonly Landings _landings;
 
         public Lab()
         {
             var gm = MatchKit.LoadMatch(Host);
+            _game = gm;
             Host.RunFrames(1);
             // Nothing but the physics moves the ball.
             gm.playerBat!.GameObject.SetActive(false);
@@ -49,6 +51,10 @@ public class TrajectoryLabTests(ITestOutputHelper output)
             Ball.SetRunningMode();
             Ball.Rb!.Velocity = velocity;
             Ball.lastCollisionTag = "";
+            // Each shot is a rally of its own, judged as a serve from the end it leaves: one bounce on that
+            // half may come first, so the rules end nothing before the two contacts are in.
+            Ball.EndRally();
+            _game.RallyContact(Ball, RallyContact.Serve(byPlayer: velocity.Z > 0f));
             _landings.Contacts.Clear();
             Host.RunUntil(() => _landings.Contacts.Count >= 2 || _landings.Contacts.Any(c => c.What == "Floor"), 240);
             Ball.StopAllRoutines();
