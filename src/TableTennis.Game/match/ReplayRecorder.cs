@@ -33,9 +33,8 @@ public sealed class ReplayRecorder : Component
     private ReplayTrack _last = null!;
     private GameManager? _gm;
     private double _lastAdded = double.NegativeInfinity;
-    private int _seenPointsPlayed;
+    private PointOutcome? _decided;
     private int _seenShots;
-    private int _liveStrokes;
     private int _pointsSinceAuto = AutoReplayRule.EveryPoints;
 
     /// <summary>The last point finished; empty before the first.</summary>
@@ -44,7 +43,7 @@ public sealed class ReplayRecorder : Component
     /// <summary>The point in play, as far as it has been recorded.</summary>
     public ReplayTrack Live => _live;
 
-    /// <summary>Strokes of the last point finished, its serve included.</summary>
+    /// <summary>Strokes of the last point finished, its serve included, as its outcome counted them.</summary>
     public int LastPointShots { get; private set; }
 
     /// <summary>Points finished in this match.</summary>
@@ -69,13 +68,24 @@ public sealed class ReplayRecorder : Component
         _live = new ReplayTrack(FrameCapacity, CueCapacity);
         _last = new ReplayTrack(FrameCapacity, CueCapacity);
         _gm = GetComponent<GameManager>();
+        if (_gm is not null) _gm.PointDecided += PointDecided;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (_gm is not null) _gm.PointDecided -= PointDecided;
+    }
+
+    // The point is closed in this frame's late hook, once the reset has also set up what comes next (or ended the game).
+    private void PointDecided(PointOutcome outcome)
+    {
+        if (!outcome.MachineGame) _decided = outcome;
     }
 
     /// <summary>A sound the match played (or tried to: the switches may silence it), kept with the frame it belongs to.</summary>
     public void Sound(AudioClip? clip, float volume)
     {
         if (clip is null || !Recording) return;
-        if (_gm is not null && clip == _gm.bounceOnRacket) _liveStrokes++;
         _live.AddCue(new ReplayCue(_live.NextFrame, default, clip, volume));
     }
 
@@ -96,11 +106,11 @@ public sealed class ReplayRecorder : Component
         var gm = _gm;
         if (gm is null || Suspended || GameManager.IsMachineMode(Mode)) return;
 
-        // Whatever ended the point (the reset runs before this hook), the frames so far are the point's.
-        if (gm.pointsPlayed != _seenPointsPlayed)
+        // The reset that decided the point ran before this hook: the frames so far are the point's.
+        if (_decided is { } outcome)
         {
-            _seenPointsPlayed = gm.pointsPlayed;
-            FinishPoint(gm);
+            _decided = null;
+            FinishPoint(gm, outcome);
         }
         if (gm.noOfShotsInCurrentRally > 0 && _seenShots == 0) Served();
         _seenShots = gm.noOfShotsInCurrentRally;
@@ -121,12 +131,11 @@ public sealed class ReplayRecorder : Component
 
     private static ReplayPose Pose(Transform t) => new(t.Position, t.Rotation);
 
-    private void FinishPoint(GameManager gm)
+    private void FinishPoint(GameManager gm, PointOutcome outcome)
     {
         (_live, _last) = (_last, _live);
         _live.Clear();
-        LastPointShots = _liveStrokes;
-        _liveStrokes = 0;
+        LastPointShots = outcome.Shots;
         PointsFinished++;
         PointEndedAt = Host.Clock.SceneTime;
         bool over = gm.gameState == GameState.GameOver;

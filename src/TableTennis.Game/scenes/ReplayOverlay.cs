@@ -19,7 +19,7 @@ public static class ReplayOverlay
     {
         var controls = canvas.AddComponent<ReplayControls>();
         controls.ui = ui;
-        controls.popups = popups;
+        controls.outOfView = ui.pointBanner is { } banner ? new[] { popups, banner.GameObject } : new[] { popups };
 
         if (ui.InGame_Screen is { } display)
         {

@@ -32,15 +32,16 @@ public sealed class ReplayControls : Component
     public UIImage? progressFill;
 
     /// <summary>
-    /// The pop-ups' layer, kept out of the replay's view by shrinking it to nothing: switched off, a pop-up
-    /// would let go of the bats it holds while it shows, and start its time again when switched back on.
+    /// What is kept out of the replay's view (the pop-ups, the point's banner) by shrinking it to nothing:
+    /// switched off, a pop-up would let go of the bats it holds while it shows, and start its time again
+    /// when switched back on.
     /// </summary>
-    public SceneObject? popups;
+    public SceneObject[] outOfView = Array.Empty<SceneObject>();
 
     private InstantReplay? _replay;
     private ReplayRecorder? _recorder;
     private bool _fromPause;
-    private Vector3 _popupsScale = Vector3.One;
+    private Vector3[] _outOfViewScale = Array.Empty<Vector3>();
 
     /// <summary>The REPLAY button is showing.</summary>
     public bool Offered => replayButton is { ActiveSelf: true };
@@ -120,10 +121,11 @@ public sealed class ReplayControls : Component
         if (!_replay!.Play()) return;
         leaving?.SetActive(false);
         replayButton?.SetActive(false);
-        if (popups is not null)
+        if (_outOfViewScale.Length != outOfView.Length) _outOfViewScale = new Vector3[outOfView.Length];
+        for (int i = 0; i < outOfView.Length; i++)
         {
-            _popupsScale = popups.Transform.LocalScale;
-            popups.Transform.LocalScale = Vector3.Zero;
+            _outOfViewScale[i] = outOfView[i].Transform.LocalScale;
+            outOfView[i].Transform.LocalScale = Vector3.Zero;
         }
         SetProgress(0f);
         screen?.SetActive(true);
@@ -132,7 +134,7 @@ public sealed class ReplayControls : Component
     private void ReplayEnded()
     {
         screen?.SetActive(false);
-        if (popups is not null) popups.Transform.LocalScale = _popupsScale;
+        for (int i = 0; i < outOfView.Length; i++) outOfView[i].Transform.LocalScale = _outOfViewScale[i];
         if (_fromPause) ui?.PauseMenuScreen?.SetActive(true);
         else ui?.InGame_Screen?.SetActive(true);
     }
