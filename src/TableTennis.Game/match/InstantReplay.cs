@@ -1,5 +1,6 @@
 using System.Numerics;
 using TableTennis.Engine.Core;
+using TableTennis.Engine.Maths;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Match;
@@ -53,7 +54,7 @@ public sealed class InstantReplay : Component
     private ReplayStandIn? _ball, _playerBat, _aiBat;
     private TrailRenderer? _ballTrail;
     private Transform? _camera;
-    private ReplayPose _cameraPose;
+    private ReplayPose _cameraPose, _sideView;
     private float _cameraFov;
 
     /// <summary>Raised when a replay ends, played out or skipped.</summary>
@@ -145,6 +146,8 @@ public sealed class InstantReplay : Component
         _ball?.SetVisible(f.BallShown);
         Put(_playerBat?.Transform, f.PlayerBat);
         Put(_aiBat?.Transform, f.AIBat);
+        // Every frame: the follow camera, which runs before, still moves in the frame the replay starts.
+        Put(_camera, _sideView);
         if (trail is not null) trail.Emitting = f.BallShown;
         bool last = index == track.Count - 1;
         while (_nextCue < track.CueCount)
@@ -204,10 +207,10 @@ public sealed class InstantReplay : Component
         if (cam is not null)
         {
             _cameraFov = cam.FieldOfView;
-            cam.Transform.Position = cameraPosition;
-            cam.Transform.EulerAngles = cameraRotation;
             cam.FieldOfView = cameraFieldOfView;
         }
+        _sideView = new ReplayPose(cameraPosition, Rotations.Euler(cameraRotation));
+        Put(_camera, _sideView);
     }
 
     private static ReplayPose PoseOf(Transform? t) => t is null ? default : new ReplayPose(t.Position, t.Rotation);

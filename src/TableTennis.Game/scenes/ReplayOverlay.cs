@@ -24,7 +24,10 @@ public static class ReplayOverlay
         if (ui.InGame_Screen is { } display)
         {
             var button = UiKit.Button(scene, display, "ReplayBtn", "REPLAY", ReplayRed, new Vector2(-22, -22), new Vector2(176, 64), controls, nameof(ReplayControls.ReplayBtn), anchor: Widgets.TopRight, fontSize: 28f);
-            UiKit.Caption(scene, button.GameObject, "Key", "R  /  pad Y", 18, UiKit.TextSoft, new Vector2(0, -6), new Vector2(176, 24), Widgets.Bottom, Widgets.Top);
+            // The keys under the button, on a dark plate so that they read over the arena's banners.
+            var keys = Widgets.Image(scene, button.GameObject, "Keys", Rgba.FromHex(0x0B1526, 215), new Vector2(0, -6), new Vector2(132, 28), Widgets.Bottom, Widgets.Top, 14f);
+            keys.BlocksPointer = false;
+            UiKit.Caption(scene, keys.GameObject, "Key", "R  /  pad Y", 18, UiKit.TextSoft, Vector2.Zero, new Vector2(132, 28));
             controls.replayButton = button.GameObject;
         }
 
