@@ -24,17 +24,8 @@ public static class ReplayScene
 
         // Look-alikes the replay poses, in place of the real ball and bats (which it never moves).
         var ball = scene.CreateObject("ReplayBall");
-        var mesh = ball.AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Sphere;
-        mesh.Size = new Vector3(BallRadius * 2f);
-        mesh.Color = BallColor;
-        mesh.CastsBlobShadow = true;
-        var trail = ball.AddComponent<TrailRenderer>();
+        var trail = PingPongModeScene.BallLooks(ball, ReplayTrailSeconds, ReplayTrailWidth);
         trail.UnscaledTime = true;
-        trail.Duration = ReplayTrailSeconds;
-        trail.Width = ReplayTrailWidth;
-        trail.Color = TrailColor;
-        trail.Emitting = false;
         replay.ballStandIn = ball;
         replay.trail = trail;
 
@@ -49,12 +40,7 @@ public static class ReplayScene
         for (int i = 0; i < marks.Length; i++)
         {
             var o = scene.CreateObject("ReplayTouchMark");
-            var disc = o.AddComponent<MeshRenderer>();
-            disc.Shape = MeshShape.Cylinder;
-            disc.Size = new Vector3(TouchMarkDiameter, 0.004f, TouchMarkDiameter);
-            disc.Offset = new Vector3(0f, 0.003f, 0f);
-            disc.Color = TouchMarkColor;
-            disc.Unlit = true;
+            PingPongModeScene.TouchMarkLooks(o);
             marks[i] = o;
         }
         replay.marks = marks;
