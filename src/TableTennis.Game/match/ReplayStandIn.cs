@@ -13,8 +13,9 @@ public sealed class ReplayStandIn
 {
     private readonly SceneObject _self;
     private readonly List<MeshRenderer> _own = new();
-    private readonly List<MeshRenderer> _real = new();
-    private readonly List<bool> _realWasOn = new();
+    // Room for a bat's renderers from the start: the first replay makes nothing either.
+    private readonly List<MeshRenderer> _real = new(16);
+    private readonly List<bool> _realWasOn = new(16);
 
     public ReplayStandIn(SceneObject self)
     {

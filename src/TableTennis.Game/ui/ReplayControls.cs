@@ -54,6 +54,7 @@ public sealed class ReplayControls : Component
         if (_replay is not null) _replay.Ended += ReplayEnded;
         replayButton?.SetActive(false);
         screen?.SetActive(false);
+        _outOfViewScale = new Vector3[outOfView.Length];
     }
 
     public override void OnDestroyed()
@@ -121,7 +122,6 @@ public sealed class ReplayControls : Component
         if (!_replay!.Play()) return;
         leaving?.SetActive(false);
         replayButton?.SetActive(false);
-        if (_outOfViewScale.Length != outOfView.Length) _outOfViewScale = new Vector3[outOfView.Length];
         for (int i = 0; i < outOfView.Length; i++)
         {
             _outOfViewScale[i] = outOfView[i].Transform.LocalScale;
