@@ -53,6 +53,7 @@ public sealed class InstantReplay : Component
 
     private ReplayStandIn? _ball, _playerBat, _aiBat;
     private TrailRenderer? _ballTrail;
+    private readonly List<MeshRenderer> _liveMarks = new(16);
     private Transform? _camera;
     private ReplayPose _cameraPose, _sideView;
     private float _cameraFov;
@@ -201,6 +202,16 @@ public sealed class InstantReplay : Component
         // A ball frozen in flight (a replay from the pause menu) would keep its streak in the air.
         _ballTrail = ball?.GetComponent<TrailRenderer>();
         if (_ballTrail is not null) _ballTrail.Enabled = false;
+        // The point's own touch marks stand still with the clock: the replay shows its marks as they came.
+        _liveMarks.Clear();
+        var objects = GameObject.Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || o.GetComponent<ToucDecal>() is null || o.GetComponent<MeshRenderer>() is not { Enabled: true } mark) continue;
+            mark.Enabled = false;
+            _liveMarks.Add(mark);
+        }
         var cam = Host.MainCamera;
         _camera = cam?.Transform;
         _cameraPose = PoseOf(_camera);
@@ -222,6 +233,8 @@ public sealed class InstantReplay : Component
         _aiBat?.Hide();
         if (_ballTrail is not null) _ballTrail.Enabled = true;
         _ballTrail = null;
+        for (int i = 0; i < _liveMarks.Count; i++) _liveMarks[i].Enabled = true;
+        _liveMarks.Clear();
         Put(_camera, _cameraPose);
         if (_camera?.Owner.GetComponent<Camera>() is { } cam) cam.FieldOfView = _cameraFov;
         _camera = null;

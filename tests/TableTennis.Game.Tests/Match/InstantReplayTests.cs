@@ -9,9 +9,11 @@ namespace TableTennis.Game.Tests.Match;
 /// <summary>The replay of the last point in a bot match: what it shows, what it leaves alone, how it ends.</summary>
 public class InstantReplayTests
 {
+    // Seeds whose second point ends less than a touch mark's life after its last bounce, so that a mark of
+    // the point is still on the table when the replay starts.
     [Theory]
     [InlineData(1UL)]
-    [InlineData(2UL)]
+    [InlineData(8UL)]
     public void ThePointPlaysBackFrameByFrameAsRecordedAtHalfSpeed(ulong seed)
     {
         using var rig = new ReplayRig(seed, autoReplay: false);
@@ -23,10 +25,15 @@ public class InstantReplayTests
         Assert.True(realBall.Enabled);
         var score = (rig.Game.currentGamePlayerPoints, rig.Game.currentGameAIPoints, rig.Game.gameState, rig.Game.bPlayerServiceOn);
 
+        // The point's own last marks, still on the table.
+        var liveMarks = rig.Host.ActiveScene!.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<ToucDecal>() is not null)
+            .Select(o => o.GetComponent<MeshRenderer>()!).Where(m => m.Enabled).ToList();
+        Assert.NotEmpty(liveMarks);
         rig.Press(Key.R);
         rig.Host.RunFrame();
         Assert.True(rig.Replay.IsPlaying);
         var before = rig.RealPoses();
+        Assert.All(liveMarks, m => Assert.False(m.Enabled));
 
         // Each frame drawn: the frame of the track on screen and where the ball and bats stand.
         var shown = new List<int>(recorded.Length * 3);
@@ -60,6 +67,7 @@ public class InstantReplayTests
         AssertSame(before, rig.RealPoses());
         Assert.True(realBall.Enabled);
         Assert.False(rig.Replay.ballStandIn!.ActiveSelf);
+        Assert.All(liveMarks, m => Assert.True(m.Enabled));
         Assert.True(rig.Game.uiContoller!.InGame_Screen!.ActiveSelf);
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
     }
