@@ -31,8 +31,8 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
         MisreadChance = 0f, MisreadPerSpeed = 0f, MisreadPerSideSpeed = 0f,
     };
 
-    /// <summary>A hand that misreads most flights: against the computer at full strength it loses.</summary>
-    private static readonly BotSkill Unsure = BotSkill.Club with { MisreadChance = 0.6f };
+    /// <summary>A hand that misreads every flight: it loses a match whatever the computer plays like.</summary>
+    private static readonly BotSkill Lost = BotSkill.Club with { MisreadChance = 1f, MisreadForwardShare = 0f };
 
     private HeadlessHost Host => _host!;
 
@@ -151,7 +151,7 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
         // The final is offered again; this time the computer plays at full strength and wins.
         Assert.Equal(3, menu.WorldChampionshipPlan!.Stage);
         CareerKit.Click(Host, "PlayBtn", menu.WorldChampionshipScreen);
-        var lost = PlayMatch(weakenComputer: false, skill: Unsure);
+        var lost = PlayMatch(weakenComputer: false, skill: Lost);
         Assert.False(lost.isThisGameWon);
         foreach (var key in wcKeys) Assert.Equal(0, Saved(key));
         foreach (var key in stageKeys) Assert.Equal(1, Saved(key));
