@@ -23,7 +23,7 @@ public static class ReplayOverlay
 
         if (ui.InGame_Screen is { } display)
         {
-            var button = UiKit.Button(scene, display, "ReplayBtn", "REPLAY", ReplayRed, new Vector2(-22, -22), new Vector2(176, 64), controls, nameof(ReplayControls.ReplayBtn), anchor: Widgets.TopRight, fontSize: 28f);
+            var button = UiKit.Button(scene, display, "ReplayBtn", "REPLAY", ReplayRed, new Vector2(-16, -24), new Vector2(160, 60), controls, nameof(ReplayControls.ReplayBtn), anchor: Widgets.TopRight, fontSize: 28f);
             // The keys under the button, on a dark plate so that they read over the arena's banners.
             var keys = Widgets.Image(scene, button.GameObject, "Keys", Rgba.FromHex(0x0B1526, 215), new Vector2(0, -6), new Vector2(132, 28), Widgets.Bottom, Widgets.Top, 14f);
             keys.BlocksPointer = false;
