@@ -29,6 +29,8 @@ public static class ReplayOverlay
             keys.BlocksPointer = false;
             UiKit.Caption(scene, keys.GameObject, "Key", "R  /  pad Y", 18, UiKit.TextSoft, Vector2.Zero, new Vector2(132, 28));
             controls.replayButton = button.GameObject;
+            // Shown only between a point and the next serve.
+            button.GameObject.SetActive(false);
         }
 
         // Between the row of icons and the main-menu button.
