@@ -3,6 +3,7 @@ using TableTennis.Engine.Core;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.UI;
 using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
 
 namespace TableTennis.Game.UI;
 
@@ -55,6 +56,8 @@ public sealed class ReplayControls : Component
         replayButton?.SetActive(false);
         screen?.SetActive(false);
         _outOfViewScale = new Vector3[outOfView.Length];
+        // Against the ball machine there are no points, so nothing to replay.
+        if (GameManager.IsMachineMode(GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE)) pauseMenuButton?.GameObject.SetActive(false);
     }
 
     public override void OnDestroyed()

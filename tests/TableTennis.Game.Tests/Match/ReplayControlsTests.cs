@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Input;
 using TableTennis.Engine.Rendering;
 using TableTennis.Game.Match;
+using TableTennis.Game.Settings;
 using GameState = TableTennis.Game.Match.GameState;
 
 namespace TableTennis.Game.Tests.Match;
@@ -126,6 +127,24 @@ public class ReplayControlsTests
         Assert.True(rig.Game.Ball!.GetComponent<TrailRenderer>()!.Enabled);
         ui.PingPong_ResumeBtn();
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(GeneralManager.GAME_MODE.TRAINING_MODE)]
+    [InlineData(GeneralManager.GAME_MODE.ARCADE_MODE)]
+    public void AgainstTheBallMachineNothingIsRecordedAndThePauseMenuOffersNoReplay(GeneralManager.GAME_MODE mode)
+    {
+        using var host = MatchKit.NewHost();
+        var gm = MatchKit.LoadMatch(host, mode);
+        var recorder = gm.GetComponent<ReplayRecorder>()!;
+        var controls = host.FindComponent<TableTennis.Game.UI.ReplayControls>()!;
+        host.RunSeconds(12f);
+        Assert.Equal(0, recorder.PointsFinished);
+        Assert.Equal(0, recorder.Live.Count);
+        Assert.Equal(0, recorder.LastPoint.Count);
+        gm.uiContoller!.PingPong_PauseBtn();
+        host.RunFrame();
+        Assert.False(controls.pauseMenuButton!.GameObject.ActiveSelf);
     }
 
     [Theory]
