@@ -14,9 +14,9 @@ namespace TableTennis.Game.Match;
 public sealed class ReplayRecorder : Component
 {
     /// <summary>
-    /// Seconds of play a track holds. No rule ends a long rally, so this is a choice: well beyond the longest
-    /// rallies the computer and a person play (some 20 strokes, under 20 s); a point that lasts longer keeps
-    /// its last minute.
+    /// Seconds of play a track holds. No rule ends a long rally, so this is a choice: twice the longest rallies
+    /// the bots play against the computer (some 40 strokes, under half a minute); a point that lasts longer
+    /// keeps its last minute. Two tracks of 7,201 frames take some 1.5 MB, made once with the match.
     /// </summary>
     public const float TrackSeconds = 60f;
 
