@@ -17,6 +17,7 @@ public sealed class BannerCapture : Component
 
     public static void Start(GameHost host, string contacts)
     {
+        host.Store.SetInt(PrefKeys.OppCountryIndex, 5);
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1, playerServes: true);
         host.ActiveScene!.CreateObject("BannerCapture").AddComponent<BannerCapture>().contacts = contacts;
     }

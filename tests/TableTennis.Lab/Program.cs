@@ -1,3 +1,5 @@
+using TableTennis.Game.Services;
+
 namespace TableTennis.Lab;
 
 /// <summary>
@@ -10,7 +12,19 @@ public static class Program
     public static int Main(string[] args)
     {
         string? rally = Environment.GetEnvironmentVariable("LAB_BANNER_RALLY");
-        Action<Engine.Core.GameHost> start = string.IsNullOrWhiteSpace(rally) ? Showcase.Start : host => BannerCapture.Start(host, rally);
-        return TableTennis.Program.Run(args, Console.Out, Console.Error, context => WindowRunner.Run(context.Options, context, start));
+        // With LAB_RESULT_WINNERS ("PPAP...", one letter a point) a best of LAB_RESULT_GAMES played out to its result.
+        string? winners = Environment.GetEnvironmentVariable("LAB_RESULT_WINNERS");
+        int games = int.TryParse(Environment.GetEnvironmentVariable("LAB_RESULT_GAMES"), out int g) ? g : 3;
+        // With LAB_RECORDS set, the achievements screen on a store holding some records.
+        // With LAB_TRAINING_PAUSE set, a paused training session with some balls played.
+        Action<Engine.Core.GameHost> start = Environment.GetEnvironmentVariable("LAB_TRAINING_PAUSE") is { Length: > 0 } ? TrainingPauseCapture.Start
+            : Environment.GetEnvironmentVariable("LAB_RECORDS") is { Length: > 0 } ? RecordsCapture.Start
+            : !string.IsNullOrWhiteSpace(winners) ? host => ResultCapture.Start(host, winners, games)
+            : string.IsNullOrWhiteSpace(rally) ? Showcase.Start : host => BannerCapture.Start(host, rally);
+        return TableTennis.Program.Run(args, Console.Out, Console.Error, context => WindowRunner.Run(context.Options, context, host =>
+        {
+            if (start != Showcase.Start) ServiceEnvironment.InstallFromDataFolder(host, context.DataFolder, context.Options.NoAds);
+            start(host);
+        }));
     }
 }

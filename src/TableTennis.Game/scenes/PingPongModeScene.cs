@@ -42,6 +42,7 @@ public static class PingPongModeScene
         var countdown = CountdownImages.Build(scene, canvas);
         var ui = canvas.GetComponent<UI.PingPongMachineUIController>()!;
         ArcadeScreens.Build(scene, canvas, ui);
+        MatchStatsLayout.Build(scene, ui);
         var zones = BallMachineScene.BuildZones(scene);
         BallMachineScene.BuildMachine(scene, zones);
         ControlPanelScene.Build(scene, canvas, zones);

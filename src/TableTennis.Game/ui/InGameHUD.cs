@@ -1,7 +1,6 @@
 using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.UI;
-using TableTennis.Game.Content;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
 
@@ -23,13 +22,7 @@ public sealed class InGameHUD : Component
     {
         var store = Host.Store;
         if (playerName is not null) playerName.Text = store.GetString(PrefKeys.PlayerName, PrefKeys.PlayerNameHudDefault);
-        if (opponentName is not null)
-        {
-            bool league = GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.LEAGUE;
-            opponentName.Text = league
-                ? TeamNames.Clubs[Career.StoredIndex.Team(store, PrefKeys.OppLeagueTeamIndex)]
-                : TeamNames.Countries[Career.StoredIndex.Team(store, PrefKeys.OppCountryIndex)];
-        }
+        if (opponentName is not null) opponentName.Text = PointBanner.OpponentName(store);
     }
 
     public override void OnFrame()

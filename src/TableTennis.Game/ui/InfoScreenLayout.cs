@@ -42,7 +42,8 @@ public static class InfoScreenLayout
         var list = screen.AddComponent<AchievementsList>();
         const float row = 96f;
         var goals = AchievementsList.Goals;
-        var view = Widgets.ScrollView(scene, panel, "AchievementScroll", new Vector2(0, -2), new Vector2(780, viewHeight), goals.Count * row + 12f, Rgba.FromHex(0x0B1526, 160));
+        float recordsTop = goals.Count * row + 12f;
+        var view = Widgets.ScrollView(scene, panel, "AchievementScroll", new Vector2(0, -2), new Vector2(780, viewHeight), recordsTop + AchievementsList.RecordsHeight, Rgba.FromHex(0x0B1526, 160));
         list.scroll = view;
         var content = view.Content!.GameObject;
         for (int i = 0; i < goals.Count; i++)
@@ -56,6 +57,7 @@ public static class InfoScreenLayout
             var status = UiKit.Caption(scene, card.GameObject, "Status", "LOCKED", 22, UiKit.TextSoft, new Vector2(-20, 0), new Vector2(130, 34), Widgets.Right, Widgets.Right, TextAlign.End, bold: true);
             list.Rows.Add((icon, status, card));
         }
+        AchievementsList.BuildRecords(scene, content, list, recordsTop);
         return list;
     }
 }

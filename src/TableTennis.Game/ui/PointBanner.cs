@@ -20,6 +20,9 @@ public sealed class PointBanner : Component
     /// <summary>The last part of that time, in which it fades.</summary>
     public const float FadeSeconds = 0.25f;
 
+    /// <summary>Above the bottom edge in machine games.</summary>
+    public static readonly System.Numerics.Vector2 MachinePosition = new(0f, 20f);
+
     public UIImage? plate;
     public UIText? word;
     public UIText? detail;
@@ -38,6 +41,15 @@ public sealed class PointBanner : Component
         _game = GameManager.Instance;
         if (_game is not null) _game.PointDecided += Show;
         _toOpponent = "POINT TO " + OpponentName(Host.Store).ToUpperInvariant();
+        // Against the machine a banner comes every second or so: it stands at the foot of the screen, clear of
+        // the machine's muzzle, which the player watches for the next ball.
+        if (GameManager.IsMachineMode(GeneralManager.instance?.currentGameMode ?? GeneralManager.GAME_MODE.NONE) && plate is not null)
+        {
+            var rect = plate.Rect;
+            rect.AnchorAt(Engine.UI.Widgets.Bottom);
+            rect.Pivot = Engine.UI.Widgets.Bottom;
+            rect.Position = MachinePosition;
+        }
         GameObject.SetActive(false);
     }
 
@@ -103,7 +115,8 @@ public sealed class PointBanner : Component
 
     private static Rgba Scaled(Rgba c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
 
-    private static string OpponentName(Engine.Storage.IPreferenceStore store)
+    /// <summary>The opponent's country, or club in the League, as the score strip names it.</summary>
+    internal static string OpponentName(Engine.Storage.IPreferenceStore store)
     {
         var mode = GeneralManager.instance?.currentGameMode;
         return mode == GeneralManager.GAME_MODE.LEAGUE
