@@ -77,6 +77,8 @@ public static class AllocBench
     private static void Match(int frames, int warmup)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 42 });
+        // Play is measured: a long rally replaying by itself would stop the clock for its frames.
+        PlayerSettings.For(host).Override(PlayerSettings.Keys.AutoReplay, 0);
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1, playerServes: true);
         var gm = GameManager.Instance!;
         gm.minimumWinningPoints = int.MaxValue / 4; // the game goes on for the whole run

@@ -63,6 +63,8 @@ public sealed class BotMatch : IDisposable
         var host = new HeadlessHost(new HostOptions { Seed = seed, Input = player });
         // As the player's setting: the match takes the steering method from it when it starts.
         PlayerSettings.For(host).RelativeSteering = relativeSteering;
+        // These games measure play: a long rally replaying by itself would spend their frames on watching.
+        PlayerSettings.For(host).Override(PlayerSettings.Keys.AutoReplay, 0);
         GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, difficulty, playerServes ?? seed % 2 == 0);
         var game = GameManager.Instance ?? throw new InvalidOperationException("The match scene has no controller.");
         WatchBalls(host);

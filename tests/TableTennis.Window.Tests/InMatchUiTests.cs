@@ -221,7 +221,8 @@ public class InMatchUiTests
         var f = Shot(display, "pause-menu", 150, "wait 100\nkey Escape\n");
         Assert.True(PauseMenuIsUp(f));
         Assert.True(f.Count(440, 200, 400, 80, Green) > 15000, "the green resume button");
-        Assert.True(f.Count(440, 490, 400, 70, p => p.R > 180 && p.G < 110) > 12000, "the red main-menu button");
+        // The main-menu button at the bottom, under "Replay last point".
+        Assert.True(f.Count(440, 550, 400, 60, p => p.R > 180 && p.G < 110) > 12000, "the red main-menu button");
     }
 
     [SkippableFact]

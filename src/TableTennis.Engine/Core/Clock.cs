@@ -26,6 +26,10 @@ public sealed class Clock
     /// <summary>Real seconds of the current frame, for interface animation that ignores the pause.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Real seconds since the host started; runs on while the time scale is 0.</summary>
+    public double UnscaledTimePrecise { get; private set; }
+    public float UnscaledTime => (float)UnscaledTimePrecise;
+
     /// <summary>Game clock: scaled seconds since the host started.</summary>
     public double TimePrecise { get; private set; }
     public float Time => (float)TimePrecise;
@@ -41,6 +45,7 @@ public sealed class Clock
     internal void BeginFrame(float rawDelta)
     {
         UnscaledDeltaTime = rawDelta;
+        UnscaledTimePrecise += rawDelta;
         FrameDeltaTime = rawDelta * _timeScale;
         TimePrecise += FrameDeltaTime;
         SceneTimePrecise += FrameDeltaTime;

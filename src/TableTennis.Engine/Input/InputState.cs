@@ -38,6 +38,10 @@ public enum Key
 
     /// <summary>Either Shift key (held with Tab, it steps backwards).</summary>
     Shift,
+    R,
+
+    /// <summary>The gamepad's upper face button (Y on most pads).</summary>
+    GamepadY,
 }
 
 /// <summary>
@@ -74,11 +78,15 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => _keysPressed.Contains(key);
 
+    /// <summary>Some key or gamepad button went down this frame, one the game has a name for or not.</summary>
+    public bool AnyKeyWentDown { get; set; }
+
     public bool IsHeld(Key key) => _keysHeld.Contains(key);
 
     public void PressKey(Key key)
     {
         if (!_keysPressed.Contains(key)) _keysPressed.Add(key);
+        AnyKeyWentDown = true;
     }
 
     public void SetHeld(Key key, bool held)
@@ -96,6 +104,7 @@ public sealed class InputState
         PointerCameUp = false;
         FirstTouchDelta = Vector2.Zero;
         WheelDelta = 0f;
+        AnyKeyWentDown = false;
         _keysPressed.Clear();
         _typed.Clear();
     }

@@ -51,6 +51,15 @@ public sealed class TrailRenderer : Component
 
     public bool Emitting { get; set; } = true;
 
+    /// <summary>Drawn; a trail that is not keeps its points.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Ages the points in real time, so that the trail lives on while the game's clock stands still.</summary>
+    public bool UnscaledTime { get; set; }
+
+    /// <summary>The clock the points are aged by.</summary>
+    public float Now => UnscaledTime ? Host.Clock.UnscaledTime : Host.Clock.Time;
+
     public int PointCount => _count;
 
     public Vector3 GetPoint(int i) => _points[(_start + i) % _points.Length];
@@ -65,7 +74,7 @@ public sealed class TrailRenderer : Component
 
     public override void OnLateFrame()
     {
-        float now = Host.Clock.Time;
+        float now = Now;
         while (_count > 0 && now - _times[_start] > Duration)
         {
             _start = (_start + 1) % _points.Length;

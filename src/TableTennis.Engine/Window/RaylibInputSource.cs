@@ -34,6 +34,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (KeyboardKey.D, Key.D),
         (KeyboardKey.LeftShift, Key.Shift),
         (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.R, Key.R),
     };
 
     private static readonly (GamepadButton Raw, Key Key)[] PadMap =
@@ -45,7 +46,11 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (GamepadButton.LeftFaceDown, Key.GamepadDown),
         (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
         (GamepadButton.LeftFaceRight, Key.GamepadRight),
+        (GamepadButton.RightFaceUp, Key.GamepadY),
     };
+
+    // Every button of the pad, for "any button" (made once: the enum's list is a new array each call).
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Tab };
 
@@ -90,6 +95,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         {
             var key = Map((KeyboardKey)raw);
             if (key != Key.None) state.PressKey(key);
+            else state.AnyKeyWentDown = true;
         }
         foreach (var k in Repeating)
         {
@@ -127,6 +133,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         {
             if (present && Raylib.IsGamepadButtonPressed(pad, raw)) state.PressKey(key);
             state.SetHeld(key, present && Raylib.IsGamepadButtonDown(pad, raw));
+        }
+        if (present)
+        {
+            foreach (var b in AllPadButtons)
+            {
+                if (b != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(pad, b)) state.AnyKeyWentDown = true;
+            }
         }
         // raylib's stick y grows downwards, like its screen.
         state.LeftStick = present

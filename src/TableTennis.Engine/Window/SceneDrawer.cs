@@ -167,7 +167,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         int n = t.PointCount;
         if (n < 2) return;
-        float now = host.Clock.Time;
+        float now = t.Now;
         var c = t.Color;
         Rlgl.Begin(Triangles);
         for (int i = 0; i < n - 1; i++)
@@ -227,7 +227,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             o.GetComponents(_trailScratch);
             foreach (var t in _trailScratch)
             {
-                if (t.IsActive) _trails.Add(t);
+                if (t.IsActive && t.Enabled) _trails.Add(t);
             }
         }
     }

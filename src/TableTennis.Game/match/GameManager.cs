@@ -290,6 +290,8 @@ public sealed partial class GameManager : Component
     /// </summary>
     public void PlaySound(AudioClip? clip)
     {
+        // Kept for the replay as it was asked for: the switches decide again when the replay plays it.
+        GetComponent<ReplayRecorder>()?.Sound(clip, 1f);
         if (!SoundFlags.EffectsOn(Host.Store)) return;
         if (audioSource is null || clip is null) return;
         // A switched-off sound is not played at all, so it cannot cut off the one that is playing.

@@ -306,6 +306,7 @@ public sealed class TennisBall : Component
         _nextMark = (_nextMark + 1) % MarkCount;
         mark.Transform.Position = point;
         mark.Transform.Rotation = Quaternion.Identity;
+        GameManager.Instance?.GetComponent<ReplayRecorder>()?.Mark(point);
     }
 
     private void ApplyPendingSpin(GameManager? gm)

@@ -206,6 +206,19 @@ public static class MatchLayout
     public static readonly Vector3 TopCameraRotation = new(90f, 0f, 0f);
     public static readonly Vector4 TopCameraViewport = new(0.72f, 0.62f, 0.26f, 0.36f);
 
+    /// <summary>
+    /// The replay's view: level with the net, far enough out on the player's right that both bats at their
+    /// widest and the ball over either end stay in the 16:9 frame, a little above the table to see the
+    /// bounces on it. It looks across the table (yaw −90°), the player's end on the left.
+    /// </summary>
+    public static readonly Vector3 ReplayCameraPosition = new(8.6f, 2.4f, NetZ + 0.1f);
+    public static readonly Vector3 ReplayCameraRotation = new(10f, -90f, 0f);
+    public const float ReplayCameraFieldOfView = 32f;
+
+    /// <summary>The ball's streak in a replay, real seconds: longer than in play, so the flight's line reads at half speed.</summary>
+    public const float ReplayTrailSeconds = 0.7f;
+    public const float ReplayTrailWidth = 0.07f;
+
     // ---- Rules -----------------------------------------------------------------------------------------
     public const int MinimumWinningPoints = 11;
 

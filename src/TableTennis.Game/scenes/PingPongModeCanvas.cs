@@ -45,6 +45,7 @@ public static class PingPongModeCanvas
         ui.FaultPopup = Popup(scene, popups, "FaultPopup", UiArt.BannerRed, "FAULT!", "Let it bounce on your side first");
         ui.pointBanner = PointBannerLayout.Build(scene, canvas);
         ui.PauseMenuScreen = BuildPauseMenu(scene, canvas, ui);
+        ReplayOverlay.Build(scene, canvas, ui, popups, ui.PauseMenuScreen.Transform.Find("Panel")!.Owner);
         ui.settingScreen = BuildSettings(scene, canvas, ui);
         ui.HelpScreen = BuildHelp(scene, canvas, ui);
         ui.AchivmentScreen = BuildAchievements(scene, canvas, ui);
@@ -159,7 +160,7 @@ public static class PingPongModeCanvas
         };
         for (int i = 0; i < row.Length; i++)
             UiKit.IconButton(scene, panel, row[i].Name, row[i].Icon, row[i].Caption, row[i].Color, new Vector2(-186 + i * 124, -4), 100, ui, row[i].Handler);
-        UiKit.Button(scene, panel, "MainMenuBtn", "MAIN MENU", UiKit.Red, new Vector2(0, -170), new Vector2(440, 76), ui, nameof(PingPongMachineUIController.PingPong_MainMenuBtn), UiArt.Home);
+        UiKit.Button(scene, panel, "MainMenuBtn", "MAIN MENU", UiKit.Red, new Vector2(0, -222), new Vector2(440, 76), ui, nameof(PingPongMachineUIController.PingPong_MainMenuBtn), UiArt.Home);
         UiKit.Caption(scene, panel, "Hint", PauseHint(GeneralManager.instance?.currentGameMode), 20, UiKit.TextSoft, new Vector2(0, 22), new Vector2(400, 26), Widgets.Bottom, Widgets.Bottom);
         screen.SetActive(false);
         return screen;

@@ -281,6 +281,7 @@ public static class PingPongModeScene
         gm.countDown_2 = countdown.Two;
         gm.countDown_1 = countdown.One;
         gm.topViewCam = topView;
+        ReplayScene.Build(scene, obj);
     }
 
     /// <summary>The pooled ball: tag "Ball", sphere, bouncy continuous body, trail, shadowed sphere and the tunnelling guard.</summary>
@@ -300,16 +301,7 @@ public static class PingPongModeScene
             body.Restitution = BallRestitution;
             body.Friction = BallFriction;
             body.Continuous = true;
-            var trail = o.AddComponent<TrailRenderer>();
-            trail.Duration = TrailDuration;
-            trail.Width = TrailWidth;
-            trail.Color = TrailColor;
-            trail.Emitting = false;
-            var mesh = o.AddComponent<MeshRenderer>();
-            mesh.Shape = MeshShape.Sphere;
-            mesh.Size = new Vector3(BallRadius * 2f);
-            mesh.Color = BallColor;
-            mesh.CastsBlobShadow = true;
+            BallLooks(o, TrailDuration, TrailWidth);
             var guard = o.AddComponent<FastBodyCollisionPrevention>();
             guard.layerMask = LayerTable.AllLayers & ~layersTheGuardIgnores;
             var ball = o.AddComponent<TennisBall>();
@@ -323,15 +315,37 @@ public static class PingPongModeScene
     public static ObjectTemplate TouchMarkTemplate() => new("TouchMark", s =>
     {
         var o = s.CreateObject("TouchMark");
+        TouchMarkLooks(o);
+        o.AddComponent<ToucDecal>().destroyTime = TouchMarkSeconds;
+        return o;
+    });
+
+    /// <summary>The ball as it is seen: its streak (not drawing until the ball is played) and its shadowed sphere.</summary>
+    internal static TrailRenderer BallLooks(SceneObject o, float trailSeconds, float trailWidth)
+    {
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Duration = trailSeconds;
+        trail.Width = trailWidth;
+        trail.Color = TrailColor;
+        trail.Emitting = false;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Sphere;
+        mesh.Size = new Vector3(BallRadius * 2f);
+        mesh.Color = BallColor;
+        mesh.CastsBlobShadow = true;
+        return trail;
+    }
+
+    /// <summary>A touch mark as it is seen: a flat pale disc on the table.</summary>
+    internal static void TouchMarkLooks(SceneObject o)
+    {
         var mesh = o.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Cylinder;
         mesh.Size = new Vector3(TouchMarkDiameter, 0.004f, TouchMarkDiameter);
         mesh.Offset = new Vector3(0f, 0.003f, 0f);
         mesh.Color = TouchMarkColor;
         mesh.Unlit = true;
-        o.AddComponent<ToucDecal>().destroyTime = TouchMarkSeconds;
-        return o;
-    });
+    }
 
     private static SceneObject Marker(Scene scene, string name, Vector3 position)
     {

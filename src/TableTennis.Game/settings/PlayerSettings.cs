@@ -38,6 +38,7 @@ public sealed class PlayerSettings
         public const string MouseSensitivity = "MouseSensitivity";
         public const string SteeringMethod = "SteeringMethod";
         public const string KeySteerSpeed = "KeySteerSpeed";
+        public const string AutoReplay = "AutoReplay";
     }
 
     /// <summary>The window sizes offered in the settings screen.</summary>
@@ -197,6 +198,13 @@ public sealed class PlayerSettings
     {
         get => Percent(Keys.KeySteerSpeed, 100, MinSpeedPercent, MaxSpeedPercent) / 100f;
         set => SetInt(Keys.KeySteerSpeed, ToPercent(value));
+    }
+
+    /// <summary>A long rally is played back by itself after its point (at most one in three points).</summary>
+    public bool AutoReplay
+    {
+        get => Flag(Keys.AutoReplay);
+        set => SetFlag(Keys.AutoReplay, value);
     }
 
     /// <summary>Uses <paramref name="value"/> for <paramref name="key"/> for this run only; nothing is written.</summary>

@@ -8,8 +8,8 @@ namespace TableTennis.Game.UI;
 
 /// <summary>
 /// The desktop settings beside the sound switches, in the menu's and the match's settings screens: the two
-/// volumes, the window, multisampling, the frame-rate cap, the steering method, the mouse's sensitivity and
-/// the keys' speed. Each change goes to the player's settings at once (and from there to the sound and the
+/// volumes, the window, multisampling, the frame-rate cap, the steering method, the mouse's sensitivity,
+/// the keys' speed and the automatic replay of long rallies. Each change goes to the player's settings at once (and from there to the sound and the
 /// window); the panel shows the settings afresh each time its screen opens.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
@@ -27,6 +27,7 @@ public sealed class DesktopSettingsPanel : Component
     public UIText? multisamplingValue;
     public UIText? frameCapValue;
     public UIText? steeringValue;
+    public UIText? autoReplayValue;
 
     // The window carries out a request at the end of the frame, so the panel keeps what it asked for.
     private bool _fullscreen;
@@ -91,6 +92,13 @@ public sealed class DesktopSettingsPanel : Component
         ShowValues();
     }
 
+    /// <summary>A rally of many strokes replayed by itself after its point, or only when asked for.</summary>
+    public void ToggleAutoReplay()
+    {
+        Settings.AutoReplay = !Settings.AutoReplay;
+        ShowValues();
+    }
+
     /// <summary>The size after <paramref name="current"/> in the offered list; a size not in it goes to the first.</summary>
     public static (int Width, int Height) NextSize((int Width, int Height) current)
     {
@@ -140,6 +148,7 @@ public sealed class DesktopSettingsPanel : Component
         Set(multisamplingValue, s.Multisampling switch { true => "On*", false => "Off*", null => "Auto*" });
         Set(frameCapValue, CapName(s.FrameCap));
         Set(steeringValue, s.RelativeSteering ? "Relative" : "Absolute");
+        Set(autoReplayValue, s.AutoReplay ? "On" : "Off");
     }
 
     private static void Set(UIText? text, string value)

@@ -34,6 +34,8 @@ public static class HelpText
             "After each point a banner says why it ended and who won it: NET (into the net), OUT (missed the other half, even when the other side struck it beyond its end line), MISSED (bounced and was not returned), DOUBLE BOUNCE, FAULT (hit before it bounced on the hitter's side, which ends the point at once) or SERVE FAULT. Against the ball machine it says GOOD RETURN or why the ball was lost."),
         new(UiArt.Medal, "Statistics and records",
             "The result screen shows both sides' statistics: points won on each serve, winners (balls the other bat never touched), errors of each kind, the fastest shot in km/h and the longest rally, with each game's score in a longer match. Training's pause menu shows your returns and streaks. Records (matches won, longest rally, fastest shot, best training streak) are kept for good and listed under the goals in Awards."),
+        new(UiArt.ArrowLeft, "Replays",
+            "After a point, until the next serve, press R (a gamepad's Y) or the REPLAY button to watch it again from the side at half speed; any key or click skips it. \"Replay last point\" in the pause menu shows it too. A rally of 8 strokes or more replays by itself, at most once in three points: \"Replay long rallies\" in Settings turns that off."),
         new(UiArt.Pause, "Pausing",
             "Press Escape (or P, or the pause button in the corner) to pause. Press Escape again, or Resume, and play goes on after a short countdown."),
         new(UiArt.Coin, "Training and arcade",

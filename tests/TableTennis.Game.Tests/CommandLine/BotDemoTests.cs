@@ -43,6 +43,33 @@ public class BotDemoTests
         Assert.Equal(spot, host.Input.PointerPosition);
     }
 
+    [Fact]
+    public void ThePersonWatchingTheDemoReplaysAPointWithRAndEndsItWithAnyKeyButPlaysNothing()
+    {
+        using var host = new HeadlessHost();
+        GameStart.Start(host, new LaunchOptions { Match = MatchChoice.Quick, Bot = true, Seed = 4 });
+        PlayerSettings.For(host).AutoReplay = false;
+        var controls = host.FindComponent<TableTennis.Game.UI.ReplayControls>()!;
+        var replay = GameManager.Instance!.GetComponent<InstantReplay>()!;
+        var ui = GameManager.Instance.uiContoller!;
+        Assert.True(host.RunUntil(() => controls.Offered, 60 * 120));
+
+        // During play the person's keys do nothing: Escape does not pause the demo.
+        host.Script.Press(Engine.Input.Key.Escape).NextFrame();
+        host.RunFrames(2);
+        Assert.False(ui.PauseMenuScreen!.ActiveSelf);
+
+        Assert.True(controls.Offered);
+        host.Script.Press(Engine.Input.Key.R).NextFrame();
+        host.RunFrames(3);
+        Assert.True(replay.IsPlaying);
+        host.Script.Press(Engine.Input.Key.Escape).NextFrame();
+        host.RunFrames(2);
+        Assert.False(replay.IsPlaying);
+        Assert.False(ui.PauseMenuScreen.ActiveSelf);
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(null, null, 1)]
     [InlineData(5, 5, 6)]

@@ -91,6 +91,31 @@ public class DesktopSettingsPanelTests
         Assert.True(host.Display.IsFullscreen);
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void TheReplayOfLongRalliesIsOnUntilTurnedOffAndTheSettingsFileKeepsIt(string scene)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tt-autoreplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var host = new HeadlessHost())
+            {
+                PlayerSettings.InstallFromDataFolder(host, folder);
+                var panel = OpenSettings(host, scene).GetComponentInChildren<DesktopSettingsPanel>()!;
+                Assert.Equal("On", panel.autoReplayValue!.Text);
+                panel.ToggleAutoReplay();
+                Assert.Equal("Off", panel.autoReplayValue.Text);
+            }
+            Assert.Contains("\"AutoReplay\": 0", File.ReadAllText(Path.Combine(folder, PlayerSettings.FileName)));
+            Assert.False(PlayerSettings.FromDataFolder(folder, null).AutoReplay);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void TheMenusMusicFollowsTheMusicVolume()
     {
