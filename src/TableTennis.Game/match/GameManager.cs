@@ -182,11 +182,27 @@ public sealed partial class GameManager : Component
         lastBounceTableSide = TableSides.NoSide;
         BeginMatchGames();
 
-        if (!machine)
-        {
-            ShowCountDown();
-            StartRoutine(GameStartPopupRoutine());
-        }
+        StartMatchCountdown();
+    }
+
+    /// <summary>
+    /// True once the first countdown of the scene has run out: play has begun. The ball machine waits for it,
+    /// so that whatever holds the countdown back holds the machine too.
+    /// </summary>
+    public bool PlayBegun { get; private set; }
+
+    /// <summary>Game clock at which the last countdown ran out.</summary>
+    public float CountdownEndedAt { get; private set; }
+
+    /// <summary>
+    /// Play begins with the 3-2-1 countdown in every mode (the bats are held during it, and the ball machine
+    /// fires its first ball an interval after it); a match also shows the game-start pop-up as it ends.
+    /// The one place play is started from.
+    /// </summary>
+    public void StartMatchCountdown()
+    {
+        ShowCountDown();
+        if (!IsMachineMode(Mode)) StartRoutine(GameStartPopupRoutine());
     }
 
     /// <summary>Runs the 1.5 s countdown; a ball in flight is frozen during it and released with its old velocity.</summary>
@@ -219,6 +235,8 @@ public sealed partial class GameManager : Component
         yield return CountdownWait;
         countDown_1?.SetActive(false);
         isCountDownGoingOn = false;
+        PlayBegun = true;
+        CountdownEndedAt = Host.Clock.Time;
 
         var body = _frozenBall;
         _frozenBall = null;

@@ -27,6 +27,9 @@ public static class PingPongModeScene
     public static void Build(Scene scene)
     {
         scene.Host.Physics.Gravity = Gravity;
+        // Only the ball machine has several balls in the air at once, and a still bat's return flies straight
+        // back along the next shot's line: the two met and knocked the shot into the bat before its bounce.
+        scene.Host.Physics.SelfPassingLayer = scene.Host.Layers.IndexOf(BallLayer);
         BuildTable(scene);
         BuildNet(scene);
         BuildFloor(scene);
