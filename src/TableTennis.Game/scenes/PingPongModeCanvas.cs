@@ -43,6 +43,7 @@ public static class PingPongModeCanvas
         ui.ChangeServicePopup = Popup(scene, popups, "ChangeServicePopup", UiArt.BannerBlue, "CHANGE OF SERVICE", "Two serves each - every point at deuce");
         ui.GameStartPopup = Popup(scene, popups, "GameStartPopup", UiArt.BannerGreen, "GAME ON!", "Win by two clear points");
         ui.FaultPopup = Popup(scene, popups, "FaultPopup", UiArt.BannerRed, "FAULT!", "Let it bounce on your side first");
+        MatchHintsBanner.Build(scene, canvas);
         ui.PauseMenuScreen = BuildPauseMenu(scene, canvas, ui);
         ui.settingScreen = BuildSettings(scene, canvas, ui);
         ui.HelpScreen = BuildHelp(scene, canvas, ui);

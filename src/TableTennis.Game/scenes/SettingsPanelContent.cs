@@ -12,7 +12,7 @@ namespace TableTennis.Game.Scenes;
 /// </summary>
 public static class SettingsPanelContent
 {
-    private const int RowCount = 9;
+    private const int RowCount = 10;
     private const float RowHeight = 42f;
     private const float RowGap = 3f;
     private const float NoteHeight = 24f;
@@ -64,6 +64,7 @@ public static class SettingsPanelContent
         panel.steeringValue = Choice(scene, root, row++, "Steering", "Mouse steering", panel, nameof(DesktopSettingsPanel.ToggleSteering));
         panel.mouseSensitivity = Slider(scene, root, row++, "MouseSensitivity", "Mouse sensitivity", 50, 200, 5, out panel.sensitivityValue);
         panel.keySpeed = Slider(scene, root, row++, "KeySpeed", "Key speed", 50, 200, 5, out panel.keySpeedValue);
+        panel.hintsValue = Choice(scene, root, row++, "Hints", "Hints", panel, nameof(DesktopSettingsPanel.ToggleHints));
         UiKit.Caption(scene, root, "Note", "* takes effect at the next start", 17, UiKit.TextSoft, new Vector2(0, -row * (RowHeight + RowGap) - 2), new Vector2(Size.X, NoteHeight - 2), Widgets.Top, Widgets.Top, TextAlign.End);
         return panel;
     }

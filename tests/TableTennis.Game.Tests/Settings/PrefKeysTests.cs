@@ -14,6 +14,7 @@ public class PrefKeysTests
     [InlineData("Music_Val", 1)]
     [InlineData("PlayerCountryIndex", 0)]
     [InlineData("isProfileNotSelected", 0)]
+    [InlineData("FirstMatchHints", 1)]
     [InlineData("IS_WORLD_DOMINANCE_UNLOCKED", 0)]
     [InlineData("IS_WORLD_CHAMPIONSHIP_UNLOCKED", 0)]
     [InlineData("KnockOut", 0)]
@@ -52,7 +53,7 @@ public class PrefKeysTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        Assert.Equal(24, keys.Count);
+        Assert.Equal(25, keys.Count);
         foreach (var k in keys)
         {
             Assert.True(PrefKeys.IntDefaults.ContainsKey(k) ^ PrefKeys.StringDefaults.ContainsKey(k), k);
