@@ -13,6 +13,7 @@ public static class Program
         ["machine"] = ("ball machine: landings and still-bat returns (lab), bot arcade and training games (bots), 10 minutes of shots (alloc); --quick", MachineReport.Run),
         ["menustart"] = ("time from starting the game to its first drawn menu frame, first start and with a profile (--starts N)", MenuStartBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
+        ["seethrough"] = ("ball visible around the player's strokes, the see-through bat against the old solid one, bot games (--games N)", SeeThroughReport.Run),
         ["sounds"] = ("writes every generated clip and take as a WAV into DIR and prints its level, envelope and spectrum (DIR)", SoundsTool.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),
         ["startup"] = ("fresh processes: time to the first menu frame and to the first match frame, peak memory (--starts N, --frames N, --exe DLL to compare builds, game options such as --no-msaa)", StartupBench.Run),
