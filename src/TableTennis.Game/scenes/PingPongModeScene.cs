@@ -191,6 +191,7 @@ public static class PingPongModeScene
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
         // Added after the bat so that it reads the gains set above as the scene's own.
         bat.AddComponent<KeyboardSteering>();
+        bat.AddComponent<PointerCaptureWhileSteering>();
         var seeThrough = bat.AddComponent<NearBatSeeThrough>();
         seeThrough.bladeRadius = BladeDiameter / 2f;
         seeThrough.ballRadius = BallRadius;
