@@ -91,6 +91,13 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Runs xdotool on this display and waits for it.</summary>
     public void Xdotool(params string[] args) => RunTool("xdotool", args);
 
+    /// <summary>
+    /// Moves the pointer by (<paramref name="dx"/>, <paramref name="dy"/>) pixels, as a mouse does. While the game
+    /// holds the pointer (a drag in a match) only movement counts: a jump to a place would read as a jump from
+    /// the middle of the window, where the held cursor is kept.
+    /// </summary>
+    public void MoveBy(int dx, int dy) => RunTool("xdotool", new[] { "mousemove_relative", "--", dx.ToString(), dy.ToString() });
+
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
     public string XdotoolOutput(params string[] args) => RunTool("xdotool", args);
 
