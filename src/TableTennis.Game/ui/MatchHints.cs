@@ -49,7 +49,7 @@ public sealed class MatchHints : Component
     private Hint _hint;
     private float _hintAge;
     private float _serveWait;
-    private bool _moveDone, _bounceDone, _serveDone;
+    private bool _moveDone, _bounceDone, _serveDone, _wasServing;
     private Vector3 _batAtMoveHint;
     private Vector2 _pointerBefore;
 
@@ -95,8 +95,13 @@ public sealed class MatchHints : Component
     {
         // The serve hint first: nothing else can happen until the player serves.
         float serveDelay = FirstMatch && !_serveDone ? PlayerBatGuard : ServeHintDelay;
-        if (serving) return _serveWait >= serveDelay ? Hint.Serve : Hint.None;
-        if (_hint == Hint.Serve) _serveDone = true;
+        if (serving)
+        {
+            _wasServing = true;
+            return _serveWait >= serveDelay ? Hint.Serve : Hint.None;
+        }
+        // The first serve made, with or without its hint: later ones wait the usual time.
+        if (_wasServing) _serveDone = true;
         if (!FirstMatch) return Hint.None;
 
         bool rally = gm.noOfShotsInCurrentRally >= 1;
