@@ -26,16 +26,26 @@ public class PointerCaptureWindowTests
         Thread.Sleep(300);
         const string captured = "Pointer captured", released = "Pointer released";
 
-        display.Xdotool("mousemove", "640", "420");
+        // Held at the window's right edge, the mouse moving on to the right: a free pointer would stop at the
+        // edge, the captured one goes on, and so does the serving bat's sideways slide.
+        var before = MatchPlayTests.Blade(display.Capture());
+        Assert.NotNull(before);
+        display.Xdotool("mousemove", "1272", "420");
         Thread.Sleep(100);
         display.Xdotool("mousedown", "1");
         WaitFor(game, captured, 1, "the pointer to be captured while the button is held");
-        Assert.Equal(0, Count(game, released));
-        display.Xdotool("mousemove", "900", "300");
-        Thread.Sleep(300);
+        for (int i = 0; i < 20; i++)
+        {
+            display.MoveBy(30, 0);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(200);
+        var after = MatchPlayTests.Blade(display.Capture());
         Assert.Equal(0, Count(game, released));
         display.Xdotool("mouseup", "1");
         WaitFor(game, released, 1, "the pointer to be released as the button comes up");
+        Assert.NotNull(after);
+        Assert.True(after!.Value.X - before!.Value.X > 25f, $"the bat slid from {before.Value.X:F0} to {after.Value.X:F0} px while the mouse moved on past the edge");
 
         // Paused with the button still down.
         display.Xdotool("mousedown", "1");
