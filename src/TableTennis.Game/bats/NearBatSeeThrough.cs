@@ -38,8 +38,11 @@ public sealed class NearBatSeeThrough : Component
     public override void OnLateFrame()
     {
         var cam = Host.MainCamera;
-        var ball = GameManager.Instance?.Ball;
-        bool behind = cam is not null && ball is not null && ball.GameObject.ActiveInHierarchy && _renderers.Count > 0
+        var gm = GameManager.Instance;
+        var ball = gm?.Ball;
+        // While serving, the player holds the ball beside the blade, where the camera sees it: the bat stays solid.
+        bool serving = gm is { gameState: GameState.PlayerService } && ball is { IsFired: false };
+        bool behind = !serving && cam is not null && ball is not null && ball.GameObject.ActiveInHierarchy && _renderers.Count > 0
             && Hides(cam, _renderers[0].Transform.Position, bladeRadius, ball.Transform.Position, ballRadius, marginPixels);
         IsSeeThrough = behind;
         byte alpha = behind ? seeThroughAlpha : (byte)255;

@@ -30,7 +30,8 @@ public class NearBatSeeThroughTests
     public void TheBladeIsSeeThroughOnlyWhileTheBallIsBehindIt(bool relativeSteering, string where, bool seeThrough)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 2 });
-        GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.EASY1, true);
+        // The computer to serve: the ball is not the player's to hold.
+        GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.EASY1, false);
         var gm = GameManager.Instance!;
         var bat = gm.playerBat!;
         bat.useRelativeMove = relativeSteering;
@@ -67,6 +68,26 @@ public class NearBatSeeThroughTests
         gm.Ball.Transform.Position = blade - away * 0.5f;
         host.RunFrame();
         Assert.All(parts, p => Assert.Equal(255, p.Color.A));
+    }
+
+    [Fact]
+    public void WhileServingTheBatStaysSolidWhereverItSlides()
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 2 });
+        GameScenes.StartMatch(host, GeneralManager.GAME_MODE.QUICK_PLAY, GeneralManager.AIDifficulty.EASY1, true);
+        var gm = GameManager.Instance!;
+        var bat = gm.playerBat!;
+        Assert.True(host.RunUntil(() => gm.PlayBegun && !GeneralManager.instance!.isPopUpAnimationGoingOn, 600));
+        Assert.Equal(GameState.PlayerService, gm.gameState);
+        var parts = new List<MeshRenderer>();
+        Collect(bat.Transform.GetChild(0), parts);
+        for (float x = -BatSteering.ServiceSideLimit; x <= BatSteering.ServiceSideLimit; x += 0.25f)
+        {
+            // The serving slide (a drag or the keys) moves the held ball with the bat.
+            bat.newBatPos.X = x;
+            host.RunFrames(2);
+            Assert.All(parts, p => Assert.Equal(255, p.Color.A));
+        }
     }
 
     private static void Collect(Transform t, List<MeshRenderer> into)
