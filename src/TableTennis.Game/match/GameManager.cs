@@ -63,8 +63,9 @@ public sealed partial class GameManager : Component
     // Rally state
     public bool isCountDownGoingOn;
     private Routine? _countDown;
-    private Engine.Physics.RigidBody? _frozenBall;
-    private Vector3 _frozenVelocity;
+    // Every ball in flight as the countdown began (the ball machine has several in the air), with its velocity.
+    private readonly List<(Engine.Physics.RigidBody Body, Vector3 Velocity)> _frozenBalls = new();
+    private readonly List<SceneObject> _ballsFound = new();
     public AudioSource? audioSource;
     public int score;
     public int pointsPlayed;
@@ -205,7 +206,7 @@ public sealed partial class GameManager : Component
         if (!IsMachineMode(Mode)) StartRoutine(GameStartPopupRoutine());
     }
 
-    /// <summary>Runs the 1.5 s countdown; a ball in flight is frozen during it and released with its old velocity.</summary>
+    /// <summary>Runs the 1.5 s countdown; every ball in flight is frozen during it and released with its old velocity.</summary>
     public void ShowCountDown()
     {
         // Pausing again while the countdown still runs starts it afresh, but the ball keeps the flight it had
@@ -214,9 +215,17 @@ public sealed partial class GameManager : Component
         StopRoutine(_countDown);
         if (!restarting)
         {
-            _frozenBall = Host.FindWithTag(Tags.Ball)?.GetComponent<Engine.Physics.RigidBody>();
-            _frozenVelocity = _frozenBall?.Velocity ?? Vector3.Zero;
-            _frozenBall?.Sleep();
+            _frozenBalls.Clear();
+            _ballsFound.Clear();
+            Host.ActiveScene?.FindAllWithTag(Tags.Ball, _ballsFound);
+            foreach (var o in _ballsFound)
+            {
+                var body = o.GetComponent<Engine.Physics.RigidBody>();
+                if (body is null) continue;
+                _frozenBalls.Add((body, body.Velocity));
+                body.Sleep();
+            }
+            _ballsFound.Clear();
         }
         _countDown = StartRoutine(CountDownRoutine());
     }
@@ -238,13 +247,13 @@ public sealed partial class GameManager : Component
         PlayBegun = true;
         CountdownEndedAt = Host.Clock.Time;
 
-        var body = _frozenBall;
-        _frozenBall = null;
-        if (body is not null && body.IsAlive)
+        foreach (var (body, velocity) in _frozenBalls)
         {
+            if (!body.IsAlive) continue;
             body.WakeUp();
-            body.Velocity = _frozenVelocity;
+            body.Velocity = velocity;
         }
+        _frozenBalls.Clear();
     }
 
     private IEnumerator GameStartPopupRoutine()

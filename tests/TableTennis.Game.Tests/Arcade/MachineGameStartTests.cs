@@ -1,3 +1,4 @@
+using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Hosting;
 using TableTennis.Game.Arcade;
@@ -54,6 +55,32 @@ public class MachineGameStartTests
         float end = host.Clock.Time;
         Assert.True(host.RunUntil(() => machine.ShotsFired > shots, 120));
         Assert.True(host.Clock.Time - end > machine.timeInteraval, "the machine fired before a whole interval after the countdown");
+    }
+
+    [Fact]
+    public void TheCountdownAfterAPauseHoldsEveryBallInTheAirAndLetsEachGoOnWithItsFlight()
+    {
+        using var host = Start(GeneralManager.GAME_MODE.TRAINING_MODE, seed: 8);
+        var gm = GameManager.Instance!;
+        var machine = host.Find(Tags.PingPongMachineName)!.GetComponent<PingPongMachineTests>()!;
+        // No bat in the way: the balls fly on, and the machine fires faster than they come down.
+        gm.playerBat!.ColliderBox!.Enabled = false;
+        Assert.True(host.RunUntil(() => gm.PlayBegun, 200));
+        machine.timeInteraval = 0.3f;
+        Assert.True(host.RunUntil(() => machine.ShotsFired >= 2, 120));
+        host.RunFrames(3);
+        var flying = host.ActiveScene!.Objects.Select(o => o.GetComponent<TennisBall>()).Where(b => b is { GameObject.ActiveInHierarchy: true, IsFired: true } && b.Rb!.Velocity.Length() > 1f).Select(b => b!).ToList();
+        Assert.True(flying.Count >= 2, $"{flying.Count} balls in the air");
+        var velocities = flying.Select(b => b.Rb!.Velocity).ToList();
+        var places = flying.Select(b => b.Transform.Position).ToList();
+
+        gm.uiContoller!.PingPong_PauseBtn();
+        gm.uiContoller.PingPong_ResumeBtn();
+        host.RunSeconds(1f);
+        Assert.True(gm.isCountDownGoingOn);
+        for (int i = 0; i < flying.Count; i++) Assert.True(Vector3.Distance(places[i], flying[i].Transform.Position) < 0.01f, $"ball {i} moved during the countdown");
+        Assert.True(host.RunUntil(() => !gm.isCountDownGoingOn, 60));
+        for (int i = 0; i < flying.Count; i++) Assert.True(Vector3.Distance(velocities[i], flying[i].Rb!.Velocity) < 0.5f, $"ball {i} left with {flying[i].Rb!.Velocity}, had {velocities[i]}");
     }
 
     /// <summary>
