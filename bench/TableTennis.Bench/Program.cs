@@ -14,6 +14,7 @@ public static class Program
         ["memory"] = ("resident memory over a long session in a window: quick matches one after another (--matches N, --level NAME, --size WxH)", MemoryBench.Run),
         ["menustart"] = ("time from starting the game to its first drawn menu frame, first start and with a profile (--starts N)", MenuStartBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
+        ["seethrough"] = ("ball visible around the player's strokes, the see-through bat against the old solid one, bot games (--games N)", SeeThroughReport.Run),
         ["sounds"] = ("writes every generated clip and take as a WAV into DIR and prints its level, envelope and spectrum (DIR)", SoundsTool.Run),
         ["pictures"] = ("the pictures made in code: each made cold in a fresh process, then warm (the gap is compilation)", PicturesBench.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),

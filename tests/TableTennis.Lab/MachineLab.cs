@@ -97,6 +97,8 @@ internal sealed class MachineRig : IDisposable
             ?? throw new InvalidOperationException("The match scene has no ball machine.");
         // Held: a whole interval is always still to come until the lab fires.
         machine.timeInteraval = float.MaxValue;
+        // Past the countdown that opens every game: the machine holds until it is over.
+        host.RunUntil(() => game.PlayBegun, 200);
         host.RunFrames(2);
         return new MachineRig(host, game, machine);
     }

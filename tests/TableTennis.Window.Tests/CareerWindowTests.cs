@@ -85,7 +85,7 @@ public class CareerWindowTests
         Thread.Sleep(40);
         for (int i = 1; i <= 4; i++)
         {
-            display.Xdotool("mousemove", "640", (520 - 30 * i).ToString());
+            display.MoveBy(0, -30);
             Thread.Sleep(20);
         }
         display.Xdotool("mouseup", "1");

@@ -59,7 +59,7 @@ public class MatchPlayTests
         Thread.Sleep(40);
         for (int i = 1; i <= 4; i++)
         {
-            display.Xdotool("mousemove", x.ToString(), (y - 30 * i).ToString());
+            display.MoveBy(0, -30);
             Thread.Sleep(20);
         }
         display.Xdotool("mouseup", "1");
@@ -73,7 +73,7 @@ public class MatchPlayTests
         display.Xdotool("mousedown", "1");
         for (int i = 1; i <= 10; i++)
         {
-            display.Xdotool("mousemove", (500 + 70 * i).ToString(), "420");
+            display.MoveBy(70, 0);
             Thread.Sleep(20);
         }
         display.Xdotool("mouseup", "1");
@@ -160,7 +160,7 @@ public class MatchPlayTests
             Thread.Sleep(30);
             for (int x = 680; x <= 940; x += 40)
             {
-                display.Xdotool("mousemove", x.ToString(), "560");
+                display.MoveBy(40, 0);
                 Thread.Sleep(15);
             }
             Thread.Sleep(80);

@@ -9,7 +9,7 @@ namespace TableTennis.Window.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private static readonly string[] Tools = { "Xvfb", "xdotool", "import", "convert" };
+    private static readonly string[] Tools = { "Xvfb", "xdotool", "import", "convert", "xmessage" };
     private readonly Process _server;
 
     private VirtualDisplay(Process server, string name)
@@ -31,7 +31,7 @@ public sealed class VirtualDisplay : IDisposable
         bool required = Environment.GetEnvironmentVariable("TT_REQUIRE_WINDOW") == "1";
         if (missing.Count > 0)
         {
-            string why = $"window tests need {string.Join(", ", missing)} (apt-get install -y xvfb xauth xdotool imagemagick fonts-dejavu-core libgl1-mesa-dri)";
+            string why = $"window tests need {string.Join(", ", missing)} (apt-get install -y xvfb xauth xdotool imagemagick fonts-dejavu-core libgl1-mesa-dri x11-utils)";
             if (required) Assert.Fail(why + "; TT_REQUIRE_WINDOW=1 makes them mandatory");
             Skip.If(true, why);
         }
@@ -91,6 +91,16 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Runs xdotool on this display and waits for it.</summary>
     public void Xdotool(params string[] args) => RunTool("xdotool", args);
 
+    /// <summary>
+    /// Moves the pointer by (<paramref name="dx"/>, <paramref name="dy"/>) pixels, as a mouse does. While the game
+    /// holds the pointer (a drag in a match) only movement counts: a jump to a place would read as a jump from
+    /// the middle of the window, where the held cursor is kept.
+    /// </summary>
+    public void MoveBy(int dx, int dy) => RunTool("xdotool", new[] { "mousemove_relative", "--", dx.ToString(), dy.ToString() });
+
+    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    public string XdotoolOutput(params string[] args) => RunTool("xdotool", args);
+
     /// <summary>Presses the left button at a point (top-left origin), holds it briefly and releases it, as a person would.</summary>
     public void Click(float x, float y)
     {
@@ -134,16 +144,17 @@ public sealed class VirtualDisplay : IDisposable
         return p.ExitCode == 0 ? output : "";
     }
 
-    private void RunTool(string tool, IReadOnlyList<string> args)
+    private string RunTool(string tool, IReadOnlyList<string> args)
     {
         var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Name;
         using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
         string err = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) p.Kill();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed: {err}");
+        return output.Result;
     }
 
     internal static string? FindOnPath(string tool)

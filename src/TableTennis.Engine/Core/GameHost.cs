@@ -66,6 +66,11 @@ public class GameHost : IDisposable
     public Logger Logger { get; }
     public IPreferenceStore Store { get; }
     public IInputSource InputSource { get; set; }
+
+    /// <summary>Capturing the pointer: the input source's own when it can (the window), else a record of the request.</summary>
+    public IPointerCapture PointerCapture => InputSource as IPointerCapture ?? _recordedCapture;
+
+    private readonly RecordingPointerCapture _recordedCapture = new();
     public InputState Input { get; } = new();
     public IAudioBackend Audio { get; set; }
     public IPlatform Platform { get; set; }

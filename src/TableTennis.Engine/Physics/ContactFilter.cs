@@ -26,6 +26,8 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
             }
             return false;
         }
+        int passing = world.SelfPassingLayer;
+        if (passing >= 0 && a.GameObject.Layer == passing && b.GameObject.Layer == passing) return false;
         return world.RecordPredictedContact(shapeA, shapeB, a, b, pointA, pointB, normal, penetration);
     }
 }

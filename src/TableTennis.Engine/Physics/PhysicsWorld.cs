@@ -62,6 +62,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Solid colliders on this layer pass through each other (they still meet every other layer, and
+    /// trigger volumes still report them); -1 for none.
+    /// </summary>
+    public int SelfPassingLayer { get; set; } = -1;
+
     /// <summary>Bodies and fixed colliders currently in the world (for tests and diagnostics).</summary>
     public int BodyCount => _world is null ? 0 : _world.RigidBodies.Count - _parkedCount;
 

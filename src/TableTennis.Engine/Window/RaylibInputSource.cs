@@ -10,8 +10,11 @@ namespace TableTennis.Engine.Window;
 /// press and a release that fall into the same frame still arrive as a press, then a release; under X the
 /// changes come from the server's raw button events, which raylib's once-a-frame sampling would lose. Keys come
 /// from raylib's queue of presses, typed text from its queue of characters, so neither loses a quick tap.
+/// While the pointer is captured the cursor is hidden and held in the window, and the pointer's position is
+/// where the hand's raw movement takes it, past the window's edges; on release the cursor comes back there,
+/// kept inside the window. A window without the focus gives the pointer back at once.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource, IDisposable
+public sealed class RaylibInputSource : IInputSource, IPointerCapture, IDisposable
 {
     private static readonly (KeyboardKey Raw, Key Key)[] KeyMap =
     {
@@ -60,22 +63,40 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private bool _rawDownLastPoll;
     private Vector2 _last;
     private bool _hasLast;
+    private bool _wantCapture;
+    private bool _captured;
+    private bool _freshCapture;
+    // The pointer while captured, in raylib's window pixels (y downwards), moved by the raw movement.
+    private Vector2 _virtual;
+
+    public bool IsCaptured => _wantCapture;
+
+    public void SetCaptured(bool captured) => _wantCapture = captured;
 
     public void Poll(InputState state)
     {
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         Vector2 m = Raylib.GetMousePosition();
+        m = ApplyCapture(m);
         if (TakeRawChanges(pressed, out var serverPointer))
         {
             // The raw changes were read just now: take the pointer from the same moment, not from raylib's
             // last sampling, or a press right after a move would land where the pointer was before it.
-            m = serverPointer ?? m;
+            // A captured pointer has no place on the screen: the server's is the cursor held in the window.
+            if (!_captured) m = serverPointer ?? m;
         }
         else
         {
             if (pressed) _queue.Add(PointerChange.Down);
             if (released) _queue.Add(PointerChange.Up);
+        }
+        if (_captured)
+        {
+            // The first frame's movement is the cursor being taken to the window's middle, not the hand's.
+            if (!_freshCapture) _virtual += Raylib.GetMouseDelta();
+            _freshCapture = false;
+            m = _virtual;
         }
         var position = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
 
@@ -123,6 +144,30 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 state.AddTyped(pair[1]);
             }
         }
+    }
+
+    /// <summary>Carries out the last capture request; a window without the focus is never captured.</summary>
+    private Vector2 ApplyCapture(Vector2 cursor)
+    {
+        bool want = _wantCapture && Raylib.IsWindowFocused();
+        if (want == _captured) return cursor;
+        if (want)
+        {
+            _virtual = _hasLast ? new Vector2(_last.X, Raylib.GetScreenHeight() - _last.Y) : cursor;
+            Raylib.DisableCursor();
+            _captured = true;
+            _freshCapture = true;
+            return cursor;
+        }
+        Raylib.EnableCursor();
+        _captured = false;
+        // Back where the drag left it, inside the window (raylib puts the cursor in the middle).
+        int x = (int)Math.Clamp(_virtual.X, 0f, Raylib.GetScreenWidth() - 1f);
+        int y = (int)Math.Clamp(_virtual.Y, 0f, Raylib.GetScreenHeight() - 1f);
+        Raylib.SetMousePosition(x, y);
+        // The pointer the game last saw was the virtual one: it moves on from there, not from the middle.
+        _last = new Vector2(x, Raylib.GetScreenHeight() - y);
+        return new Vector2(x, y);
     }
 
     private static void PollGamepad(InputState state)
@@ -184,6 +229,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     public void Dispose()
     {
+        if (_captured) Raylib.EnableCursor();
+        _captured = false;
         _watch?.Dispose();
         _watch = null;
     }

@@ -25,6 +25,18 @@ public sealed class PingPongMachineTests : Component
 
     public bool useRandomAngle;
 
+    /// <summary>
+    /// Above zero, the aimed mode sends the ball to bounce this far in front of the bat (see
+    /// <see cref="MachineAim"/>) instead of lifting it by the firing angles; their yaw still turns it.
+    /// </summary>
+    public float bounceAhead;
+
+    /// <summary>The aimed bounce is never nearer the net than this z (with <see cref="bounceAhead"/> set).</summary>
+    public float latestBounceZ = float.MaxValue;
+
+    /// <summary>Height of the ball's centre as it touches the table (with <see cref="bounceAhead"/> set).</summary>
+    public float bounceContactY;
+
     /// <summary>Game clock of the last firing step (with or without a ball to fire), or of the machine's start.</summary>
     public float startTime;
 
@@ -44,6 +56,9 @@ public sealed class PingPongMachineTests : Component
     {
         var gm = GameManager.Instance;
         if (gm is null || gm.gameState == GameState.GameOver) return;
+        // Before play begins and during a countdown the machine waits; its interval runs from the countdown's end.
+        if (!gm.PlayBegun || gm.isCountDownGoingOn) return;
+        if (startTime < gm.CountdownEndedAt) startTime = gm.CountdownEndedAt;
         if (Host.Clock.Time - startTime <= timeInteraval) return;
 
         // An empty pool leaves the current ball in place: it is fired again from the muzzle.
@@ -73,7 +88,17 @@ public sealed class PingPongMachineTests : Component
             var bat = gm.playerBat;
             baseDirection = (bat is null ? muzzle.Transform.Position : bat.Transform.Position) - muzzle.Transform.Position;
         }
-        Vector3 v = ShotDirection(baseDirection, firingAngleVec) * Host.Random.Range(MinSpeed, MaxSpeed);
+        // Drawn after the sweep's yaw, as it always was: a scripted draw (a test, the lab) relies on the order.
+        float speed = Host.Random.Range(MinSpeed, MaxSpeed);
+        Vector3 v = ShotDirection(baseDirection, firingAngleVec) * speed;
+        if (!useRandomAngle && bounceAhead > 0f && gm.playerBat is { } aimedAt)
+        {
+            Vector3 target = MachineAim.BouncePoint(muzzle.Transform.Position, aimedAt.Transform.Position, bounceAhead, latestBounceZ, bounceContactY);
+            if (MachineAim.TryLaunchDirection(muzzle.Transform.Position, target, speed, -Host.Physics.Gravity.Y, out var arc))
+            {
+                v = Rotations.Rotate(Rotations.Euler(0f, firingAngleVec.Y, 0f), arc) * speed;
+            }
+        }
 
         ball.StartBall();
         gm.lastHitByPlayer = false;

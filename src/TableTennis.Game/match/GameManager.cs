@@ -70,8 +70,9 @@ public sealed partial class GameManager : Component
     // Rally state
     public bool isCountDownGoingOn;
     private Routine? _countDown;
-    private Engine.Physics.RigidBody? _frozenBall;
-    private Vector3 _frozenVelocity;
+    // Every ball in flight as the countdown began (the ball machine has several in the air), with its velocity.
+    private readonly List<(Engine.Physics.RigidBody Body, Vector3 Velocity)> _frozenBalls = new();
+    private readonly List<SceneObject> _ballsFound = new();
     public AudioSource? audioSource;
     public int score;
     public int pointsPlayed;
@@ -190,14 +191,30 @@ public sealed partial class GameManager : Component
         lastBounceTableSide = TableSides.NoSide;
         BeginMatchGames();
 
-        if (!machine)
-        {
-            ShowCountDown();
-            StartRoutine(GameStartPopupRoutine());
-        }
+        StartMatchCountdown();
     }
 
-    /// <summary>Runs the 1.5 s countdown; a ball in flight is frozen during it and released with its old velocity.</summary>
+    /// <summary>
+    /// True once the first countdown of the scene has run out: play has begun. The ball machine waits for it,
+    /// so that whatever holds the countdown back holds the machine too.
+    /// </summary>
+    public bool PlayBegun { get; private set; }
+
+    /// <summary>Game clock at which the last countdown ran out.</summary>
+    public float CountdownEndedAt { get; private set; }
+
+    /// <summary>
+    /// Play begins with the 3-2-1 countdown in every mode (the bats are held during it, and the ball machine
+    /// fires its first ball an interval after it); a match also shows the game-start pop-up as it ends.
+    /// The one place play is started from.
+    /// </summary>
+    public void StartMatchCountdown()
+    {
+        ShowCountDown();
+        if (!IsMachineMode(Mode)) StartRoutine(GameStartPopupRoutine());
+    }
+
+    /// <summary>Runs the 1.5 s countdown; every ball in flight is frozen during it and released with its old velocity.</summary>
     public void ShowCountDown()
     {
         // Pausing again while the countdown still runs starts it afresh, but the ball keeps the flight it had
@@ -206,9 +223,17 @@ public sealed partial class GameManager : Component
         StopRoutine(_countDown);
         if (!restarting)
         {
-            _frozenBall = Host.FindWithTag(Tags.Ball)?.GetComponent<Engine.Physics.RigidBody>();
-            _frozenVelocity = _frozenBall?.Velocity ?? Vector3.Zero;
-            _frozenBall?.Sleep();
+            _frozenBalls.Clear();
+            _ballsFound.Clear();
+            Host.ActiveScene?.FindAllWithTag(Tags.Ball, _ballsFound);
+            foreach (var o in _ballsFound)
+            {
+                var body = o.GetComponent<Engine.Physics.RigidBody>();
+                if (body is null) continue;
+                _frozenBalls.Add((body, body.Velocity));
+                body.Sleep();
+            }
+            _ballsFound.Clear();
         }
         _countDown = StartRoutine(CountDownRoutine());
     }
@@ -227,14 +252,16 @@ public sealed partial class GameManager : Component
         yield return CountdownWait;
         countDown_1?.SetActive(false);
         isCountDownGoingOn = false;
+        PlayBegun = true;
+        CountdownEndedAt = Host.Clock.Time;
 
-        var body = _frozenBall;
-        _frozenBall = null;
-        if (body is not null && body.IsAlive)
+        foreach (var (body, velocity) in _frozenBalls)
         {
+            if (!body.IsAlive) continue;
             body.WakeUp();
-            body.Velocity = _frozenVelocity;
+            body.Velocity = velocity;
         }
+        _frozenBalls.Clear();
     }
 
     private IEnumerator GameStartPopupRoutine()

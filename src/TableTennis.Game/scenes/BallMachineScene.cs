@@ -32,6 +32,20 @@ public static class BallMachineScene
     public static Vector3 MuzzlePosition => new(0f, TableTop + MuzzleAboveTable, TableFarZ + MuzzleBehindTable);
 
     /// <summary>
+    /// The aimed shots bounce this far in front of the bat, whatever their speed. Lifted by the firing
+    /// angles and aimed at the bat itself, the fast ones came down behind a bat waiting at home and a still
+    /// bat there was called for a volley; here the ball bounces clear of the front of the bat's volume
+    /// (a fifth of a unit in front of the blade) and comes up into it at about the blade's height.
+    /// </summary>
+    public const float BounceAheadOfBat = 0.6f;
+
+    /// <summary>
+    /// The aimed bounce comes no nearer the net than this: a ball sent to bounce just behind the net from
+    /// the machine's height comes down too steeply to clear it.
+    /// </summary>
+    public const float LatestBounceZ = NetZ - 0.45f;
+
+    /// <summary>
     /// The firing angles. The shots travel towards −z, where a positive x angle lifts a direction (for
     /// +z a negative one would), so the 20° lift is +20 here.
     /// </summary>
@@ -109,6 +123,9 @@ public static class BallMachineScene
         var gun = machine.AddComponent<PingPongMachineTests>();
         gun.orign = muzzle;
         gun.firingAngleVec = FiringAngles;
+        gun.bounceAhead = BounceAheadOfBat;
+        gun.latestBounceZ = LatestBounceZ;
+        gun.bounceContactY = TableTop + BallRadius;
         var follow = machine.AddComponent<MachineAimFollowsZones>();
         follow.zones = zones;
         return gun;

@@ -44,6 +44,7 @@ public static class PingPongModeCanvas
         ui.GameStartPopup = Popup(scene, popups, "GameStartPopup", UiArt.BannerGreen, "GAME ON!", "Win by two clear points");
         ui.FaultPopup = Popup(scene, popups, "FaultPopup", UiArt.BannerRed, "FAULT!", "Let it bounce on your side first");
         ui.pointBanner = PointBannerLayout.Build(scene, canvas);
+        MatchHintsBanner.Build(scene, canvas);
         ui.PauseMenuScreen = BuildPauseMenu(scene, canvas, ui);
         ReplayOverlay.Build(scene, canvas, ui, popups, ui.PauseMenuScreen.Transform.Find("Panel")!.Owner);
         ui.settingScreen = BuildSettings(scene, canvas, ui);

@@ -27,6 +27,9 @@ public static class PingPongModeScene
     public static void Build(Scene scene)
     {
         scene.Host.Physics.Gravity = Gravity;
+        // Only the ball machine has several balls in the air at once, and a still bat's return flies straight
+        // back along the next shot's line: the two met and knocked the shot into the bat before its bounce.
+        scene.Host.Physics.SelfPassingLayer = scene.Host.Layers.IndexOf(BallLayer);
         BuildTable(scene);
         BuildNet(scene);
         BuildFloor(scene);
@@ -189,6 +192,10 @@ public static class PingPongModeScene
         pb.useVisiblityToggleForBat = PlayerBatShownOnlyWhileTouching;
         // Added after the bat so that it reads the gains set above as the scene's own.
         bat.AddComponent<KeyboardSteering>();
+        bat.AddComponent<PointerCaptureWhileSteering>();
+        var seeThrough = bat.AddComponent<NearBatSeeThrough>();
+        seeThrough.bladeRadius = BladeDiameter / 2f;
+        seeThrough.ballRadius = BallRadius;
         return bat;
     }
 

@@ -12,8 +12,8 @@ namespace TableTennis.Game.Scenes;
 /// </summary>
 public static class SettingsPanelContent
 {
-    private const int RowCount = 10;
-    private const float RowHeight = 39f;
+    private const int RowCount = 11;
+    private const float RowHeight = 35f;
     private const float RowGap = 2f;
     private const float NoteHeight = 24f;
 
@@ -65,6 +65,7 @@ public static class SettingsPanelContent
         panel.mouseSensitivity = Slider(scene, root, row++, "MouseSensitivity", "Mouse sensitivity", 50, 200, 5, out panel.sensitivityValue);
         panel.keySpeed = Slider(scene, root, row++, "KeySpeed", "Key speed", 50, 200, 5, out panel.keySpeedValue);
         panel.autoReplayValue = Choice(scene, root, row++, "AutoReplay", "Replay long rallies", panel, nameof(DesktopSettingsPanel.ToggleAutoReplay));
+        panel.hintsValue = Choice(scene, root, row++, "Hints", "Hints", panel, nameof(DesktopSettingsPanel.ToggleHints));
         UiKit.Caption(scene, root, "Note", "* takes effect at the next start", 17, UiKit.TextSoft, new Vector2(0, -row * (RowHeight + RowGap) - 2), new Vector2(Size.X, NoteHeight - 2), Widgets.Top, Widgets.Top, TextAlign.End);
         return panel;
     }
@@ -81,7 +82,7 @@ public static class SettingsPanelContent
     {
         var card = Row(scene, root, index, name, label);
         // The widget is taller than its track, so the pointer need not find a 10-pixel line.
-        var hit = Widgets.Box(scene, card.GameObject, name + "_Slider", new Vector2(246, 0), new Vector2(210, 36), Widgets.Left, Widgets.Left);
+        var hit = Widgets.Box(scene, card.GameObject, name + "_Slider", new Vector2(246, 0), new Vector2(210, 34), Widgets.Left, Widgets.Left);
         var track = Widgets.Image(scene, hit.GameObject, "Track", UiKit.Ink, Vector2.Zero, new Vector2(210, 10), cornerRadius: 5f);
         track.BlocksPointer = false;
         var fill = Widgets.Image(scene, hit.GameObject, "Fill", UiKit.Blue, Vector2.Zero, new Vector2(0, 10), cornerRadius: 5f);

@@ -25,6 +25,9 @@ public static class PrefKeys
     public const int PlayerCountryIndexDefault = 0;
     /// <summary>Despite its name, 1 means the profile has been completed; 0 or absent is a first start.</summary>
     public const string IsProfileNotSelected = "isProfileNotSelected";
+    /// <summary>1: the next match shows the first-match hints (a new profile sets it; the "Hints" switch shows it).</summary>
+    public const string FirstMatchHints = "FirstMatchHints";
+    public const int FirstMatchHintsDefault = 1;
 
     // Career progress
     public const string IsWorldDominanceUnlocked = "IS_WORLD_DOMINANCE_UNLOCKED";
@@ -57,6 +60,7 @@ public static class PrefKeys
         [MusicVal] = MusicValDefault,
         [PlayerCountryIndex] = PlayerCountryIndexDefault,
         [IsProfileNotSelected] = 0,
+        [FirstMatchHints] = FirstMatchHintsDefault,
         [IsWorldDominanceUnlocked] = 0,
         [IsWorldChampionshipUnlocked] = 0,
         [KnockOut] = 0,

@@ -28,6 +28,7 @@ public sealed class DesktopSettingsPanel : Component
     public UIText? frameCapValue;
     public UIText? steeringValue;
     public UIText? autoReplayValue;
+    public UIText? hintsValue;
 
     // The window carries out a request at the end of the frame, so the panel keeps what it asked for.
     private bool _fullscreen;
@@ -99,6 +100,13 @@ public sealed class DesktopSettingsPanel : Component
         ShowValues();
     }
 
+    /// <summary>The first-match hints on (shown in the next match) or off; a match that shows them turns them off.</summary>
+    public void ToggleHints()
+    {
+        FirstMatchHints.Set(Host.Store, !FirstMatchHints.Pending(Host.Store));
+        ShowValues();
+    }
+
     /// <summary>The size after <paramref name="current"/> in the offered list; a size not in it goes to the first.</summary>
     public static (int Width, int Height) NextSize((int Width, int Height) current)
     {
@@ -149,6 +157,7 @@ public sealed class DesktopSettingsPanel : Component
         Set(frameCapValue, CapName(s.FrameCap));
         Set(steeringValue, s.RelativeSteering ? "Relative" : "Absolute");
         Set(autoReplayValue, s.AutoReplay ? "On" : "Off");
+        Set(hintsValue, FirstMatchHints.Pending(Host.Store) ? "On" : "Off");
     }
 
     private static void Set(UIText? text, string value)

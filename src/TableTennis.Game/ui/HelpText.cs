@@ -17,13 +17,13 @@ public static class HelpText
     public static readonly IReadOnlyList<Section> Sections = new Section[]
     {
         new(UiArt.BatGreen, "Your bat",
-            "Hold the left mouse button down and drag to move your bat around your end of the table. Let go and it stays where you left it, ready for the next ball. The bat moves with the mouse (relative steering); Settings can make it go where the mouse points instead (absolute)."),
+            "Hold the left mouse button down and drag to move your bat around your end of the table. Let go and it stays where you left it, ready for the next ball. While you hold the button the mouse pointer is hidden and kept in the window, so a drag never stops at its edge; it comes back when you let go or pause. The bat moves with the mouse (relative steering); Settings can make it go where the mouse points instead (absolute)."),
         new(UiArt.Play, "Serving",
-            "When it is your serve, swipe upwards: press, flick the mouse up the screen and let go. The ball is tossed and struck the way you swiped."),
+            "When it is your serve, swipe upwards: press, flick the mouse up the screen and let go. The ball is tossed and struck the way you swiped. Wait two seconds without serving and a hint at the foot of the screen says how, for the mouse, keys or gamepad you last used."),
         new(UiArt.Gear, "Keyboard and gamepad",
             "The arrow keys or W, A, S and D move the bat; Space serves. A gamepad's left stick moves the bat and its A button serves. Escape pauses. Their speed, the mouse's sensitivity and how it steers are in Settings. In the menus the arrow keys or Tab move a gold ring from control to control and Enter presses; on a gamepad the D-pad or stick, A and B, and Start pauses a match."),
         new(UiArt.BallOrange, "Returning the ball",
-            "Move your bat into the ball to hit it back. A still bat sends it straight back over the net."),
+            "Move your bat into the ball to hit it back. A still bat sends it straight back over the net. Your bat turns see-through while the ball is behind it, so you never lose sight of the ball as you hit."),
         new(UiArt.BatOrange, "Aiming and driving",
             "Flick the mouse sideways as you hit and the ball goes that way, with spin that kicks it back after its bounce. Push the mouse up the screen as you hit to drive the ball harder and deeper."),
         new(UiArt.TableBlue, "Let it bounce first",
@@ -39,7 +39,9 @@ public static class HelpText
         new(UiArt.Pause, "Pausing",
             "Press Escape (or P, or the pause button in the corner) to pause. Press Escape again, or Resume, and play goes on after a short countdown."),
         new(UiArt.Coin, "Training and arcade",
-            "In training the ball machine keeps firing so you can practise your returns. In arcade you stake coins on returning a number of balls: do it and win twice your stake."),
+            "In training the ball machine keeps firing so you can practise your returns. In arcade you stake coins on returning a number of balls: do it and win twice your stake. Both start with a 3-2-1 countdown, and the machine's balls bounce in front of your bat: let them bounce, then hit them."),
+        new(UiArt.Help, "Hints",
+            "Your first match shows three short hints: how to move the bat, how to serve and to let the ball bounce first. Switch Hints on in Settings to see them again in your next match."),
         new(UiArt.Trophy, "Career",
             "Pick a club and win the League to open the World Championship, a knock-out of sixteen nations, and World Dominance, a ladder of fifteen rivals."),
     };

@@ -105,6 +105,8 @@ public sealed partial class MenuController
         store.SetInt(PrefKeys.SemiFinal, 0);
         store.SetInt(PrefKeys.Final, 0);
         store.SetInt(PrefKeys.IsProfileNotSelected, 1);
+        // A new player: the first match explains the game again.
+        FirstMatchHints.Set(store, true);
         store.SetString(PrefKeys.PlayerName, name);
         _countryBeforeProfile = -1;
         CloseAllScreen();

@@ -51,6 +51,8 @@ internal sealed class MachineKit : IDisposable
         var host = new HeadlessHost(new HostOptions { Seed = seed });
         var log = host.Logger.Capture();
         start(host);
+        // Play begins after the countdown; the machine holds until then.
+        Assert.True(host.RunUntil(() => GameManager.Instance?.PlayBegun == true, 200), "the countdown did not end");
         host.RunFrames(1);
         return new MachineKit(host, log);
     }

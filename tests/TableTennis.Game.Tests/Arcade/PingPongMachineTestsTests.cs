@@ -16,7 +16,8 @@ public class PingPongMachineTestsTests
         using var kit = MachineKit.Training();
         var machine = kit.Machine;
         float step = kit.Host.Clock.FixedDeltaTime;
-        float last = machine.startTime;
+        // The interval runs from the end of the countdown that opens the game.
+        float last = kit.Gm.CountdownEndedAt;
         var shots = new List<float>();
         int seen = 0;
         for (int f = 0; f < 60 * 5; f++)

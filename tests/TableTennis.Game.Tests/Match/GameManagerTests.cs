@@ -148,12 +148,13 @@ public class GameManagerTests
     [Theory]
     [InlineData(GeneralManager.GAME_MODE.TRAINING_MODE)]
     [InlineData(GeneralManager.GAME_MODE.ARCADE_MODE)]
-    public void MachineModesHaveNoCountdownNoBallAndNoService(GeneralManager.GAME_MODE mode)
+    public void MachineModesStartWithTheCountdownButTakeNoBallAndHaveNoService(GeneralManager.GAME_MODE mode)
     {
         using var f = RallyFixture.Start(mode);
         Assert.True(f.Gm.pingPongMode);
         Assert.Null(f.Gm.Ball);
-        Assert.False(f.Gm.isCountDownGoingOn);
+        Assert.True(f.Gm.isCountDownGoingOn);
+        Assert.True(f.Gm.countDown_3!.ActiveSelf);
         f.Gm.SetPlayerServiceMode();
         f.Host.RunSeconds(2f);
         Assert.Equal(GameState.None, f.Gm.gameState);

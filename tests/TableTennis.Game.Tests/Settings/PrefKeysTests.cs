@@ -14,6 +14,7 @@ public class PrefKeysTests
     [InlineData("Music_Val", 1)]
     [InlineData("PlayerCountryIndex", 0)]
     [InlineData("isProfileNotSelected", 0)]
+    [InlineData("FirstMatchHints", 1)]
     [InlineData("IS_WORLD_DOMINANCE_UNLOCKED", 0)]
     [InlineData("IS_WORLD_CHAMPIONSHIP_UNLOCKED", 0)]
     [InlineData("KnockOut", 0)]
