@@ -98,9 +98,6 @@ public sealed class VirtualDisplay : IDisposable
     /// </summary>
     public void MoveBy(int dx, int dy) => RunTool("xdotool", new[] { "mousemove_relative", "--", dx.ToString(), dy.ToString() });
 
-    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
-    public string XdotoolOutput(params string[] args) => RunTool("xdotool", args);
-
     /// <summary>Presses the left button at a point (top-left origin), holds it briefly and releases it, as a person would.</summary>
     public void Click(float x, float y)
     {
