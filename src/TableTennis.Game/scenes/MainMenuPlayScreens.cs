@@ -156,6 +156,8 @@ public static class MainMenuPlayScreens
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(-160, 26), BackButtonSize, menu, nameof(MenuController.BackFromBetScreen), UiArt.Back, Widgets.Bottom);
         UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(160, 26), new Vector2(280, 66), bet, nameof(BetScreen.NextButtonOnBetScreen), UiArt.Play, Widgets.Bottom, 34);
 
+        bet.earnOffer = EarnOffer.Build(scene, panel, menu);
+
         // Over the two steppers but clear of the play button, which may be pressed again while it shows.
         bet.noEnoughCoinsPopUp = UiKit.Notice(scene, panel, "NoEnoughCoinsPopUp", new Vector2(0, 30), "NOT ENOUGH COINS", 50, "Lower your stake to what you have");
         return screen;

@@ -81,7 +81,7 @@ public static class PingPongModeScene
         var mesh = half.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Box;
         mesh.Size = box.Size;
-        mesh.Color = TableColor;
+        mesh.Color = Settings.Wardrobe.TableColor(scene.Host.Store);
 
         // White lines, painted just above the top face.
         float lineY = TableThickness / 2f + 0.002f;
@@ -173,7 +173,8 @@ public static class PingPongModeScene
         var b = Marker(scene, "PlayerPlaneB", PlaneB);
         var c = Marker(scene, "PlayerPlaneC", PlaneC);
 
-        var bat = BatObject(scene, "PlayerBat", Tags.Player, PlayerBatHome, PlayerBatBox, PlayerBladeColor);
+        // The bat the player equipped in the shop; the computer keeps its own.
+        var bat = BatObject(scene, "PlayerBat", Tags.Player, PlayerBatHome, PlayerBatBox, Settings.Wardrobe.BatColor(scene.Host.Store));
         var pb = bat.AddComponent<PlayerBat>();
         pb.origin = origin;
         pb.netSensor = netSensor;
@@ -300,7 +301,7 @@ public static class PingPongModeScene
             var mesh = o.AddComponent<MeshRenderer>();
             mesh.Shape = MeshShape.Sphere;
             mesh.Size = new Vector3(BallRadius * 2f);
-            mesh.Color = BallColor;
+            mesh.Color = Settings.Wardrobe.BallColor(s.Host.Store);
             mesh.CastsBlobShadow = true;
             var guard = o.AddComponent<FastBodyCollisionPrevention>();
             guard.layerMask = LayerTable.AllLayers & ~layersTheGuardIgnores;

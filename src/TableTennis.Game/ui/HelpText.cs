@@ -34,6 +34,8 @@ public static class HelpText
             "Press Escape (or P, or the pause button in the corner) to pause. Press Escape again, or Resume, and play goes on after a short countdown."),
         new(UiArt.Coin, "Training and arcade",
             "In training the ball machine keeps firing so you can practise your returns. In arcade you stake coins on returning a number of balls: do it and win twice your stake."),
+        new(UiArt.CoinPile, "Coins",
+            string.Join(" ", Settings.CoinRewards.Explained) + " Spend them in the shop on a new bat, ball or table: press BUY, then EQUIP, and your next match shows it."),
         new(UiArt.Trophy, "Career",
             "Pick a club and win the League to open the World Championship, a knock-out of sixteen nations, and World Dominance, a ladder of fifteen rivals."),
     };

@@ -30,6 +30,15 @@ public class PrefKeysTests
     [InlineData("playerChampionshipWinCount", 0)]
     [InlineData("playerChampionshipTeamIndex", 0)]
     [InlineData("OpponentChampionshipTeamIndex", 0)]
+    [InlineData("CoinTopUpDay", 0)]
+    [InlineData("ChampionBonusPaid", 0)]
+    [InlineData("FirstMatchPlayed", 0)]
+    [InlineData("OwnedBats", 1)]
+    [InlineData("OwnedBalls", 0)]
+    [InlineData("OwnedTables", 1)]
+    [InlineData("EquippedBat", 0)]
+    [InlineData("EquippedBall", 0)]
+    [InlineData("EquippedTable", 0)]
     public void EveryIntegerKeyHasItsDefault(string key, int absentReadsAs)
     {
         Assert.True(PrefKeys.IntDefaults.TryGetValue(key, out int d), key);
@@ -52,7 +61,7 @@ public class PrefKeysTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        Assert.Equal(24, keys.Count);
+        Assert.Equal(33, keys.Count);
         foreach (var k in keys)
         {
             Assert.True(PrefKeys.IntDefaults.ContainsKey(k) ^ PrefKeys.StringDefaults.ContainsKey(k), k);
