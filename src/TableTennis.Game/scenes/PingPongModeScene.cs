@@ -49,6 +49,7 @@ public static class PingPongModeScene
         // The controller comes last: its creation looks up everything above, and its start (the first
         // service) runs after the bats have taken up their own start positions.
         BuildGameManager(scene, topView, countdown);
+        scene.CreateObject("PlayStartHold").AddComponent<Services.PlayStartHold>();
     }
 
     private static void BuildTable(Scene scene)

@@ -44,6 +44,9 @@ public sealed record ServiceSettings
     /// <summary>At most one full-window advertisement per this many seconds (the networks' frequency cap); 0 for none.</summary>
     public float InterstitialCapSeconds { get; init; } = 180f;
 
+    /// <summary>No full-window advertisement in the first this many seconds after the game starts.</summary>
+    public float InterstitialStartDelaySeconds { get; init; } = 60f;
+
     public static ServiceSettings Defaults { get; } = new();
 
     /// <summary>Reads the settings file in <paramref name="dataFolder"/>, writing one with the defaults when there is none.</summary>
@@ -100,6 +103,7 @@ public sealed record ServiceSettings
             PartnerFill = form.partnerFill ?? d.PartnerFill,
             PartnerInitialiseDelaySeconds = Delay(form.partnerInitialiseDelaySeconds, d.PartnerInitialiseDelaySeconds, nameof(form.partnerInitialiseDelaySeconds)),
             InterstitialCapSeconds = Cap(form.interstitialCapSeconds, d.InterstitialCapSeconds, nameof(form.interstitialCapSeconds)),
+            InterstitialStartDelaySeconds = Cap(form.interstitialStartDelaySeconds, d.InterstitialStartDelaySeconds, nameof(form.interstitialStartDelaySeconds)),
         };
 
         float Cap(float? value, float fallback, string name)
@@ -179,6 +183,7 @@ public sealed record ServiceSettings
         public bool? partnerFill { get; set; }
         public float? partnerInitialiseDelaySeconds { get; set; }
         public float? interstitialCapSeconds { get; set; }
+        public float? interstitialStartDelaySeconds { get; set; }
 
         public static FileForm From(ServiceSettings s) => new()
         {
@@ -196,6 +201,7 @@ public sealed record ServiceSettings
             partnerFill = s.PartnerFill,
             partnerInitialiseDelaySeconds = s.PartnerInitialiseDelaySeconds,
             interstitialCapSeconds = s.InterstitialCapSeconds,
+            interstitialStartDelaySeconds = s.InterstitialStartDelaySeconds,
         };
     }
 

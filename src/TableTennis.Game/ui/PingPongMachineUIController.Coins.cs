@@ -46,7 +46,7 @@ public sealed partial class PingPongMachineUIController
     private void PayMatchCoins(MatchForCoins match, CareerOutcome outcome)
     {
         // Any finished match counts as the first one played: advertisements may come from now on.
-        if (Host.Store.GetInt(PrefKeys.FirstMatchPlayed) != 1) Host.Store.SetInt(PrefKeys.FirstMatchPlayed, 1);
+        Services.AdvertRules.MarkMatchPlayed(Host.Store);
         int pay = CoinRewards.ForMatch(match);
         int bonus = 0;
         int bit = CoinRewards.ChampionBit(match.Mode);
