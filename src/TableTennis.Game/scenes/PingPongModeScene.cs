@@ -45,6 +45,7 @@ public static class PingPongModeScene
         var zones = BallMachineScene.BuildZones(scene);
         BallMachineScene.BuildMachine(scene, zones);
         ControlPanelScene.Build(scene, canvas, zones);
+        TrainingStreakHud.Build(scene, canvas);
 
         // The controller comes last: its creation looks up everything above, and its start (the first
         // service) runs after the bats have taken up their own start positions.
