@@ -83,6 +83,7 @@ public sealed partial class ShopScreenPanel
                 ShowSale();
                 return;
             }
+            ShowBalances(CoinLedger.Balance(Host));
             Say(message, "BOUGHT! NOW EQUIP IT");
         }
         else if (Wardrobe.Equipped(store, kind) != item)
@@ -94,7 +95,7 @@ public sealed partial class ShopScreenPanel
         ShowSale();
     }
 
-    /// <summary>Brings the buttons, the white-ball choice and the balances up to date with the store.</summary>
+    /// <summary>Brings the buttons and the white-ball choice up to date with the store.</summary>
     private void ShowSale()
     {
         var store = Host.Store;
@@ -103,7 +104,11 @@ public sealed partial class ShopScreenPanel
         ShowSale(KitKind.Table, saleButton_TableScreen, saleLabel_TableScreen);
         bool bought = Wardrobe.Equipped(store, KitKind.Ball) != Wardrobe.WhiteBall;
         if (whiteBallButton is not null && whiteBallButton.ActiveSelf != bought) whiteBallButton.SetActive(bought);
-        int coins = CoinLedger.Balance(Host);
+    }
+
+    /// <summary>The balance on every screen of the shop: when it opens, and at once after a purchase.</summary>
+    private void ShowBalances(int coins)
+    {
         SetPrice(balanceCoins, coins);
         foreach (var t in subScreenBalances) SetPrice(t, coins);
     }

@@ -58,7 +58,7 @@ public sealed partial class ShopScreenPanel : Component
         shopCoinsScreen?.SetActive(false);
         // Read once per opening: the balance is not refreshed while the shop stays open.
         int coins = GeneralManager.instance?.GetTotalCoins() ?? Host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
-        SetPrice(balanceCoins, coins);
+        ShowBalances(coins);
         ShowSale();
     }
 
