@@ -215,6 +215,29 @@ public class AdvertStartTests
         Assert.True(screen!.ActiveSelf, $"{destination}'s screen did not open");
     }
 
+    [Theory]
+    [InlineData(2, Mode.ARCADE_MODE, "BetScreen")]
+    [InlineData(1, Mode.LEAGUE, "leagueOppMatch")]
+    public void FollowedFromThePauseMenuTheCardLeavesTheMatchForItsMode(int creative, Mode mode, string screen)
+    {
+        using var host = new HeadlessHost();
+        host.Store.SetInt(PrefKeys.IsProfileNotSelected, 1);
+        host.Store.SetInt(PrefKeys.LeagueTeamIndex, 3);
+        SeasonedPlayer.Make(host);
+        GameScenes.StartMatch(host, Mode.QUICK_PLAY, GeneralManager.AIDifficulty.MEDIUM1);
+        host.RunFrames(2);
+        var stage = ServiceEnvironment.For(host).Stage;
+        GameManager.Instance!.uiContoller!.PingPong_PauseBtn();
+        stage.CloseCurrent();
+        stage.Present(new HouseCard(creative));
+        host.RunFrames(2);
+        ClickAdvert(host, "PlayNow");
+        Assert.Equal(GameScenes.MainMenu, host.ActiveScene!.Name);
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.Equal(mode, GeneralManager.instance!.currentGameMode);
+        Assert.True(host.ActiveScene.FindIncludingInactive(screen)!.ActiveSelf, screen + " did not open");
+    }
+
     private static IEnumerable<SceneObject> Descendants(SceneObject root)
     {
         foreach (var child in root.Transform.Children)
