@@ -38,6 +38,36 @@ public class AdvertWindowTests
         display.Xdotool("keyup", "Escape");
     }
 
+    /// <summary>Advertisements put up so far, by either network.</summary>
+    private static int Shown(GameProcess game) => Count(game, "Interstitial ad logged impression.") + Count(game, "HandleAdOpened event received");
+
+    private static int Closed(GameProcess game) => Count(game, "Interstitial ad did close.") + Count(game, "HandleAdClosed event received");
+
+    /// <summary>Where the window's top-left corner is on the screen, as the game reports it.</summary>
+    private static (int X, int Y) WindowAt(GameProcess game)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(game.Log, @"Window opened \d+x\d+ at \((-?\d+), (-?\d+)\)");
+        return m.Success ? (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)) : (0, 0);
+    }
+
+    /// <summary>A control of the menu at its place in a window of <paramref name="width"/> by <paramref name="height"/> at <paramref name="at"/>.</summary>
+    private static (float X, float Y) InWindow((float X, float Y) spot, int width, int height, (int X, int Y) at)
+    {
+        float scale = Math.Min(width / 1280f, height / 720f);
+        return (at.X + width / 2f + (spot.X - 640) * scale, at.Y + height / 2f + (spot.Y - 360) * scale);
+    }
+
+    /// <summary>Waits for an advertisement that the log says is up to be drawn, keeps its picture and closes it with the back key.</summary>
+    private static void CloseShown(GameProcess game, VirtualDisplay display, string? picture)
+    {
+        game.WaitUntil(() => AdvertIsUp(display.Capture()), Soon, "the advertisement drawn");
+        Thread.Sleep(300);
+        if (picture is not null) InMatchUiTests.SaveScreenOf(display, picture);
+        int closed = Closed(game);
+        PressEscape(display);
+        game.WaitUntil(() => Closed(game) > closed, Soon, "the advertisement to close");
+    }
+
     [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -48,31 +78,22 @@ public class AdvertWindowTests
         game.WaitUntil(() => game.Log.Contains("Menu screen: MainMenuScreen", StringComparison.Ordinal), Startup, "the main menu");
         // Both networks load their first advertisement within a few seconds.
         Thread.Sleep(4000);
-        var cards = new HashSet<string>();
-        // The help button, in the main menu's row, at its place in a window of this size.
-        var help = Spots.Menu("MainMenuScreen", "HelpBtn");
-        float scale = Math.Min(width / 1280f, height / 720f);
-        float hx = width / 2f + (help.X - 640) * scale, hy = height / 2f + (help.Y - 360) * scale;
-        for (int shown = 1; cards.Count < 3 && shown <= 8; shown++)
+        var help = InWindow(Spots.Menu("MainMenuScreen", "HelpBtn"), width, height, WindowAt(game));
+        int pictures = 0;
+        for (int press = 1; pictures < 3 && press <= 8; press++)
         {
-            int before = Count(game, "Menu screen: HelpScreen");
-            display.Click(hx, hy);
+            int before = Count(game, "Menu screen: HelpScreen"), shown = Shown(game);
+            display.Click(help.X, help.Y);
             game.WaitUntil(() => Count(game, "Menu screen: HelpScreen") > before, Soon, "the help screen");
-            Thread.Sleep(800);
-            var f = display.Capture();
-            if (AdvertIsUp(f))
-            {
-                string name = $"advert-{width}x{height}-{shown}";
-                InMatchUiTests.SaveScreenOf(display, name);
-                cards.Add(name);
-                PressEscape(display);
-                game.WaitUntil(() => !AdvertIsUp(display.Capture()), Soon, "the advertisement to close");
-            }
+            Thread.Sleep(1500);
+            if (Shown(game) > shown) CloseShown(game, display, $"advert-{width}x{height}-{++pictures}");
             // Back to the main menu, and time for the network to load the next one.
+            int menu = Count(game, "Menu screen: MainMenuScreen");
             PressEscape(display);
+            game.WaitUntil(() => Count(game, "Menu screen: MainMenuScreen") > menu, Soon, "the main menu again");
             Thread.Sleep(2500);
         }
-        Assert.Equal(3, cards.Count);
+        Assert.Equal(3, pictures);
         Assert.False(game.HasExited);
     }
 
@@ -83,28 +104,27 @@ public class AdvertWindowTests
         using var game = GameProcess.Start(display.Name, d => Seasoned(d), "--mute", "--windowed", "1280x720", "--seed", "2");
         game.WaitUntil(() => game.Log.Contains("Menu screen: MainMenuScreen", StringComparison.Ordinal), Startup, "the main menu");
         Thread.Sleep(4000);
-        display.Click(Spots.Menu("MainMenuScreen", "PlayBtn").X, Spots.Menu("MainMenuScreen", "PlayBtn").Y);
+        var at = WindowAt(game);
+        var play = InWindow(Spots.Menu("MainMenuScreen", "PlayBtn"), 1280, 720, at);
+        int shown = Shown(game);
+        display.Click(play.X, play.Y);
         game.WaitUntil(() => game.Log.Contains("Menu screen: PractiseModeScreen", StringComparison.Ordinal), Soon, "the play modes");
-        Thread.Sleep(800);
-        // The play modes' own advertisement, if one came: closed before the bet.
-        if (AdvertIsUp(display.Capture()))
-        {
-            PressEscape(display);
-            Thread.Sleep(3000);
-        }
-        var arcade = Spots.Menu("PractiseModeScreen", "ArcadeBtn");
+        Thread.Sleep(1500);
+        // The play modes' own advertisement: closed before the bet, and a new one loads for the bet's.
+        if (Shown(game) > shown) CloseShown(game, display, null);
+        Thread.Sleep(3000);
+        var arcade = InWindow(Spots.Menu("PractiseModeScreen", "ArcadeBtn"), 1280, 720, at);
         display.Click(arcade.X, arcade.Y);
         game.WaitUntil(() => game.Log.Contains("Menu screen: BetScreen", StringComparison.Ordinal), Soon, "the bet screen");
         Thread.Sleep(800);
-        var play = Spots.Menu("BetScreen", "PlayBtn");
-        display.Click(play.X, play.Y);
+        var bet = InWindow(Spots.Menu("BetScreen", "PlayBtn"), 1280, 720, at);
+        display.Click(bet.X, bet.Y);
         game.WaitUntil(() => game.Log.Contains("An advertisement is up: the game waits for it to close", StringComparison.Ordinal), Soon, "the arcade game under the advertisement");
         // Long enough for the machine's first balls to have passed the player, were it firing.
         Thread.Sleep(8000);
         Assert.True(AdvertIsUp(display.Capture()));
-        InMatchUiTests.SaveScreenOf(display, "advert-over-arcade-start");
         Assert.DoesNotContain("Arcade lost", game.Log, StringComparison.Ordinal);
-        PressEscape(display);
+        CloseShown(game, display, "advert-over-arcade-start");
         game.WaitUntil(() => game.Log.Contains("Advertisement closed: the game starts", StringComparison.Ordinal), Soon, "the game to start");
         // Nobody returns the balls now: the game runs, and ends as any unplayed arcade game does.
         game.WaitUntil(() => game.Log.Contains("Arcade lost", StringComparison.Ordinal), TimeSpan.FromSeconds(90), "the arcade game to run");

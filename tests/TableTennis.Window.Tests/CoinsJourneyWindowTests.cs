@@ -87,6 +87,53 @@ public class CoinsJourneyWindowTests
 
     private static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 40;
 
+    /// <summary>
+    /// With coins enough: the orange bat and the oak table bought and equipped in the shop, and the next
+    /// match played with them (by the built-in player, so the bat moves as in play).
+    /// </summary>
+    private static void BuyAndPlay(VirtualDisplay display, string saved, string pictures)
+    {
+        int start = JsonNode.Parse(saved)!["TOTAL_COINS"]!.GetValue<int>();
+        using var third = Launch(display, saved, "--bot", "--bot-skill", "expert");
+        third.WaitUntil(() => third.Log.Contains("Menu screen: MainMenuScreen", StringComparison.Ordinal), Startup, "the main menu");
+        Thread.Sleep(1000);
+        Screen(third, display, Spots.Menu("MainMenuScreen", "LeaderBoardBtn"), "LeaderBoardScreen");
+        Thread.Sleep(800);
+        Press(display, Spots.Menu("ShopMainScreen", "BatsTile"));
+        Press(display, Spots.Menu("ShopBatScreen", "RightArrow"));
+        Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Coins -200 (bought Bat 2)");
+        Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Shop: Bat 2 equipped");
+        Shot(display, pictures + "-shop-bat-equipped");
+        Press(display, Spots.Menu("ShopBatScreen", "BackBtn"));
+        Press(display, Spots.Menu("ShopMainScreen", "TablesTile"));
+        Press(display, Spots.Menu("ShopTableScreen", "RightArrow"));
+        Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Coins -15000 (bought Table 2)");
+        Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Shop: Table 2 equipped");
+        Shot(display, pictures + "-shop-table-equipped");
+        Press(display, Spots.Menu("ShopTableScreen", "BackBtn"));
+        Screen(third, display, Spots.Menu("ShopMainScreen", "BackBtn"), "MainMenuScreen");
+        Assert.Equal(start - 15200, Stored(third, "TOTAL_COINS", 0));
+        Assert.Equal(1, Stored(third, "EquippedBat", 0));
+        Assert.Equal(1, Stored(third, "EquippedTable", 0));
+
+        QuickMatch(third, display);
+        // The orange bat in play over the brown table, wherever the built-in player holds it.
+        third.WaitUntil(() =>
+        {
+            var f = display.Capture();
+            return f.Count(380, 420, 520, 120, Brown) > 20000 && f.Count(380, 420, 520, 120, Blue) < 2000 && f.Count(200, 250, 880, 450, Orange) > 800;
+        }, Soon, "the orange bat over the brown table");
+        Shot(display, pictures + "-next-match-with-the-kit");
+    }
+
+    [SkippableFact]
+    public void BoughtAndEquippedKitIsWhatTheNextMatchShows()
+    {
+        using var display = VirtualDisplay.StartOrSkip();
+        string saved = JsonSerializer.Serialize(new Dictionary<string, object> { ["isProfileNotSelected"] = 1, ["PlayerName"] = "Ada", ["TOTAL_COINS"] = 15500 });
+        BuyAndPlay(display, saved, "kit");
+    }
+
     [SkippableFact]
     public void ANewPlayerEarnsAfterLosingTheStartingCoinsAndPlaysTheNextMatchWithTheKitBought()
     {
@@ -128,10 +175,18 @@ public class CoinsJourneyWindowTests
                 Thread.Sleep(1000);
                 Shot(display, "coins-main-menu-at-0");
                 QuickMatch(second, display);
-                second.WaitUntil(() => second.Log.Contains("Match won in", StringComparison.Ordinal) || second.Log.Contains("Match lost in", StringComparison.Ordinal),
-                    TimeSpan.FromMinutes(8), "the match's result");
-                Assert.Contains("Match won in", second.Log, StringComparison.Ordinal);
-                Assert.Contains("Coins +20 (QUICK_PLAY won): 0 -> 20", second.Log, StringComparison.Ordinal);
+                // A strong player, not a certain one: a lost match (which pays too) is played again.
+                for (int played = 1; ; played++)
+                {
+                    second.WaitUntil(() => Count(second, "Match won in") + Count(second, "Match lost in") >= played, TimeSpan.FromMinutes(8), "the match's result");
+                    if (Count(second, "Match won in") > 0) break;
+                    Assert.True(played < 5, "the built-in player lost five matches in a row");
+                    Thread.Sleep(1500);
+                    Shot(display, "coins-result-lost-" + played);
+                    Step(second, display, Spots.Match(Mode.QUICK_PLAY, "WinLoseScreen", "PlayAgainBtn"), "Match starts:");
+                }
+                int balance = 5 * Count(second, "Coins +5 (QUICK_PLAY lost)") + 20;
+                Assert.Contains($"Coins +20 (QUICK_PLAY won): {balance - 20} -> {balance}", second.Log, StringComparison.Ordinal);
                 Thread.Sleep(1500);
                 var badge = Spots.Match(Mode.QUICK_PLAY, "WinLoseScreen", "CoinsEarned");
                 // The badge's gold amount beside its coin.
@@ -142,43 +197,14 @@ public class CoinsJourneyWindowTests
                 Screen(second, display, Spots.Menu("PractiseModeScreen", "BackBtn"), "MainMenuScreen");
                 Thread.Sleep(800);
                 Shot(display, "coins-main-menu-at-20");
-                Assert.Equal(20, Stored(second, "TOTAL_COINS", 100));
+                Assert.Equal(balance, Stored(second, "TOTAL_COINS", 100));
                 // The coins of many more matches, so that a table (15000) is within reach.
                 var prefs = Prefs(second);
-                prefs["TOTAL_COINS"] = 20 + 200 + 15000;
+                prefs["TOTAL_COINS"] = balance + 200 + 15000;
                 saved = prefs.ToJsonString();
             }
 
-            using var third = Launch(display, saved, "--bot", "--bot-skill", "expert");
-            third.WaitUntil(() => third.Log.Contains("Menu screen: MainMenuScreen", StringComparison.Ordinal), Startup, "the main menu");
-            Thread.Sleep(1000);
-            Screen(third, display, Spots.Menu("MainMenuScreen", "LeaderBoardBtn"), "LeaderBoardScreen");
-            Thread.Sleep(800);
-            Press(display, Spots.Menu("ShopMainScreen", "BatsTile"));
-            Press(display, Spots.Menu("ShopBatScreen", "RightArrow"));
-            Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Coins -200 (bought Bat 2)");
-            Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Shop: Bat 2 equipped");
-            Shot(display, "coins-shop-bat-equipped");
-            Press(display, Spots.Menu("ShopBatScreen", "BackBtn"));
-            Press(display, Spots.Menu("ShopMainScreen", "TablesTile"));
-            Press(display, Spots.Menu("ShopTableScreen", "RightArrow"));
-            Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Coins -15000 (bought Table 2)");
-            Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Shop: Table 2 equipped");
-            Shot(display, "coins-shop-table-equipped");
-            Press(display, Spots.Menu("ShopTableScreen", "BackBtn"));
-            Screen(third, display, Spots.Menu("ShopMainScreen", "BackBtn"), "MainMenuScreen");
-            Assert.Equal(20, Stored(third, "TOTAL_COINS", 100));
-            Assert.Equal(1, Stored(third, "EquippedBat", 0));
-            Assert.Equal(1, Stored(third, "EquippedTable", 0));
-
-            QuickMatch(third, display);
-            // The orange bat in play over the brown table, wherever the built-in player holds it.
-            third.WaitUntil(() =>
-            {
-                var f = display.Capture();
-                return f.Count(380, 420, 520, 120, Brown) > 20000 && f.Count(380, 420, 520, 120, Blue) < 2000 && f.Count(200, 250, 880, 450, Orange) > 800;
-            }, Soon, "the orange bat over the brown table");
-            Shot(display, "coins-next-match-with-the-kit");
+            BuyAndPlay(display, saved, "coins");
         }
     }
 }

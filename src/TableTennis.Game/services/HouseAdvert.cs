@@ -54,6 +54,8 @@ public sealed record HouseAdvert(string Title, string Line, Rgba Band, IReadOnly
             return;
         }
         var match = host.Find(Tags.CanvasName)?.GetComponent<PingPongMachineUIController>();
-        match?.LeaveForAdvertised(mode);
+        // Already playing what it advertises (the arcade card over an arcade game): the game goes on, its stake kept.
+        if (match is null || GeneralManager.instance?.currentGameMode == mode) return;
+        match.LeaveForAdvertised(mode);
     }
 }

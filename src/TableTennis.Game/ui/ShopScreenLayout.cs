@@ -139,7 +139,7 @@ public static class ShopScreenLayout
     {
         var panel = UiKit.Panel(scene, root, "COINS", PanelSize);
         panel.Name = "ShopCoinsScreen";
-        UiKit.Picture(scene, panel, "Pile", UiArt.CoinPile, new Vector2(-360, 130), new Vector2(150, 118));
+        UiKit.Picture(scene, panel, "Pile", UiArt.CoinPile, new Vector2(-330, 158), new Vector2(100, 78));
         UiKit.Caption(scene, panel, "Heading", "HOW COINS ARE EARNED", 30, UiKit.Gold, new Vector2(60, 150), new Vector2(720, 40), bold: true);
         // The table of amounts itself, so what the screen says is what the court pays.
         var lines = Settings.CoinRewards.Explained;

@@ -238,6 +238,25 @@ public class AdvertStartTests
         Assert.True(host.ActiveScene.FindIncludingInactive(screen)!.ActiveSelf, screen + " did not open");
     }
 
+    [Fact]
+    public void TheArcadeCardOverAnArcadeGameOnlyLetsTheGameGoOn()
+    {
+        using var rig = new MenuPlayRig(h => h.Store.SetInt(PrefKeys.TotalCoins, 100));
+        rig.Menu.ArcadeBtn();
+        rig.Host.RunFrames(2);
+        rig.Get<BetScreen>("BetScreen").NextButtonOnBetScreen();
+        rig.Services.Stage.CloseCurrent();
+        var card = new HouseCard(2);
+        rig.Services.Stage.Present(card);
+        rig.Host.RunFrames(3);
+        Assert.True(rig.InMatch);
+        ClickAdvert(rig.Host, "PlayNow");
+        Assert.Equal(1, card.Clicks);
+        Assert.True(rig.InMatch);
+        Assert.Equal(50, rig.Coins);
+        Assert.True(rig.Host.RunUntil(() => Machine(rig.Host).ShotsFired > 0, 60 * 5), "the arcade game did not go on");
+    }
+
     private static IEnumerable<SceneObject> Descendants(SceneObject root)
     {
         foreach (var child in root.Transform.Children)
