@@ -14,6 +14,7 @@ public static class Program
         ["menustart"] = ("time from starting the game to its first drawn menu frame, first start and with a profile (--starts N)", MenuStartBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
         ["sounds"] = ("writes every generated clip and take as a WAV into DIR and prints its level, envelope and spectrum (DIR)", SoundsTool.Run),
+        ["pictures"] = ("the pictures made in code: each made cold in a fresh process, then warm (the gap is compilation)", PicturesBench.Run),
         ["physics"] = ("physics step cost and allocation in a match-scene rally (--steps N)", PhysicsBench.Run),
         ["startup"] = ("fresh processes: time to the first menu frame and to the first match frame, peak memory (--starts N, --frames N, --exe DLL to compare builds, game options such as --no-msaa)", StartupBench.Run),
         ["window"] = ("frame time in a real window next to a cleared screen, and time to the first frame (--frames N, --no-msaa, --scene showcase|match)", WindowBench.Run),

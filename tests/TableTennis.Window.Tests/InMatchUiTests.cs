@@ -19,7 +19,8 @@ public class InMatchUiTests
     private static readonly (float X, float Y) EffectsSwitch = (103, 186);
     private static readonly (float X, float Y) BallSwitch = (103, 366);
 
-    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "tt-window-shots");
+    /// <summary>One folder for each run of the tests: two runs on one machine must not read each other's pictures.</summary>
+    public static string ShotFolder { get; } = Path.Combine(Path.GetTempPath(), "tt-window-shots", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static GameProcess StartMatch(VirtualDisplay display, Action<string>? prepare = null, params string[] extra)
     {

@@ -7,7 +7,8 @@ namespace TableTennis.Engine.Physics;
 /// <summary>
 /// Sees every contact the library finds before it is solved. Trigger volumes are recorded and never
 /// solved. Predicted contacts of a continuous body (the ball closing in on the table or the net) are kept,
-/// so nothing passes through, and handed to the world, which adds the bounce the library leaves out of them.
+/// so nothing passes through, and handed to the world, which adds the bounce the library leaves out of them
+/// (and drops those of a fixed box that the ball will not reach within the sub-step).
 /// </summary>
 internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
 {
@@ -25,7 +26,6 @@ internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
             }
             return false;
         }
-        world.RecordPredictedContact(shapeA, shapeB, a, b, pointA, pointB, normal, penetration);
-        return true;
+        return world.RecordPredictedContact(shapeA, shapeB, a, b, pointA, pointB, normal, penetration);
     }
 }

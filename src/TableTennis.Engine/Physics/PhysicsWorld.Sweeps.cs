@@ -88,8 +88,22 @@ public sealed partial class PhysicsWorld
                 Vector3 centreAtHit = from + move * _solidLambda;
                 Vector3 n = centreAtHit - _solidPoint;
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -Vector3.Normalize(move);
-                // Passed through: the centre ended behind the surface it met.
-                if (Vector3.Dot(to - _solidPoint, n) < 0f && Vector3.Dot(move, n) < 0f)
+                // The sweep's own points are rough; a box gives the exact normal at the centre where they met.
+                if (_solidHit is BoxCollider hitBox && BoxNormal(hitBox, centreAtHit, out var exact, out var nearest))
+                {
+                    n = exact;
+                    _solidPoint = nearest;
+                }
+                // Passed through: the centre ended behind the surface it met. Or it clipped a rim (an edge or a
+                // corner) that neither the library's prediction nor its contact turned back: the prediction
+                // looks along the normal of where the ball stood as the sub-step began, and at a rim that one
+                // points elsewhere, so a fast ball can cut through the corner of the table untouched.
+                bool passedThrough = Vector3.Dot(to - _solidPoint, n) < 0f && Vector3.Dot(move, n) < 0f;
+                if (RimClipped(s, from, _sweepVelocity[i], _solidHit))
+                {
+                    reached = _solidLambda;
+                }
+                else if (passedThrough)
                 {
                     reached = _solidLambda;
                     BounceBack(s, _sweepVelocity[i], _solidHit, centreAtHit, _solidPoint, n, 1f - _solidLambda);
@@ -103,6 +117,42 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A sphere whose path in this sub-step met the rim (an edge or a corner) of a fixed box that nothing
+    /// answered: the library predicts contacts along the normal of where the ball stood as the sub-step
+    /// began, and at a rim that one points elsewhere, so a fast ball could cut through the corner of the table
+    /// untouched. It bounces off the rim at the moment it met it.
+    /// </summary>
+    private bool RimClipped(SphereCollider ball, Vector3 centreFrom, Vector3 velocityBefore, Collider surface)
+    {
+        var body = ball.Body!.JitterBody!;
+        var other = surface.OwnBody ?? surface.Body?.JitterBody;
+        if (other is null) return false;
+        Vector3 offset = ball.ScaledCenter == Vector3.Zero ? Vector3.Zero : Vector3.Transform(ball.ScaledCenter, (Quaternion)body.Orientation);
+        var im = new PredictedImpact
+        {
+            Mover = body,
+            MoverCollider = ball,
+            Surface = surface,
+            MoverStart = centreFrom - offset,
+            MoverVelocity = velocityBefore,
+            MoverSpin = body.AngularVelocity,
+            SurfaceVelocity = other.Velocity,
+            Gravity = body.AffectedByGravity ? _gravity : Vector3.Zero,
+            Predicted = true,
+            Restitution = MathF.Max(body.Restitution, other.Restitution),
+            Friction = MathF.Max(body.Friction, other.Friction),
+        };
+        if (BoxImpact(ref im) != BoxMeeting.Rim || im.Approach < BounceThreshold) return false;
+        // Something already turned it back from the rim (the library's contact, a bounce of this sub-step).
+        if (Vector3.Dot((Vector3)body.Velocity - im.SurfaceVelocity, im.Normal) >= 0f) return false;
+        im.OnRim = true;
+        DropStartsOf(ball, surface);
+        _impacts.Add(im);
+        ApplyPredictedBounces();
+        return true;
+    }
+
     private void BounceBack(SphereCollider ball, Vector3 velocityBefore, Collider surface, Vector3 centreAtHit, Vector3 point, Vector3 n, float restOfStep)
     {
         var body = ball.Body!.JitterBody!;
@@ -113,8 +163,17 @@ public sealed partial class PhysicsWorld
         float approach = MathF.Max(-Vector3.Dot(velocityBefore - vs, n), 0f);
         float restitution = MathF.Max(body.Restitution, other.Restitution);
         float away = approach >= BounceThreshold ? restitution * approach : 0f;
-        Vector3 tangential = velocityBefore - Vector3.Dot(velocityBefore, n) * n;
-        body.Velocity = tangential + (Vector3.Dot(vs, n) + away) * n;
+        // The same impact as any other: the normal speed turned back, friction at the contact point.
+        var im = new PredictedImpact
+        {
+            Normal = n,
+            MoverVelocity = velocityBefore,
+            MoverSpin = body.AngularVelocity,
+            SurfaceVelocity = vs,
+            Restitution = restitution,
+            Friction = MathF.Max(body.Friction, other.Friction),
+        };
+        SphereImpact(body, ball, im, away, Vector3.Zero, 0f);
         Vector3 centreOffset = SphereCentre(ball) - (Vector3)body.Position;
         Vector3 centre = centreAtHit + n * (1e-4f + away * restOfStep * _subStep);
         body.Position = centre - centreOffset;

@@ -92,7 +92,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (_world is null || _disposed || !(dt > 0f)) return;
+        BeginTriggerSweeps();
         SyncFromTransforms();
+        NoteStepBalls();
         int subSteps = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubStep - 1e-4f));
         _subStep = dt / subSteps;
         for (int i = 0; i < subSteps; i++)
@@ -103,6 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
             EndSweeps();
             CheckPendingContacts();
         }
+        EndTriggerSweeps();
         WriteBack();
         DeliverReports();
     }
@@ -396,7 +399,11 @@ public sealed partial class PhysicsWorld : IDisposable
             var t = rb.Transform;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
-            if (p != rb.SyncedPosition || q != rb.SyncedRotation) PlaceBody(rb, p, q);
+            if (p != rb.SyncedPosition || q != rb.SyncedRotation)
+            {
+                if (rb.IsKinematic && rb.JitterBody is not null) NoteMovedTriggers(rb);
+                PlaceBody(rb, p, q);
+            }
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -407,7 +414,14 @@ public sealed partial class PhysicsWorld : IDisposable
                 OnShapeChanged(c);
                 continue;
             }
-            if (c.OwnBody is not null) PlaceFixed(c, force: false);
+            if (c.OwnBody is not null)
+            {
+                if (c.IsTrigger && c is BoxCollider box && (c.Transform.TransformPoint(c.Center) != c.SyncedPosition || c.Transform.Rotation != c.SyncedRotation))
+                {
+                    NoteMovedTrigger(box, c.SyncedPosition, c.SyncedRotation);
+                }
+                PlaceFixed(c, force: false);
+            }
         }
     }
 

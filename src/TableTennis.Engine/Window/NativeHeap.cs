@@ -7,11 +7,17 @@ namespace TableTennis.Engine.Window;
 /// for giving large blocks their own mapping each time such a block is freed, so after the first texture
 /// upload every later one lands in the shared heap, which can only shrink from its top; and each thread that
 /// allocates gets an arena of its own. Measured on a match with the software renderer: 20 MB more resident
-/// than with a fixed threshold and one arena.
+/// than with a fixed threshold and one arena. A fixed threshold also fixes the point from which the heap's
+/// free top is given back (128 KB), so a frame's passing blocks made the heap shrink and grow again some
+/// twenty times a frame, each time a system call and fresh zeroed pages: the trim point is raised so the
+/// heap stays at its peak instead.
 /// </summary>
 internal static partial class NativeHeap
 {
-    private const int MmapThreshold = -3, ArenaMax = -8;
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
+
+    /// <summary>Free space at the heap's top kept rather than given back: more than a frame's passing blocks.</summary>
+    public const int KeepFreeTop = 16 * 1024 * 1024;
 
     /// <summary>Blocks from this size up get their own mapping, given back to the system when freed.</summary>
     public const int OwnMappingFrom = 128 * 1024;
@@ -23,7 +29,9 @@ internal static partial class NativeHeap
         try
         {
             // Setting the threshold also stops glibc from moving it.
-            return NativeMethods.Mallopt(MmapThreshold, OwnMappingFrom) == 1 & NativeMethods.Mallopt(ArenaMax, 1) == 1;
+            return NativeMethods.Mallopt(MmapThreshold, OwnMappingFrom) == 1
+                & NativeMethods.Mallopt(TrimThreshold, KeepFreeTop) == 1
+                & NativeMethods.Mallopt(ArenaMax, 1) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
@@ -187,7 +188,7 @@ public static class EmblemArt
     private static Shape Tongue(float cx, float bottom, float halfWidth, float height, float lean)
     {
         float r = halfWidth, centreY = bottom - r, tipY = bottom - height;
-        return new Shape(cx - r - MathF.Abs(lean) * height, tipY, cx + r + MathF.Abs(lean) * height, bottom, (x, y) =>
+        return new Shape(cx - r - MathF.Abs(lean) * height, tipY, cx + r + MathF.Abs(lean) * height, bottom, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float dx = x - cx, dy = y - centreY;
             if (dx * dx + dy * dy <= r * r) return true;

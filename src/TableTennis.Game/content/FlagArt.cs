@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
@@ -282,7 +283,7 @@ public static class FlagArt
     internal static Shape ShieldShape(float cx, float cy, float halfWidth, float halfHeight)
     {
         float top = cy - halfHeight, bottom = cy + halfHeight, shoulder = cy + halfHeight * 0.1f;
-        return new Shape(cx - halfWidth, top, cx + halfWidth, bottom, (x, y) =>
+        return new Shape(cx - halfWidth, top, cx + halfWidth, bottom, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             if (y < top || y > bottom) return false;
             float dx = MathF.Abs(x - cx);

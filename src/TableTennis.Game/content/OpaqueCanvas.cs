@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
@@ -17,7 +18,11 @@ internal sealed class OpaqueCanvas
         Width = width;
         Height = height;
         Pixels = new Rgba[width * height];
-        Parallel.For(0, height, y =>
+        // Everything that runs per pixel here and in the pictures' own code is compiled optimised from its
+        // first call: on a first run, before any picture is cached, the code as first compiled cost four times
+        // the CPU of optimised code (2.4 s against 0.6 s for the arena's pictures), much of it in the first
+        // match frame.
+        Parallel.For(0, height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x < width; x++) Pixels[y * width + x] = ground(x, y) with { A = 255 };
         });
@@ -29,7 +34,7 @@ internal sealed class OpaqueCanvas
     /// <summary>Row-major, top row first.</summary>
     public Rgba[] Pixels { get; }
 
-    public OpaqueCanvas Fill(Shape shape, Rgba color) => Fill(shape, (_, _) => color);
+    public OpaqueCanvas Fill(Shape shape, Rgba color) => Fill(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => color);
 
     /// <summary>Blends a shape over the picture; the colour's alpha is its opacity.</summary>
     public OpaqueCanvas Fill(Shape shape, Func<float, float, Rgba> colorAt)
@@ -43,6 +48,7 @@ internal sealed class OpaqueCanvas
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillRow(Shape shape, Func<float, float, Rgba> colorAt, int py, int x0, int x1)
     {
         const float step = 1f / Samples;
@@ -146,6 +152,7 @@ internal sealed class OpaqueCanvas
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Rgba Mix(Rgba a, Rgba b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
@@ -10,21 +11,21 @@ internal readonly record struct Shape(float X0, float Y0, float X1, float Y1, Fu
     {
         var a = Inside;
         var b = other.Inside;
-        return new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1), (x, y) => a(x, y) || b(x, y));
+        return new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => a(x, y) || b(x, y));
     }
 
     public Shape Minus(Shape other)
     {
         var a = Inside;
         var b = other.Inside;
-        return this with { Inside = (x, y) => a(x, y) && !b(x, y) };
+        return this with { Inside = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => a(x, y) && !b(x, y) };
     }
 
     public Shape Intersect(Shape other)
     {
         var a = Inside;
         var b = other.Inside;
-        return new(MathF.Max(X0, other.X0), MathF.Max(Y0, other.Y0), MathF.Min(X1, other.X1), MathF.Min(Y1, other.Y1), (x, y) => a(x, y) && b(x, y));
+        return new(MathF.Max(X0, other.X0), MathF.Max(Y0, other.Y0), MathF.Min(X1, other.X1), MathF.Min(Y1, other.Y1), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => a(x, y) && b(x, y));
     }
 
     /// <summary>The shape turned by <paramref name="degrees"/> (clockwise on screen) about (cx, cy).</summary>
@@ -41,7 +42,7 @@ internal readonly record struct Shape(float X0, float Y0, float X1, float Y1, Fu
             float rx = cx + dx * c - dy * s, ry = cy + dx * s + dy * c;
             x0 = MathF.Min(x0, rx); y0 = MathF.Min(y0, ry); x1 = MathF.Max(x1, rx); y1 = MathF.Max(y1, ry);
         }
-        return new Shape(x0, y0, x1, y1, (x, y) =>
+        return new Shape(x0, y0, x1, y1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float dx = x - cx, dy = y - cy;
             return inside(cx + dx * c + dy * s, cy - dx * s + dy * c);
@@ -52,12 +53,12 @@ internal readonly record struct Shape(float X0, float Y0, float X1, float Y1, Fu
 /// <summary>The shapes the game's pictures are made of.</summary>
 internal static class Shapes
 {
-    public static Shape Rect(float x, float y, float w, float h) => new(x, y, x + w, y + h, (px, py) => px >= x && px < x + w && py >= y && py < y + h);
+    public static Shape Rect(float x, float y, float w, float h) => new(x, y, x + w, y + h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => px >= x && px < x + w && py >= y && py < y + h);
 
     public static Shape RoundRect(float x, float y, float w, float h, float r)
     {
         r = MathF.Min(r, MathF.Min(w, h) * 0.5f);
-        return new Shape(x, y, x + w, y + h, (px, py) =>
+        return new Shape(x, y, x + w, y + h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) =>
         {
             if (px < x || px >= x + w || py < y || py >= y + h) return false;
             float cx = Math.Clamp(px, x + r, x + w - r), cy = Math.Clamp(py, y + r, y + h - r);
@@ -68,7 +69,7 @@ internal static class Shapes
 
     public static Shape Circle(float cx, float cy, float r) => Ellipse(cx, cy, r, r);
 
-    public static Shape Ellipse(float cx, float cy, float rx, float ry) => new(cx - rx, cy - ry, cx + rx, cy + ry, (x, y) =>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) => new(cx - rx, cy - ry, cx + rx, cy + ry, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         float dx = (x - cx) / rx, dy = (y - cy) / ry;
         return dx * dx + dy * dy <= 1f;
@@ -84,7 +85,7 @@ internal static class Shapes
             x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
         }
         var pts = (Vector2[])points.Clone();
-        return new Shape(x0, y0, x1, y1, (x, y) =>
+        return new Shape(x0, y0, x1, y1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             bool inside = false;
             for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
@@ -112,7 +113,7 @@ internal static class Shapes
     public static Shape Segment(Vector2 a, Vector2 b, float thickness)
     {
         float h = thickness * 0.5f;
-        return new Shape(MathF.Min(a.X, b.X) - h, MathF.Min(a.Y, b.Y) - h, MathF.Max(a.X, b.X) + h, MathF.Max(a.Y, b.Y) + h, (x, y) =>
+        return new Shape(MathF.Min(a.X, b.X) - h, MathF.Min(a.Y, b.Y) - h, MathF.Max(a.X, b.X) + h, MathF.Max(a.Y, b.Y) + h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var ab = b - a;
             float t = Math.Clamp(Vector2.Dot(new Vector2(x, y) - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
@@ -128,11 +129,11 @@ internal static class Shapes
         var n = new Vector2(-dir.Y, dir.X);
         return clip with
         {
-            Inside = (x, y) => clip.Inside(x, y) && MathF.Abs(Vector2.Dot(new Vector2(x, y) - a, n)) <= h,
+            Inside = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => clip.Inside(x, y) && MathF.Abs(Vector2.Dot(new Vector2(x, y) - a, n)) <= h,
         };
     }
 
-    public static Shape Everything(int w, int h) => new(0, 0, w, h, (_, _) => true);
+    public static Shape Everything(int w, int h) => new(0, 0, w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => true);
 }
 
 /// <summary>
@@ -157,9 +158,10 @@ internal sealed class Painter
     public int Width { get; }
     public int Height { get; }
 
-    public Painter Fill(Shape shape, Rgba color) => Fill(shape, (_, _) => color);
+    public Painter Fill(Shape shape, Rgba color) => Fill(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => color);
 
     /// <summary>Fills a shape with a colour that may change across it (shading, gradients).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Painter Fill(Shape shape, Func<float, float, Rgba> colorAt)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(shape.X0) - 1), y0 = Math.Max(0, (int)MathF.Floor(shape.Y0) - 1);

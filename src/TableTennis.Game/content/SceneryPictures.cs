@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Rendering;
 
@@ -95,7 +96,7 @@ public static class SceneryPictures
         var court = plan.Court;
         var table = plan.Table;
         var light = table.Centre;
-        var canvas = new OpaqueCanvas(w, h, (px, py) =>
+        var canvas = new OpaqueCanvas(w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) =>
         {
             float x = area.XMin + (px + 0.5f) / FloorPixelsPerUnit, z = area.ZMin + (py + 0.5f) / FloorPixelsPerUnit;
             bool inCourt = x >= court.XMin && x <= court.XMax && z >= court.ZMin && z <= court.ZMax;
@@ -167,7 +168,7 @@ public static class SceneryPictures
         int h = Math.Max(32, (int)MathF.Round(w * height / length));
         int boards = Math.Max(1, (int)MathF.Round(length / 2.9f));
         float boardW = w / (float)boards;
-        var canvas = new OpaqueCanvas(w, h, (x, y) =>
+        var canvas = new OpaqueCanvas(w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             // A faint vertical sheen, lighter at the top edge like a lit panel.
             float t = y / (float)h;
@@ -190,7 +191,7 @@ public static class SceneryPictures
                     FitWord(canvas, word, cx, cy, letters, (x1 - x0) * 0.86f, Navy);
                     break;
                 case 1:
-                    canvas.Fill(panel, (px, py) => Mix(Red, Rgba.FromHex(0x8F1820), py / h));
+                    canvas.Fill(panel, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => Mix(Red, Rgba.FromHex(0x8F1820), py / h));
                     FitWord(canvas, word, cx, cy, letters, (x1 - x0) * 0.86f, Rgba.White);
                     break;
                 default:
@@ -232,7 +233,7 @@ public static class SceneryPictures
         float ppu = w / width;
         float rowPitch = 0.95f * ppu;
         int rows = Math.Max(1, (int)(h / rowPitch));
-        var canvas = new OpaqueCanvas(w, h, (x, y) =>
+        var canvas = new OpaqueCanvas(w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             // Each row: the step's dark riser, then the seat backs in the hall's blue.
             float inRow = (y % rowPitch) / rowPitch;
@@ -268,7 +269,7 @@ public static class SceneryPictures
                 var hairColor = hair[random.Range(0, hair.Length)].Scale(dim);
                 float top = baseY - bodyH;
                 float lean = random.Range(-0.1f, 0.1f) * seat;
-                canvas.Fill(Shapes.RoundRect(cx - bodyW / 2f, top, bodyW, bodyH, bodyW * 0.38f), (px, py) => shirt.Scale(1.08f - 0.35f * (py - top) / bodyH));
+                canvas.Fill(Shapes.RoundRect(cx - bodyW / 2f, top, bodyW, bodyH, bodyW * 0.38f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => shirt.Scale(1.08f - 0.35f * (py - top) / bodyH));
                 float headX = cx + lean, headY = top - headR * 0.55f;
                 canvas.Fill(Shapes.Circle(headX, headY, headR), skin);
                 canvas.Fill(Shapes.Circle(headX, headY - headR * 0.3f, headR * 1.02f).Intersect(Shapes.Rect(headX - headR * 1.1f, headY - headR * 1.4f, headR * 2.2f, headR * 1.0f)), hairColor);
@@ -293,7 +294,7 @@ public static class SceneryPictures
     {
         const int w = BoardTexels;
         int h = Math.Max(32, (int)MathF.Round(w * height / length));
-        var canvas = new OpaqueCanvas(w, h, (x, y) => Rgba.FromHex(0x06080E));
+        var canvas = new OpaqueCanvas(w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Rgba.FromHex(0x06080E));
         int panels = Math.Max(1, (int)MathF.Round(length / 6f));
         float panelW = w / (float)panels;
         var amber = Rgba.FromHex(0xFFB238);
@@ -349,7 +350,7 @@ public static class SceneryPictures
         const int w = 128, h = 256;
         var light = Rgba.FromHex(0xD9B07A);
         var dark = Rgba.FromHex(0xA87443);
-        var canvas = new OpaqueCanvas(w, h, (x, y) =>
+        var canvas = new OpaqueCanvas(w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float ring = MathF.Sin((x + 9f * Noise(x / 24f, y / 40f, 5)) * 0.55f) * 0.5f + 0.5f;
             return Mix(light, dark, 0.55f * ring * ring + 0.15f * Noise(x / 2f, y / 16f, 8));
@@ -359,8 +360,10 @@ public static class SceneryPictures
 
     // ---- Helpers -----------------------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Mix(Rgba a, Rgba b, float t) => OpaqueCanvas.Mix(a, b, t);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SmoothStep(float e0, float e1, float x)
     {
         float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
@@ -368,6 +371,7 @@ public static class SceneryPictures
     }
 
     /// <summary>Smooth value noise in [0, 1] on a unit lattice, the same on every run.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Noise(float x, float y, int seed)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
@@ -378,6 +382,7 @@ public static class SceneryPictures
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Hash(int x, int y, int seed)
     {
         uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;

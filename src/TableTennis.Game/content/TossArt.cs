@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
@@ -51,7 +52,7 @@ public static class TossArt
         float turn = MathF.Abs(MathF.Cos(t * MathF.PI * 5f));
         float rx = 8f + 22f * turn;
         p.Fill(Shapes.Ellipse(110, y + 4, rx, 30), CoinEdge);
-        p.Fill(Shapes.Ellipse(110, y, rx, 30), (_, py) => Mix(0xFFE27A, 0xF0A020, (py - y + 30) / 60f));
+        p.Fill(Shapes.Ellipse(110, y, rx, 30), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, py) => Mix(0xFFE27A, 0xF0A020, (py - y + 30) / 60f));
         if (rx > 16) p.Fill(Shapes.Ellipse(110, y, rx * 0.7f, 21).Minus(Shapes.Ellipse(110, y, rx * 0.6f, 18)), Rgba.FromHex(0xD99A1E));
         if (k is > 2 and < 11)
         {
@@ -69,7 +70,7 @@ public static class TossArt
         // Sleeve, fist and a thumb that points up under the coin.
         p.Fill(Shapes.RoundRect(64, 288, 92, 40, 10), Sleeve);
         var fist = Shapes.RoundRect(62, 236, 96, 62, 26);
-        p.Fill(fist, (_, y) => Mix(0xF0C09A, 0xD99A74, (y - 236) / 62f));
+        p.Fill(fist, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, y) => Mix(0xF0C09A, 0xD99A74, (y - 236) / 62f));
         for (int i = 0; i < 3; i++) p.Fill(Shapes.Segment(new(76 + i * 24, 262), new(84 + i * 24, 262), 3), SkinShade);
         var thumb = Shapes.RoundRect(98, 200, 24, 56, 12).Rotated(110, 246, -10f - flick * 12f);
         p.Fill(thumb, Skin);
@@ -81,7 +82,7 @@ public static class TossArt
     {
         var p = new Painter(160, 160);
         p.Fill(Shapes.Circle(80, 84, 74), CoinEdge);
-        p.Fill(Shapes.Circle(80, 78, 74), (_, y) => Mix(0xFFE27A, 0xF0A020, (y - 4) / 148f));
+        p.Fill(Shapes.Circle(80, 78, 74), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, y) => Mix(0xFFE27A, 0xF0A020, (y - 4) / 148f));
         p.Fill(Shapes.Ring(80, 78, 60, 6), Rgba.FromHex(0xD99A1E));
         var mark = Rgba.FromHex(0xC9851A);
         if (heads)
@@ -119,6 +120,7 @@ public static class TossArt
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Mix(uint top, uint bottom, float f)
     {
         f = Math.Clamp(f, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TableTennis.Engine.Rendering;
 
 namespace TableTennis.Game.Content;
@@ -223,7 +224,7 @@ public static class UiArt
     {
         var p = new Painter(IconSize, IconSize);
         p.Fill(Shapes.Circle(64, 66, 56), Rgba.FromHex(0xB7791F));
-        p.Fill(Shapes.Circle(64, 62, 56), (x, y) => Tints(0xFFD54F, 0xF0A020, (y - 6) / 112f));
+        p.Fill(Shapes.Circle(64, 62, 56), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Tints(0xFFD54F, 0xF0A020, (y - 6) / 112f));
         p.Fill(Shapes.Ring(64, 62, 44, 5), Rgba.FromHex(0xD99A1E));
         p.Fill(Shapes.Star(64, 64, 28, innerRatio: 0.45f), Rgba.FromHex(0xE8A823));
         p.Fill(Shapes.Ellipse(44, 36, 16, 9).Rotated(44, 36, -30), new Rgba(255, 255, 255, 110));
@@ -260,7 +261,7 @@ public static class UiArt
         p.Fill(Shapes.Polygon(new(w - 10, 52), new(w - 120, 52), new(w - 120, 142), new(w - 10, 142), new(w - 44, 97)), shade);
         p.Fill(Shapes.Polygon(new(90, 142), new(120, 142), new(120, 158)), Rgba.FromHex(dark).Scale(0.5f));
         p.Fill(Shapes.Polygon(new(w - 90, 142), new(w - 120, 142), new(w - 120, 158)), Rgba.FromHex(dark).Scale(0.5f));
-        p.Fill(Shapes.RoundRect(82, 14, w - 164, 128, 22), (x, y) => Tints(light, dark, (y - 14) / 128f));
+        p.Fill(Shapes.RoundRect(82, 14, w - 164, 128, 22), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Tints(light, dark, (y - 14) / 128f));
         p.Fill(Shapes.RoundRect(96, 24, w - 192, 108, 16).Minus(Shapes.RoundRect(99, 27, w - 198, 102, 14)), new Rgba(255, 255, 255, 90));
         p.Fill(Shapes.RoundRect(100, 26, w - 200, 40, 14), new Rgba(255, 255, 255, 40));
         return p.ToPicture();
@@ -275,9 +276,9 @@ public static class UiArt
         float turn = -24f;
         p.Fill(Shapes.Ellipse(136, 238, 64, 11), new Rgba(0, 0, 0, 60));
         p.Fill(Shapes.Ellipse(128, 91, 74, 80).Rotated(128, 128, turn), Rgba.FromHex(0x3B2A1A));
-        p.Fill(blade.Rotated(128, 128, turn), (x, y) => Tints(rubber, Rgba.FromHex(rubber).Scale(0.6f), (y - 10f) / 190f));
+        p.Fill(blade.Rotated(128, 128, turn), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Tints(rubber, Rgba.FromHex(rubber).Scale(0.6f), (y - 10f) / 190f));
         // The pimpled rubber: a faint grid of dots.
-        var dots = new Shape(40, 6, 220, 170, (x, y) =>
+        var dots = new Shape(40, 6, 220, 170, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float fx = x % 9f, fy = y % 9f;
             return (fx - 4.5f) * (fx - 4.5f) + (fy - 4.5f) * (fy - 4.5f) < 3f;
@@ -285,7 +286,7 @@ public static class UiArt
         p.Fill(blade.Intersect(dots).Rotated(128, 128, turn), new Rgba(0, 0, 0, 26));
         p.Fill(Shapes.Ellipse(100, 56, 36, 20).Rotated(100, 56, -30).Rotated(128, 128, turn), new Rgba(255, 255, 255, 50));
         p.Fill(Shapes.Polygon(new(108, 160), new(148, 160), new(142, 178), new(114, 178)).Rotated(128, 128, turn), wood);
-        p.Fill(Shapes.RoundRect(111, 172, 34, 54, 10).Rotated(128, 128, turn), (x, y) => Tints(0xD8AE6E, 0x9C6B34, (x - 100f) / 60f));
+        p.Fill(Shapes.RoundRect(111, 172, 34, 54, 10).Rotated(128, 128, turn), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Tints(0xD8AE6E, 0x9C6B34, (x - 100f) / 60f));
         for (int i = 0; i < 3; i++) p.Fill(Shapes.Rect(111, 184 + i * 13, 34, 3).Rotated(128, 128, turn), new Rgba(120, 80, 40, 110));
         return p.ToPicture();
     }
@@ -298,7 +299,7 @@ public static class UiArt
         p.Fill(Shapes.Ellipse(80, 148, 46, 9), new Rgba(0, 0, 0, 70));
         const float cx = 80f, cy = 74f, r = 62f;
         var light = Vector3.Normalize(new Vector3(-0.5f, -0.6f, 0.62f));
-        p.Fill(Shapes.Circle(cx, cy, r), (x, y) =>
+        p.Fill(Shapes.Circle(cx, cy, r), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float nx = (x - cx) / r, ny = (y - cy) / r;
             float nz = MathF.Sqrt(MathF.Max(0f, 1f - nx * nx - ny * ny));
@@ -326,7 +327,7 @@ public static class UiArt
         var near0 = new Vector2(14, 150); var near1 = new Vector2(346, 150);
         var far0 = new Vector2(80, 64); var far1 = new Vector2(280, 64);
         p.Fill(Shapes.Polygon(near0, near1, near1 + new Vector2(0, 12), near0 + new Vector2(0, 12)), topColor.Scale(0.55f));
-        p.Fill(Shapes.Polygon(far0, far1, near1, near0), (x, y) => topColor.Scale(0.8f + 0.35f * (y - 64f) / 86f));
+        p.Fill(Shapes.Polygon(far0, far1, near1, near0), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => topColor.Scale(0.8f + 0.35f * (y - 64f) / 86f));
         var white = Rgba.White;
         p.Fill(Shapes.Segment(far0, far1, 3), white);
         p.Fill(Shapes.Segment(near0, near1, 4), white);
@@ -337,7 +338,7 @@ public static class UiArt
         var mid0 = Vector2.Lerp(far0, near0, 0.45f); var mid1 = Vector2.Lerp(far1, near1, 0.45f);
         var up = new Vector2(0, -18);
         p.Fill(Shapes.Polygon(mid0 - new Vector2(8, 0), mid1 + new Vector2(8, 0), mid1 + new Vector2(8, 0) + up, mid0 - new Vector2(8, 0) + up), new Rgba(20, 24, 30, 150));
-        var mesh = new Shape(0, 0, w, h, (x, y) => ((int)x % 6 == 0) || ((int)y % 6 == 0));
+        var mesh = new Shape(0, 0, w, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => ((int)x % 6 == 0) || ((int)y % 6 == 0));
         p.Fill(Shapes.Polygon(mid0 - new Vector2(8, 0), mid1 + new Vector2(8, 0), mid1 + new Vector2(8, 0) + up, mid0 - new Vector2(8, 0) + up).Intersect(mesh), new Rgba(255, 255, 255, 50));
         p.Fill(Shapes.Segment(mid0 - new Vector2(8, 0) + up, mid1 + new Vector2(8, 0) + up, 3), white);
         p.Fill(Shapes.Rect(mid0.X - 12, mid0.Y + up.Y - 2, 5, 22), legs);
@@ -349,6 +350,7 @@ public static class UiArt
 
     private static Rgba Tints(uint from, Rgba to, float t) => Tints(Rgba.FromHex(from), to, t);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Tints(Rgba a, Rgba b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

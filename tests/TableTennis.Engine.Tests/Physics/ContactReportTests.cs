@@ -113,7 +113,9 @@ public class ContactReportTests
 
     public static TheoryData<string> HandMoves => new() { "moved", "moved and switched off", "switched off", "made kinematic", "made kinematic and switched off" };
 
-    // A fast ball closing in on the net first has a predicted contact only. The library drops that pair
+    // A fast ball closing in on a solid first has a predicted contact only (against a fixed box only in the
+    // sub-step that reaches it; against one game code moves, a kinematic net here, from as far as the library
+    // looks ahead). The library drops that pair
     // without an end event when the ball is moved by hand, taken in hand (kinematic) or leaves the world,
     // and reuses the pair's memory:
     // a ball put back in its pool in that frame must not read it (it crashed the match), and the pair is
@@ -125,6 +127,9 @@ public class ContactReportTests
         using var lab = new PhysicsLab();
         var table = lab.Slab("Table", Top, TableSize);
         var net = lab.Box("Net", new Vector3(0f, Top + 0.1f, 0f), new Vector3(1.7f, 0.2f, 0.02f));
+        var netBody = net.GameObject.AddComponent<RigidBody>();
+        netBody.IsKinematic = true;
+        netBody.UseGravity = false;
         var ball = lab.Ball(new Vector3(0.185f, 0.983f, -0.407f), radius: 0.06f, mass: 2.34f);
         ball.Velocity = new Vector3(-0.36f, -5.35f, 9.06f);
         var log = ball.GameObject.AddComponent<ContactLog>();

@@ -31,6 +31,9 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
         MisreadChance = 0f, MisreadPerSpeed = 0f, MisreadPerSideSpeed = 0f,
     };
 
+    /// <summary>A hand that misreads every flight: it loses a match whatever the computer plays like.</summary>
+    private static readonly BotSkill Lost = BotSkill.Club with { MisreadChance = 1f, MisreadForwardShare = 0f };
+
     private HeadlessHost Host => _host!;
 
     /// <summary>Starts the game (again) on the data folder, as a restart of the program would.</summary>
@@ -55,7 +58,7 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
     /// Plays the match the menu has just started, the bot at the pointer and the computer's strokes made
     /// wild so that the bot can win (the career's code is the same whoever wins), until the result shows.
     /// </summary>
-    private PingPongMachineUIController PlayMatch(bool weakenComputer = true)
+    private PingPongMachineUIController PlayMatch(bool weakenComputer = true, BotSkill? skill = null)
     {
         var host = Host;
         Assert.True(host.RunUntil(() => host.ActiveScene?.Name == GameScenes.PingPongMode, 10));
@@ -67,7 +70,7 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
             ai.minForwardStrength *= 3f;
             ai.baseHitStrength *= 2f;
         }
-        var bot = new BotPlayer(Sure, _seed * 31);
+        var bot = new BotPlayer(skill ?? Sure, _seed * 31);
         host.InputSource = bot;
         var ui = host.ActiveScene!.Find("Canvas")!.GetComponent<PingPongMachineUIController>()!;
         Assert.True(host.RunUntil(() => ui.WinLoseScreen!.ActiveSelf, 60 * 60 * 30), "the match never ended");
@@ -148,7 +151,7 @@ public sealed class CareerRunTests(ITestOutputHelper output) : IDisposable
         // The final is offered again; this time the computer plays at full strength and wins.
         Assert.Equal(3, menu.WorldChampionshipPlan!.Stage);
         CareerKit.Click(Host, "PlayBtn", menu.WorldChampionshipScreen);
-        var lost = PlayMatch(weakenComputer: false);
+        var lost = PlayMatch(weakenComputer: false, skill: Lost);
         Assert.False(lost.isThisGameWon);
         foreach (var key in wcKeys) Assert.Equal(0, Saved(key));
         foreach (var key in stageKeys) Assert.Equal(1, Saved(key));
