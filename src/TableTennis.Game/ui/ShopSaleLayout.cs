@@ -41,7 +41,7 @@ public static class ShopSaleLayout
         if (screen is null) return;
         button = UiKit.Button(scene, screen, "SaleBtn", "BUY", UiKit.Green, SalePlace, ButtonSize, shop, handler, UiArt.Coin, Widgets.Bottom, 30);
         label = button.GameObject.Transform.Find("Label")?.Owner.GetComponent<UIText>();
-        message = UiKit.Caption(scene, screen, "SaleMessage", "", 22, UiKit.Gold, new Vector2(SalePlace.X, 108), new Vector2(360, 32), Widgets.Bottom, Widgets.Bottom, bold: true);
+        message = UiKit.Caption(scene, screen, "SaleMessage", "", 20, UiKit.Gold, new Vector2(SalePlace.X, 108), new Vector2(360, 32), Widgets.Bottom, Widgets.Bottom, bold: true);
         message.GameObject.SetActive(false);
     }
 }
