@@ -99,18 +99,19 @@ public class CoinsJourneyWindowTests
         Thread.Sleep(1000);
         Screen(third, display, Spots.Menu("MainMenuScreen", "LeaderBoardBtn"), "LeaderBoardScreen");
         Thread.Sleep(800);
-        Press(display, Spots.Menu("ShopMainScreen", "BatsTile"));
-        Press(display, Spots.Menu("ShopBatScreen", "RightArrow"));
+        // Each press waits for the shop to say it was taken: on a loaded machine the game may draw few frames a second.
+        Step(third, display, Spots.Menu("ShopMainScreen", "BatsTile"), "Shop: Bat 1 on show");
+        Step(third, display, Spots.Menu("ShopBatScreen", "RightArrow"), "Shop: Bat 2 on show");
         Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Coins -200 (bought Bat 2)");
         Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Shop: Bat 2 equipped");
         Shot(display, pictures + "-shop-bat-equipped");
-        Press(display, Spots.Menu("ShopBatScreen", "BackBtn"));
-        Press(display, Spots.Menu("ShopMainScreen", "TablesTile"));
-        Press(display, Spots.Menu("ShopTableScreen", "RightArrow"));
+        Step(third, display, Spots.Menu("ShopBatScreen", "BackBtn"), "Shop: main screen");
+        Step(third, display, Spots.Menu("ShopMainScreen", "TablesTile"), "Shop: Table 1 on show");
+        Step(third, display, Spots.Menu("ShopTableScreen", "RightArrow"), "Shop: Table 2 on show");
         Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Coins -15000 (bought Table 2)");
         Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Shop: Table 2 equipped");
         Shot(display, pictures + "-shop-table-equipped");
-        Press(display, Spots.Menu("ShopTableScreen", "BackBtn"));
+        Step(third, display, Spots.Menu("ShopTableScreen", "BackBtn"), "Shop: main screen");
         Screen(third, display, Spots.Menu("ShopMainScreen", "BackBtn"), "MainMenuScreen");
         Assert.Equal(start - 15200, Stored(third, "TOTAL_COINS", 0));
         Assert.Equal(1, Stored(third, "EquippedBat", 0));

@@ -102,6 +102,9 @@ public sealed partial class ShopScreenPanel
         ShowSale(KitKind.Bat, saleButton_BatScreen, saleLabel_BatScreen);
         ShowSale(KitKind.Ball, saleButton_BallScreen, saleLabel_BallScreen);
         ShowSale(KitKind.Table, saleButton_TableScreen, saleLabel_TableScreen);
+        // One line a browse: a log then tells what the player looked at before buying.
+        var open = IsOn(shopBatScreen) ? KitKind.Bat : IsOn(shopBallScreen) ? KitKind.Ball : IsOn(shopTableScreen) ? KitKind.Table : (KitKind?)null;
+        if (open is { } kind && ShownItem(kind) >= 0) Log.Info($"Shop: {kind} {ShownItem(kind) + 1} on show");
         bool bought = Wardrobe.Equipped(store, KitKind.Ball) != Wardrobe.WhiteBall;
         if (whiteBallButton is not null && whiteBallButton.ActiveSelf != bought) whiteBallButton.SetActive(bought);
     }

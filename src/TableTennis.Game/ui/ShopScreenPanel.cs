@@ -181,6 +181,7 @@ public sealed partial class ShopScreenPanel : Component
     {
         sub?.SetActive(false);
         shopMainScreen?.SetActive(true);
+        Engine.Logging.Log.Info("Shop: main screen");
     }
 
     private static void ShowOnly(SceneObject? shown, params SceneObject?[] all)
