@@ -100,18 +100,15 @@ public class CoinsJourneyWindowTests
         Screen(third, display, Spots.Menu("MainMenuScreen", "LeaderBoardBtn"), "LeaderBoardScreen");
         Thread.Sleep(800);
         // Each press waits for the shop to say it was taken: on a loaded machine the game may draw few frames a second.
-        Step(third, display, Spots.Menu("ShopMainScreen", "BatsTile"), "Shop: Bat 1 on show");
-        Step(third, display, Spots.Menu("ShopBatScreen", "RightArrow"), "Shop: Bat 2 on show");
-        Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Coins -200 (bought Bat 2)");
-        Step(third, display, Spots.Menu("ShopBatScreen", "SaleBtn"), "Shop: Bat 2 equipped");
-        Shot(display, pictures + "-shop-bat-equipped");
-        Step(third, display, Spots.Menu("ShopBatScreen", "BackBtn"), "Shop: main screen");
-        Step(third, display, Spots.Menu("ShopMainScreen", "TablesTile"), "Shop: Table 1 on show");
-        Step(third, display, Spots.Menu("ShopTableScreen", "RightArrow"), "Shop: Table 2 on show");
-        Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Coins -15000 (bought Table 2)");
-        Step(third, display, Spots.Menu("ShopTableScreen", "SaleBtn"), "Shop: Table 2 equipped");
-        Shot(display, pictures + "-shop-table-equipped");
-        Step(third, display, Spots.Menu("ShopTableScreen", "BackBtn"), "Shop: main screen");
+        foreach (var (kind, tile, screen, price) in new[] { ("Bat", "BatsTile", "ShopBatScreen", 200), ("Table", "TablesTile", "ShopTableScreen", 15000) })
+        {
+            Step(third, display, Spots.Menu("ShopMainScreen", tile), $"Shop: {kind} 1 on show");
+            Step(third, display, Spots.Menu(screen, "RightArrow"), $"Shop: {kind} 2 on show");
+            Step(third, display, Spots.Menu(screen, "SaleBtn"), $"Coins -{price} (bought {kind} 2)");
+            Step(third, display, Spots.Menu(screen, "SaleBtn"), $"Shop: {kind} 2 equipped");
+            Shot(display, $"{pictures}-shop-{kind.ToLowerInvariant()}-equipped");
+            Step(third, display, Spots.Menu(screen, "BackBtn"), "Shop: main screen");
+        }
         Screen(third, display, Spots.Menu("ShopMainScreen", "BackBtn"), "MainMenuScreen");
         Assert.Equal(start - 15200, Stored(third, "TOTAL_COINS", 0));
         Assert.Equal(1, Stored(third, "EquippedBat", 0));
