@@ -11,6 +11,7 @@ public static class Program
         ["bots"] = ("bot matches against each difficulty: points, rallies, causes, speed (--games N, --level NAME, --skill club|expert)", BotReport.Run),
         ["core"] = ("frame cost and allocation of the platform core (--objects N, --frames N)", CoreBench.Run),
         ["machine"] = ("ball machine: landings and still-bat returns (lab), bot arcade and training games (bots), 10 minutes of shots (alloc); --quick", MachineReport.Run),
+        ["memory"] = ("resident memory over a long session in a window: quick matches one after another (--matches N, --level NAME, --size WxH)", MemoryBench.Run),
         ["menustart"] = ("time from starting the game to its first drawn menu frame, first start and with a profile (--starts N)", MenuStartBench.Run),
         ["match"] = ("frame cost and allocation of the match scene in play (--frames N, --warmup N)", MatchBench.Run),
         ["sounds"] = ("writes every generated clip and take as a WAV into DIR and prints its level, envelope and spectrum (DIR)", SoundsTool.Run),

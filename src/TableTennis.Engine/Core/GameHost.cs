@@ -1,3 +1,4 @@
+using System.Runtime;
 using TableTennis.Engine.Audio;
 using TableTennis.Engine.Hosting;
 using TableTennis.Engine.Input;
@@ -44,6 +45,8 @@ public class GameHost : IDisposable
         Calendar = options.Calendar ?? TimeProvider.System;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        _collectBetweenScenes = options.CollectBetweenScenes;
+        _afterCollecting = options.AfterCollectingBetweenScenes;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
         Tweens = new Tweener();
@@ -114,12 +117,22 @@ public class GameHost : IDisposable
     }
 
     /// <summary>Loads a registered scene at once (start-up and tests).</summary>
+    private readonly bool _collectBetweenScenes;
+    private readonly Action? _afterCollecting;
+
     public void LoadSceneNow(string name)
     {
         _current = this;
         if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         _pendingScene = null;
+        bool replacing = ActiveScene is not null;
         UnloadActiveScene();
+        if (replacing && _collectBetweenScenes)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _afterCollecting?.Invoke();
+        }
         var scene = new Scene(this, name);
         ActiveScene = scene;
         Clock.ResetSceneTime();
@@ -340,6 +353,17 @@ public sealed class HostOptions
 
     /// <summary>Where the date of play comes from; the system's when not given.</summary>
     public TimeProvider? Calendar { get; set; }
+
+    /// <summary>
+    /// A full, compacting collection each time a scene gives way to another (the window sets it). A match
+    /// leaves about a megabyte of objects behind in the oldest generation, which a game that keeps its frames
+    /// free of allocation seldom collects on its own: over a long session the heap's committed memory climbed by
+    /// that much with every match. Between scenes the pause costs nothing a player sees.
+    /// </summary>
+    public bool CollectBetweenScenes { get; set; }
+
+    /// <summary>Called after that collection, before the next scene is built (the window gives the C heap's free pages back).</summary>
+    public Action? AfterCollectingBetweenScenes { get; set; }
 
     public HostOptions Clone() => (HostOptions)MemberwiseClone();
 }

@@ -39,8 +39,27 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the heap's free pages back to the system, from its middle too (between scenes: what a scene's
+    /// pictures and objects used is free then, and would otherwise stay resident among the live blocks).
+    /// </summary>
+    public static void Trim()
+    {
+        try
+        {
+            NativeMethods.MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: nothing to give back this way.
+        }
+    }
+
     private static partial class NativeMethods
     {
+        [LibraryImport("libc", EntryPoint = "malloc_trim")]
+        internal static partial int MallocTrim(nuint pad);
+
         [LibraryImport("libc", EntryPoint = "mallopt")]
         internal static partial int Mallopt(int param, int value);
     }

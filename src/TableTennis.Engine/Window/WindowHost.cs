@@ -113,6 +113,8 @@ public sealed class WindowHost
             hostOptions.Platform = platform;
             hostOptions.ScreenWidth = Raylib.GetScreenWidth();
             hostOptions.ScreenHeight = Raylib.GetScreenHeight();
+            hostOptions.CollectBetweenScenes = true;
+            if (heapTuned) hostOptions.AfterCollectingBetweenScenes = NativeHeap.Trim;
             host = new GameHost(hostOptions);
             // Pictures are made on worker threads as soon as a scene registers them, and kept for the next start.
             host.Pictures.Cache = PictureCache.ForUser(logger);
@@ -143,7 +145,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float raw = ClampFrameTime(now - last, _options.MaxFrameTime);
+            float raw = _options.FixedFrameTime ?? ClampFrameTime(now - last, _options.MaxFrameTime);
             last = now;
 
             host.ScreenWidth = Raylib.GetScreenWidth();

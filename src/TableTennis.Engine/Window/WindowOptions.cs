@@ -36,4 +36,10 @@ public sealed record WindowOptions
 
     /// <summary>Longest frame time handed to the game; a stall beyond it is not replayed as a burst of physics steps.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
+
+    /// <summary>
+    /// Hands the game this frame time whatever the clock says (benchmarks: drawn uncapped, a long series of
+    /// matches plays faster than real time); null gives real frame times.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }
