@@ -17,8 +17,8 @@ public class MatchPlayTests
     /// <summary>The light green of the game-start ribbon.</summary>
     private static bool RibbonGreen((byte R, byte G, byte B) p) => p.G > 140 && p.G > p.R + 70 && p.G > p.B + 40;
 
-    /// <summary>The red of the player's blade.</summary>
-    private static bool BladeRed((byte R, byte G, byte B) p) => p.R > 140 && p.G < 45 && p.B < 55;
+    /// <summary>The green of the player's blade: the shop's first bat, the one a new player plays with.</summary>
+    private static bool BladeGreen((byte R, byte G, byte B) p) => p.G > 100 && p.G > p.R + 60 && p.G > p.B + 45 && p.R < 90;
 
     internal static GameProcess StartMatch(VirtualDisplay display)
     {
@@ -79,14 +79,14 @@ public class MatchPlayTests
         display.Xdotool("mouseup", "1");
     }
 
-    /// <summary>The middle of the player's red blade on the screen, or null when it is not in sight.</summary>
+    /// <summary>The middle of the player's blade on the screen, or null when it is not in sight.</summary>
     internal static (float X, float Y)? Blade(Frame f)
     {
         long sx = 0, sy = 0, n = 0;
         for (int y = 300; y < 700; y += 2)
         for (int x = 0; x < f.Width; x += 2)
         {
-            if (!BladeRed(f.Pixel(x, y))) continue;
+            if (!BladeGreen(f.Pixel(x, y))) continue;
             sx += x;
             sy += y;
             n++;

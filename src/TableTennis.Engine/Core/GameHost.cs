@@ -42,6 +42,7 @@ public class GameHost : IDisposable
         Audio = options.Audio ?? new SilentAudioBackend(Clock);
         Platform = options.Platform ?? new RecordingPlatform();
         Display = options.Display ?? new RecordingDisplay(options.ScreenWidth, options.ScreenHeight);
+        Calendar = options.Calendar ?? TimeProvider.System;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         _collectBetweenScenes = options.CollectBetweenScenes;
@@ -75,6 +76,12 @@ public class GameHost : IDisposable
     public IAudioBackend Audio { get; set; }
     public IPlatform Platform { get; set; }
     public IDisplay Display { get; set; }
+
+    /// <summary>
+    /// The date of play, for the few rules that go by the player's days (not by seconds of play). Nothing
+    /// reads it for timing: the clock above is the game's time.
+    /// </summary>
+    public TimeProvider Calendar { get; }
     public IRenderer? Renderer { get; set; }
     public PhysicsWorld Physics { get; }
     public RoutineRunner Routines { get; }
@@ -348,6 +355,9 @@ public sealed class HostOptions
     public IDisplay? Display { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Where the date of play comes from; the system's when not given.</summary>
+    public TimeProvider? Calendar { get; set; }
 
     /// <summary>
     /// A full, compacting collection each time a scene gives way to another (the window sets it). A match

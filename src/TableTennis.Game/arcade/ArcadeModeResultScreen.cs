@@ -18,6 +18,9 @@ public sealed class ArcadeModeResultScreen : Component
     /// <summary>True when the last showing was a win (and paid).</summary>
     public bool IsWin { get; private set; }
 
+    // The screen is shown again whenever something hid it while the game is over; the bet is settled once.
+    private bool _settled;
+
     public override void OnActivated()
     {
         var settings = GeneralManager.instance;
@@ -33,12 +36,14 @@ public sealed class ArcadeModeResultScreen : Component
         IsWin = ArcadeRules.IsWon(settings.ballCounterArcadeMode);
         if (!IsWin)
         {
+            _settled = true;
             loseScreen?.SetActive(true);
             Log.Info($"Arcade lost: {settings.ballCounterArcadeMode} balls still to return");
             return;
         }
         winScreen?.SetActive(true);
-        settings.SetTotalCoins(settings.GetTotalCoins() + earned);
-        Log.Info($"Arcade won: {earned} coins paid");
+        if (_settled) return;
+        _settled = true;
+        CoinLedger.Credit(Host, earned, "arcade won");
     }
 }

@@ -34,6 +34,12 @@ public sealed class BetScreen : Component
     public SceneObject? coinsLeft;
     public UIText? shortfallText;
 
+    /// <summary>
+    /// Shown instead of the steppers while the balance is below the smallest stake: where coins are earned,
+    /// with the ways there (a quick match, training), so a player with an empty purse always has a game.
+    /// </summary>
+    public SceneObject? earnOffer;
+
     public override void OnActivated()
     {
         var menu = Menu();
@@ -57,6 +63,8 @@ public sealed class BetScreen : Component
         int balance = Balance();
         totalCoins?.SetNumber(BetRules.Remaining(balance, menu.betAmount));
         ShowShortfall(BetRules.Shortfall(balance, menu.betAmount));
+        bool broke = balance < BetRules.MinAmount;
+        if (earnOffer is not null && earnOffer.ActiveSelf != broke) earnOffer.SetActive(broke);
     }
 
     private void ShowShortfall(int shortfall)
@@ -125,7 +133,7 @@ public sealed class BetScreen : Component
         if (menu is not null) betBallsText?.SetNumber(menu.betBalls);
     }
 
-    private int Balance() => GeneralManager.instance?.GetTotalCoins() ?? Host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
+    private int Balance() => CoinLedger.Balance(Host);
 
     private static MenuController? Menu()
     {

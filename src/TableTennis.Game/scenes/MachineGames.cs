@@ -20,13 +20,11 @@ public static class MachineGames
     /// </summary>
     public static bool StartArcade(GameHost host, int stake, int balls)
     {
-        int coins = host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
-        if (coins < stake)
+        if (!CoinLedger.Debit(host, stake, "arcade stake"))
         {
             Log.Error("Not Enough Coins !!");
             return false;
         }
-        host.Store.SetInt(PrefKeys.TotalCoins, coins - stake);
         if (!host.HasScene(GameScenes.PingPongMode)) GameScenes.Register(host);
         var settings = host.Instances.Peek<GeneralManager>() ?? host.Persistent.CreateObject("GeneralManager").AddComponent<GeneralManager>();
         settings.ballCounterArcadeMode = balls;

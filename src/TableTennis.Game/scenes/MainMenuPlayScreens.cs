@@ -158,6 +158,8 @@ public static class MainMenuPlayScreens
         // The keyboard's ring starts on the go-ahead.
         UiKit.Button(scene, panel, "PlayBtn", "PLAY", UiKit.Green, new Vector2(160, 26), new Vector2(280, 66), bet, nameof(BetScreen.NextButtonOnBetScreen), UiArt.Play, Widgets.Bottom, 34).PreferredFocus = true;
 
+        bet.earnOffer = EarnOffer.Build(scene, panel, menu);
+
         // Over the two steppers but clear of the play button, which may be pressed again while it shows.
         bet.noEnoughCoinsPopUp = UiKit.Notice(scene, panel, "NoEnoughCoinsPopUp", new Vector2(0, 30), "NOT ENOUGH COINS", 50, "Lower your stake to what you have");
         return screen;

@@ -31,6 +31,7 @@ public static class PingPongModeResultScreens
             "Your country has won the World Championship.", "The final stays open: defend the title when you like.");
         ui.FinalWinScreen_WD = BuildChampion(scene, canvas, ui, "FinalWinScreen_WD", "WORLD DOMINANCE!",
             "All fifteen rivals beaten, one after another.", "Every rung of the ladder stays open to play again.");
+        CoinsEarnedBadge.Build(scene, ui);
     }
 
     private static void BuildGamesTally(Scene scene, SceneObject display)

@@ -49,10 +49,12 @@ public static class PingPongModeScene
         var zones = BallMachineScene.BuildZones(scene);
         BallMachineScene.BuildMachine(scene, zones);
         ControlPanelScene.Build(scene, canvas, zones);
+        TrainingStreakHud.Build(scene, canvas);
 
         // The controller comes last: its creation looks up everything above, and its start (the first
         // service) runs after the bats have taken up their own start positions.
         BuildGameManager(scene, topView, countdown);
+        scene.CreateObject("PlayStartHold").AddComponent<Services.PlayStartHold>();
     }
 
     private static void BuildTable(Scene scene)
@@ -85,7 +87,7 @@ public static class PingPongModeScene
         var mesh = half.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Box;
         mesh.Size = box.Size;
-        mesh.Color = TableColor;
+        mesh.Color = Settings.Wardrobe.TableColor(scene.Host.Store);
 
         // White lines, painted just above the top face.
         float lineY = TableThickness / 2f + 0.002f;
@@ -177,7 +179,8 @@ public static class PingPongModeScene
         var b = Marker(scene, "PlayerPlaneB", PlaneB);
         var c = Marker(scene, "PlayerPlaneC", PlaneC);
 
-        var bat = BatObject(scene, "PlayerBat", Tags.Player, PlayerBatHome, PlayerBatBox, PlayerBladeColor);
+        // The bat the player equipped in the shop; the computer keeps its own.
+        var bat = BatObject(scene, "PlayerBat", Tags.Player, PlayerBatHome, PlayerBatBox, Settings.Wardrobe.BatColor(scene.Host.Store));
         var pb = bat.AddComponent<PlayerBat>();
         pb.origin = origin;
         pb.netSensor = netSensor;
@@ -308,7 +311,7 @@ public static class PingPongModeScene
             body.Restitution = BallRestitution;
             body.Friction = BallFriction;
             body.Continuous = true;
-            BallLooks(o, TrailDuration, TrailWidth);
+            BallLooks(o, TrailDuration, TrailWidth, Settings.Wardrobe.BallColor(s.Host.Store));
             var guard = o.AddComponent<FastBodyCollisionPrevention>();
             guard.layerMask = LayerTable.AllLayers & ~layersTheGuardIgnores;
             var ball = o.AddComponent<TennisBall>();
@@ -328,7 +331,7 @@ public static class PingPongModeScene
     });
 
     /// <summary>The ball as it is seen: its streak (not drawing until the ball is played) and its shadowed sphere.</summary>
-    internal static TrailRenderer BallLooks(SceneObject o, float trailSeconds, float trailWidth)
+    internal static TrailRenderer BallLooks(SceneObject o, float trailSeconds, float trailWidth, Rgba color)
     {
         var trail = o.AddComponent<TrailRenderer>();
         trail.Duration = trailSeconds;
@@ -338,7 +341,7 @@ public static class PingPongModeScene
         var mesh = o.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Sphere;
         mesh.Size = new Vector3(BallRadius * 2f);
-        mesh.Color = BallColor;
+        mesh.Color = color;
         mesh.CastsBlobShadow = true;
         return trail;
     }

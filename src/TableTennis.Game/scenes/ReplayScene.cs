@@ -24,13 +24,14 @@ public static class ReplayScene
 
         // Look-alikes the replay poses, in place of the real ball and bats (which it never moves).
         var ball = scene.CreateObject("ReplayBall");
-        var trail = PingPongModeScene.BallLooks(ball, ReplayTrailSeconds, ReplayTrailWidth);
+        // The replay shows the kit the point was played with.
+        var trail = PingPongModeScene.BallLooks(ball, ReplayTrailSeconds, ReplayTrailWidth, Settings.Wardrobe.BallColor(scene.Host.Store));
         trail.UnscaledTime = true;
         replay.ballStandIn = ball;
         replay.trail = trail;
 
         var player = scene.CreateObject("ReplayPlayerBat");
-        BatPaddle.Build(scene, player, "ReplayPlayerBat", PlayerBladeColor, BatPaddle.RubberBlack, BatPaddle.PlayerHandleDegrees, BatPaddle.BladeLift(PlayerBatHome.Y));
+        BatPaddle.Build(scene, player, "ReplayPlayerBat", Settings.Wardrobe.BatColor(scene.Host.Store), BatPaddle.RubberBlack, BatPaddle.PlayerHandleDegrees, BatPaddle.BladeLift(PlayerBatHome.Y));
         replay.playerBatStandIn = player;
         var ai = scene.CreateObject("ReplayAIBat");
         BatPaddle.Build(scene, ai, "ReplayAIBat", AIBladeColor, BatPaddle.RubberRed, BatPaddle.AIHandleDegrees, BatPaddle.BladeLift(AIBatHome.Y));

@@ -9,8 +9,8 @@ namespace TableTennis.Game.Services;
 
 /// <summary>
 /// Draws the advertisement on the stage as a full-window panel over everything, with a close control.
-/// The advertisements are the game's own: they point at its other modes, and pressing one opens nothing.
-/// Escape closes it as the close control does.
+/// The advertisements are the game's own: each points at one of its modes, and only the card's own button
+/// goes there; the rest of the card is not a button. Escape closes it as the close control does.
 /// </summary>
 public sealed class InterstitialPanel : Component
 {
@@ -19,6 +19,15 @@ public sealed class InterstitialPanel : Component
     public SceneObject? panel;
     public UIText? network;
     public readonly List<SceneObject> creatives = new();
+
+    /// <summary>Where each card's button leads, by card.</summary>
+    public readonly List<HouseAdvert> adverts = new();
+
+    /// <summary>Each card's button label, by card (the locked tournament's says how it is unlocked).</summary>
+    public readonly List<UIText?> buttonLabels = new();
+
+    /// <summary>The card on show, or -1.</summary>
+    public int ShownCreative { get; private set; } = -1;
 
     public override void OnFrame()
     {
@@ -31,13 +40,26 @@ public sealed class InterstitialPanel : Component
         var ad = stage.Current;
         bool showing = ad is not null;
         if (panel is not null && panel.ActiveSelf != showing) panel.SetActive(showing);
-        if (ad is null) return;
+        if (ad is null)
+        {
+            ShownCreative = -1;
+            return;
+        }
         int shown = creatives.Count == 0 ? -1 : ad.Creative % creatives.Count;
+        if (shown != ShownCreative) ShowCard(shown);
+        if (network is not null && network.Text != ad.Network) network.Text = ad.Network;
+    }
+
+    private void ShowCard(int shown)
+    {
+        ShownCreative = shown;
         for (int i = 0; i < creatives.Count; i++)
         {
             if (creatives[i].ActiveSelf != (i == shown)) creatives[i].SetActive(i == shown);
         }
-        if (network is not null && network.Text != ad.Network) network.Text = ad.Network;
+        if (shown < 0 || shown >= adverts.Count) return;
+        var label = shown < buttonLabels.Count ? buttonLabels[shown] : null;
+        if (label is not null) label.Text = adverts[shown].ButtonLabel(Host.Store);
     }
 
     public void Close()
@@ -46,11 +68,13 @@ public sealed class InterstitialPanel : Component
         panel?.SetActive(false);
     }
 
-    /// <summary>The advertisement itself was pressed: the network hears of the click, and the player is back in the game.</summary>
+    /// <summary>The card's own button: the network hears of the click, the advertisement closes and the advertised mode opens.</summary>
     public void Open()
     {
+        int shown = ShownCreative;
         ServiceEnvironment.For(Host).Stage.ClickCurrent();
         Close();
+        if (shown >= 0 && shown < adverts.Count) adverts[shown].Go(Host);
     }
 
     /// <summary>Builds the panel's canvas under the services object.</summary>
@@ -67,17 +91,15 @@ public sealed class InterstitialPanel : Component
         var card = Widgets.Image(scene, root.GameObject, "Card", Rgba.FromHex(0x14284C), Vector2.Zero, new Vector2(980, 560), cornerRadius: 30f);
         card.OutlineColor = UiKit.Gold;
         card.OutlineWidth = 4f;
-        var press = card.GameObject.AddComponent<UIButton>();
-        press.Target = card;
-        press.Looks.Hovered = new Rgba(245, 245, 255);
-        press.Bind(ui, nameof(Open));
+        // The card itself is no button: it takes the pointer so nothing under it is pressed, and does nothing.
+        card.BlocksPointer = true;
 
-        ui.creatives.Add(Creative(scene, card.GameObject, "WORLD CHAMPIONSHIP", "Sixteen nations. One trophy. How far can you go?", Rgba.FromHex(0xC62828),
-            new[] { 0, 3, 9, 13, 11, 15 }.Select(FlagArt.PathOf).ToArray(), new Vector2(150, 100)));
-        ui.creatives.Add(Creative(scene, card.GameObject, "THE LEAGUE", "Pick a club, climb the bracket, lift the cup.", Rgba.FromHex(0x2E7D32),
-            new[] { 0, 1, 9, 13, 15 }.Select(EmblemArt.PathOf).ToArray(), new Vector2(130, 130)));
-        ui.creatives.Add(Creative(scene, card.GameObject, "ARCADE", "Stake your coins, return the balls, double your money!", Rgba.FromHex(0xE65100),
-            new[] { UiArt.BallOrange, UiArt.CoinPile, UiArt.BatBlue }, new Vector2(200, 170)));
+        foreach (var advert in HouseAdvert.All)
+        {
+            ui.creatives.Add(Creative(scene, card.GameObject, advert, ui, out var label));
+            ui.adverts.Add(advert);
+            ui.buttonLabels.Add(label);
+        }
 
         var tag = Widgets.Image(scene, card.GameObject, "Tag", UiKit.Gold, new Vector2(24, -22), new Vector2(60, 32), Widgets.TopLeft, Widgets.TopLeft, 8f);
         tag.BlocksPointer = false;
@@ -89,21 +111,21 @@ public sealed class InterstitialPanel : Component
         root.GameObject.SetActive(false);
     }
 
-    private static SceneObject Creative(Scene scene, SceneObject card, string title, string line, Rgba band, string[] pictures, Vector2 pictureSize)
+    private static SceneObject Creative(Scene scene, SceneObject card, HouseAdvert advert, InterstitialPanel ui, out UIText? buttonLabel)
     {
-        var o = Widgets.Fill(scene, card, "Creative_" + title.Replace(' ', '_')).GameObject;
-        var stripe = Widgets.Image(scene, o, "Band", band, new Vector2(0, 130), new Vector2(900, 110), cornerRadius: 22f);
+        var o = Widgets.Fill(scene, card, "Creative_" + advert.Title.Replace(' ', '_')).GameObject;
+        var stripe = Widgets.Image(scene, o, "Band", advert.Band, new Vector2(0, 130), new Vector2(900, 110), cornerRadius: 22f);
         stripe.BlocksPointer = false;
-        var t = UiKit.Caption(scene, stripe.GameObject, "Title", title, 64, Rgba.White, Vector2.Zero, new Vector2(880, 100), bold: true);
+        var t = UiKit.Caption(scene, stripe.GameObject, "Title", advert.Title, 64, Rgba.White, Vector2.Zero, new Vector2(880, 100), bold: true);
         t.ShadowColor = new Rgba(0, 0, 0, 150);
-        float gap = pictureSize.X + 22f;
-        float x0 = -(pictures.Length - 1) * gap / 2f;
-        for (int i = 0; i < pictures.Length; i++)
-            UiKit.Picture(scene, o, "Picture" + i, pictures[i], new Vector2(x0 + i * gap, -10), pictureSize);
-        UiKit.Caption(scene, o, "Line", line, 32, Rgba.White, new Vector2(0, -150), new Vector2(880, 44), bold: true);
-        var play = Widgets.Image(scene, o, "PlayNow", UiKit.Green, new Vector2(0, -214), new Vector2(300, 64), cornerRadius: 18f);
-        play.BlocksPointer = false;
-        UiKit.Caption(scene, play.GameObject, "Text", "PLAY NOW", 32, Rgba.White, Vector2.Zero, new Vector2(300, 64), bold: true);
+        var pictures = advert.Pictures;
+        float gap = advert.PictureSize.X + 22f;
+        float x0 = -(pictures.Count - 1) * gap / 2f;
+        for (int i = 0; i < pictures.Count; i++)
+            UiKit.Picture(scene, o, "Picture" + i, pictures[i], new Vector2(x0 + i * gap, -10), advert.PictureSize);
+        UiKit.Caption(scene, o, "Line", advert.Line, 32, Rgba.White, new Vector2(0, -150), new Vector2(880, 44), bold: true);
+        var play = UiKit.Button(scene, o, "PlayNow", HouseAdvert.PlayNow, UiKit.Green, new Vector2(0, -214), new Vector2(480, 64), ui, nameof(Open), fontSize: 30);
+        buttonLabel = play.GameObject.Transform.Find("Label")?.Owner.GetComponent<UIText>();
         o.SetActive(false);
         return o;
     }

@@ -41,9 +41,19 @@ public sealed class PluginHandler : Component
         else Log.Error("Unable to get PartnerAdsManager");
     }
 
-    /// <summary>Asks for a full-window advertisement: the second network's when it has one loaded, else the first's.</summary>
+    /// <summary>
+    /// Asks for a full-window advertisement: the second network's when it has one loaded, else the first's.
+    /// None comes before the player's first match has been played, nor early after the game's start.
+    /// </summary>
     public void ShowInterstitial()
     {
+        var env = ServiceEnvironment.For(Host);
+        string? held = AdvertRules.HeldBack(env.Scheduler.Now, env.Settings.InterstitialStartDelaySeconds, AdvertRules.FirstMatchPlayed(Host.Store));
+        if (held is not null)
+        {
+            Log.Info("Interstitial held back: " + held);
+            return;
+        }
         var partner = PartnerAdsManager.Instance;
         if (partner is not null) partner.ShowInterstitialAds();
         else Log.Error("Unable to get PartnerAdsManager");

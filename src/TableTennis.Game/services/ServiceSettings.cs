@@ -45,6 +45,9 @@ public sealed record ServiceSettings
     /// <summary>At most one full-window advertisement per this many seconds (the networks' frequency cap); 0 for none.</summary>
     public float InterstitialCapSeconds { get; init; } = 180f;
 
+    /// <summary>No full-window advertisement in the first this many seconds after the game starts.</summary>
+    public float InterstitialStartDelaySeconds { get; init; } = 60f;
+
     public static ServiceSettings Defaults { get; } = new();
 
     /// <summary>Reads the settings file in <paramref name="dataFolder"/>, writing one with the defaults when there is none.</summary>
@@ -114,6 +117,7 @@ public sealed record ServiceSettings
                 PartnerFill = Switch("partnerFill", d.PartnerFill),
                 PartnerInitialiseDelaySeconds = Seconds("partnerInitialiseDelaySeconds", d.PartnerInitialiseDelaySeconds, 60f),
                 InterstitialCapSeconds = Seconds("interstitialCapSeconds", d.InterstitialCapSeconds, 86_400f),
+                InterstitialStartDelaySeconds = Seconds("interstitialStartDelaySeconds", d.InterstitialStartDelaySeconds, 86_400f),
             };
 
             T Value<T>(string name, T fallback, Func<JsonElement, (bool Ok, T Value)> read, string expected)
@@ -186,6 +190,7 @@ public sealed record ServiceSettings
         public bool? partnerFill { get; set; }
         public float? partnerInitialiseDelaySeconds { get; set; }
         public float? interstitialCapSeconds { get; set; }
+        public float? interstitialStartDelaySeconds { get; set; }
 
         public static FileForm From(ServiceSettings s) => new()
         {
@@ -203,6 +208,7 @@ public sealed record ServiceSettings
             partnerFill = s.PartnerFill,
             partnerInitialiseDelaySeconds = s.PartnerInitialiseDelaySeconds,
             interstitialCapSeconds = s.InterstitialCapSeconds,
+            interstitialStartDelaySeconds = s.InterstitialStartDelaySeconds,
         };
     }
 

@@ -44,6 +44,22 @@ public static class PrefKeys
     public const string OppLeagueTeamIndex = "OppLeagueTeamIndex";
     public const string OppCountryIndex = "OppCountryIndex";
 
+    // Coins and the shop
+    /// <summary>Day number (days since 1 January of year 1) of the last daily top-up, or of the first day of play.</summary>
+    public const string CoinTopUpDay = "CoinTopUpDay";
+    /// <summary>Champion bonuses already paid, one bit per tournament (<see cref="CoinRewards"/>).</summary>
+    public const string ChampionBonusPaid = "ChampionBonusPaid";
+    /// <summary>1 once a first match has been played: full-window advertisements wait for it.</summary>
+    public const string FirstMatchPlayed = "FirstMatchPlayed";
+    /// <summary>Shop items owned, one bit per item in shop order; the first bat and table are always owned.</summary>
+    public const string OwnedBats = "OwnedBats";
+    public const string OwnedBalls = "OwnedBalls";
+    public const string OwnedTables = "OwnedTables";
+    /// <summary>The item in play: a bat or table by shop position (0-2); a ball 0 for the free white one, 1-3 by shop position.</summary>
+    public const string EquippedBat = "EquippedBat";
+    public const string EquippedBall = "EquippedBall";
+    public const string EquippedTable = "EquippedTable";
+
     // Kept for saved-data compatibility; nothing in play depends on them.
     public const string PlayerChampionshipRoundIndex = "playerChampionshipRoundIndex";
     public const string PlayerChampionshipWinCount = "playerChampionshipWinCount";
@@ -73,6 +89,15 @@ public static class PrefKeys
         [LeagueTeamIndex] = 0,
         [OppLeagueTeamIndex] = 0,
         [OppCountryIndex] = 0,
+        [CoinTopUpDay] = 0,
+        [ChampionBonusPaid] = 0,
+        [FirstMatchPlayed] = 0,
+        [OwnedBats] = 1,
+        [OwnedBalls] = 0,
+        [OwnedTables] = 1,
+        [EquippedBat] = 0,
+        [EquippedBall] = 0,
+        [EquippedTable] = 0,
         [PlayerChampionshipRoundIndex] = 0,
         [PlayerChampionshipWinCount] = 0,
         [PlayerChampionshipTeamIndex] = 0,

@@ -42,6 +42,8 @@ public static class HelpText
             "In training the ball machine keeps firing so you can practise your returns. In arcade you stake coins on returning a number of balls: do it and win twice your stake. Both start with a 3-2-1 countdown, and the machine's balls bounce in front of your bat: let them bounce, then hit them."),
         new(UiArt.Help, "Hints",
             "Your first match shows three short hints: how to move the bat, how to serve and to let the ball bounce first. Switch Hints on in Settings to see them again in your next match."),
+        new(UiArt.CoinPile, "Coins",
+            string.Join(" ", Settings.CoinRewards.Explained) + " Spend them in the shop on a new bat, ball or table: press BUY, then EQUIP, and your next match shows it."),
         new(UiArt.Trophy, "Career",
             "Pick a club and win the League to open the World Championship, a knock-out of sixteen nations, and World Dominance, a ladder of fifteen rivals."),
     };

@@ -125,7 +125,8 @@ public sealed partial class MenuController
             Log.Error("Unable to get GeneralManager");
             return;
         }
-        settings.SetTotalCoins(settings.GetTotalCoins() - betAmount);
+        // The bet screen only comes here when the balance covers the stake.
+        if (!CoinLedger.Debit(Host, betAmount, "arcade stake")) return;
         settings.ballCounterArcadeMode = betBalls;
         settings.betAmount = betAmount;
         settings.currentGameMode = GeneralManager.GAME_MODE.ARCADE_MODE;

@@ -121,6 +121,7 @@ public sealed partial class MenuController : Component
         if (services is not null) services.StartSdk();
         else Log.Error("Unable to get PluginHandler");
         setGameData();
+        DailyTopUp.Apply(Host);
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null) Log.Error("Unable to get Audio Source " + GetType().Name);
         PlaySound(menuBackgroundSound, true);

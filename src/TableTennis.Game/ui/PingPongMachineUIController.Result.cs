@@ -64,9 +64,12 @@ public sealed partial class PingPongMachineUIController
         if (_outcome is null)
         {
             isThisGameWon = gm.Games.PlayerWonMatch(gm.currentGamePlayerPoints, gm.currentGameAIPoints);
+            // Read before the record moves the tournament's stage on.
+            var purse = CoinsMatch(gm, mode, isThisGameWon);
             int rung = GeneralManager.instance?.currentWorldDominanceCountryIndex ?? StoredIndex.LowestRung;
             _outcome = CareerResult.Record(Host.Store, mode, isThisGameWon, rung);
             Log.Info($"Match {(isThisGameWon ? "won" : "lost")} in {mode}: {_outcome.Message}");
+            PayMatchCoins(purse, _outcome);
             FillResult(gm, mode);
         }
 

@@ -39,6 +39,7 @@ public static class ShopScreenLayout
             (UiArt.TableGreen, "Tournament Green", "As used in championship finals."),
             new Vector2(480, 300));
         shop.shopCoinsScreen = CoinsScreen(scene, root, shop);
+        ShopSaleLayout.Build(scene, shop);
         root.SetActive(false);
         return shop;
     }
@@ -69,7 +70,7 @@ public static class ShopScreenLayout
             band.BlocksPointer = false;
             UiKit.Caption(scene, band.GameObject, "Caption", caption, 30, Rgba.White, Vector2.Zero, new Vector2(180, 54), bold: true);
         }
-        UiKit.Caption(scene, panel, "Hint", "Browse the kit of the pros. Prices are in coins.", 22, UiKit.TextSoft, new Vector2(0, 116), new Vector2(800, 30), Widgets.Bottom, Widgets.Bottom);
+        UiKit.Caption(scene, panel, "Hint", "Buy the kit of the pros with your coins, then equip it for your next match.", 22, UiKit.TextSoft, new Vector2(0, 116), new Vector2(800, 30), Widgets.Bottom, Widgets.Bottom);
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), shop, nameof(ShopScreenPanel.LeaveShop), UiArt.Back, Widgets.Bottom);
         return panel;
     }
@@ -141,11 +142,15 @@ public static class ShopScreenLayout
     {
         var panel = UiKit.Panel(scene, root, "COINS", PanelSize, PanelPosition);
         panel.Name = "ShopCoinsScreen";
-        UiKit.Picture(scene, panel, "Pile", UiArt.CoinPile, new Vector2(0, 90), new Vector2(320, 250));
-        var text = UiKit.Caption(scene, panel, "Text",
-            "Coins are earned on the court. Stake them in an arcade game, return the balls you bet on and take home twice your stake.",
-            28, Rgba.White, new Vector2(0, -110), new Vector2(760, 120));
-        text.Wrap = true;
+        UiKit.Picture(scene, panel, "Pile", UiArt.CoinPile, new Vector2(-330, 158), new Vector2(100, 78));
+        UiKit.Caption(scene, panel, "Heading", "HOW COINS ARE EARNED", 30, UiKit.Gold, new Vector2(60, 150), new Vector2(720, 40), bold: true);
+        // The table of amounts itself, so what the screen says is what the court pays.
+        var lines = Settings.CoinRewards.Explained;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = UiKit.Caption(scene, panel, "Rule" + (i + 1), lines[i], 21, Rgba.White, new Vector2(0, 80 - i * 64), new Vector2(860, 58), align: TextAlign.Start);
+            line.Wrap = true;
+        }
         UiKit.Button(scene, panel, "BackBtn", "BACK", UiKit.Slate, new Vector2(0, 30), new Vector2(240, 66), shop, nameof(ShopScreenPanel.BackPressedOnCoinShopScreen), UiArt.Back, Widgets.Bottom);
         return panel;
     }

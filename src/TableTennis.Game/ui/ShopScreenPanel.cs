@@ -9,10 +9,11 @@ namespace TableTennis.Game.UI;
 
 /// <summary>
 /// The shop: the coin balance and a catalogue of three bats, three balls and three tables with their
-/// prices. It sells nothing and stores nothing; which item is on show is simply which picture is visible.
+/// prices. Which item is on show is simply which picture is visible; buying and equipping it is the
+/// other half of the panel (<c>ShopScreenPanel.Sales.cs</c>).
 /// Serves both scenes: its back key leaves for the main menu in the menu scene and for the pause menu in a match.
 /// </summary>
-public sealed class ShopScreenPanel : Component
+public sealed partial class ShopScreenPanel : Component
 {
     public SceneObject? shopMainScreen;
     public SceneObject? shopBatScreen;
@@ -57,7 +58,8 @@ public sealed class ShopScreenPanel : Component
         shopCoinsScreen?.SetActive(false);
         // Read once per opening: the balance is not refreshed while the shop stays open.
         int coins = GeneralManager.instance?.GetTotalCoins() ?? Host.Store.GetInt(PrefKeys.TotalCoins, PrefKeys.TotalCoinsDefault);
-        SetPrice(balanceCoins, coins);
+        ShowBalances(coins);
+        ShowSale();
     }
 
     public override void OnFrame()
@@ -93,6 +95,7 @@ public sealed class ShopScreenPanel : Component
         shopBatScreen?.SetActive(true);
         ShowOnly(bat1_Green, bat1_Green, bat2_Orange, bat3_Blue);
         SetPrice(costText_BatScreen, bat1_GreenCost);
+        ShowSale();
     }
 
     public void ShowBallShop()
@@ -101,6 +104,7 @@ public sealed class ShopScreenPanel : Component
         shopBallScreen?.SetActive(true);
         ShowOnly(ball1_Orange_Rollover, ball1_Orange_Rollover, ball2_Blue_Rollover, ball3_Green_Rollover);
         SetPrice(costText_BallScreen, cost_OrangeBall);
+        ShowSale();
     }
 
     public void ShowTableShop()
@@ -109,6 +113,7 @@ public sealed class ShopScreenPanel : Component
         shopTableScreen?.SetActive(true);
         ShowOnly(shopTable_1_Blue, shopTable_1_Blue, shopTable_2_Brown, shopTable_3_Green);
         SetPrice(costText_TableScreen, shopTable_1_Blue_Cost);
+        ShowSale();
     }
 
     public void ShowCoinsShop()
@@ -140,6 +145,7 @@ public sealed class ShopScreenPanel : Component
     {
         if (IsOn(shopBatScreen)) Step(direction, costText_BatScreen, (bat1_Green, bat1_GreenCost), (bat2_Orange, bat2_OrangeCost), (bat3_Blue, bat3_BlueCost));
         else if (IsOn(shopTableScreen)) Step(direction, costText_TableScreen, (shopTable_1_Blue, shopTable_1_Blue_Cost), (shopTable_2_Brown, shopTable_2_Brown_Cost), (shopTable_3_Green, shopTable_3_Green_Cost));
+        ShowSale();
     }
 
     private static void Step(int direction, UIText? price, (SceneObject? Picture, int Cost) first, (SceneObject? Picture, int Cost) second, (SceneObject? Picture, int Cost) third)
@@ -168,12 +174,14 @@ public sealed class ShopScreenPanel : Component
         ball3_Green_Rollover?.SetActive(false);
         highlight?.SetActive(true);
         SetPrice(costText_BallScreen, cost);
+        ShowSale();
     }
 
     private void BackToMain(SceneObject? sub)
     {
         sub?.SetActive(false);
         shopMainScreen?.SetActive(true);
+        Engine.Logging.Log.Info("Shop: main screen");
     }
 
     private static void ShowOnly(SceneObject? shown, params SceneObject?[] all)

@@ -12,12 +12,13 @@ namespace TableTennis.Game.Tests.Menu;
 /// <summary>The real menu scene, headless, for a player who has made a profile already.</summary>
 internal sealed class MenuPlayRig : IDisposable
 {
-    public MenuPlayRig(Action<HeadlessHost>? beforeLoad = null)
+    public MenuPlayRig(Action<HeadlessHost>? beforeLoad = null, bool seasoned = true, HostOptions? options = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         Log = Host.Logger.Capture();
         Host.Logger.MinimumLevel = LogLevel.Trace;
         Host.Store.SetInt(PrefKeys.IsProfileNotSelected, 1);
+        if (seasoned) Tests.Services.SeasonedPlayer.Make(Host);
         beforeLoad?.Invoke(Host);
         GameScenes.Register(Host);
         Host.LoadSceneNow(GameScenes.MainMenu);

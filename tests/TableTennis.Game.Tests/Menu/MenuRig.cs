@@ -16,12 +16,13 @@ namespace TableTennis.Game.Tests.Menu;
 /// <summary>The real menu scene on a headless host, driven by clicks on its buttons and the back key.</summary>
 internal sealed class MenuRig : IDisposable
 {
-    public MenuRig(Action<IPreferenceStore>? prepare = null, bool ads = false, bool profile = true)
+    public MenuRig(Action<IPreferenceStore>? prepare = null, bool ads = false, bool profile = true, bool seasoned = true)
     {
         Host = new HeadlessHost();
         Log = Host.Logger.Capture();
         Host.Logger.MinimumLevel = LogLevel.Trace;
         ServiceEnvironment.Install(Host, ServiceSettings.Defaults with { AdsEnabled = ads }, new MemoryAnalyticsRecorder());
+        if (seasoned) Tests.Services.SeasonedPlayer.Make(Host);
         if (profile)
         {
             Host.Store.SetInt(PrefKeys.IsProfileNotSelected, 1);

@@ -16,6 +16,7 @@ internal sealed class ServiceTestRig : IDisposable
         Host.Logger.MinimumLevel = LogLevel.Trace;
         Recorder = new MemoryAnalyticsRecorder();
         Env = ServiceEnvironment.Install(Host, settings ?? ServiceSettings.Defaults, Recorder);
+        SeasonedPlayer.Make(Host);
         Host.RegisterScene("Menu", s => ServicesObject.Ensure(s));
         Host.RegisterScene("Match", s => ServicesObject.Ensure(s));
     }

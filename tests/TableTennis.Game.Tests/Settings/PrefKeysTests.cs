@@ -31,6 +31,15 @@ public class PrefKeysTests
     [InlineData("playerChampionshipWinCount", 0)]
     [InlineData("playerChampionshipTeamIndex", 0)]
     [InlineData("OpponentChampionshipTeamIndex", 0)]
+    [InlineData("CoinTopUpDay", 0)]
+    [InlineData("ChampionBonusPaid", 0)]
+    [InlineData("FirstMatchPlayed", 0)]
+    [InlineData("OwnedBats", 1)]
+    [InlineData("OwnedBalls", 0)]
+    [InlineData("OwnedTables", 1)]
+    [InlineData("EquippedBat", 0)]
+    [InlineData("EquippedBall", 0)]
+    [InlineData("EquippedTable", 0)]
     public void EveryIntegerKeyHasItsDefault(string key, int absentReadsAs)
     {
         Assert.True(PrefKeys.IntDefaults.TryGetValue(key, out int d), key);

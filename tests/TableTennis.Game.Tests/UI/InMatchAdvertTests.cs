@@ -57,11 +57,17 @@ public class InMatchAdvertTests
         rig.Host.RunSeconds(3f);
         rig.Ui.PingPong_PauseBtn();
         rig.Host.RunFrames(1);
-        // The resume button lies under the advertisement: the press goes to the advertisement.
+        // The resume button lies under the advertisement's card: the press lands on the card, which is no
+        // button, so it neither resumes the match nor counts as a click on the advertisement.
+        var shown = rig.Services.Stage.Current;
+        Assert.NotNull(shown);
         rig.Click("ResumeBtn");
         Assert.Equal(0f, rig.Host.Clock.TimeScale);
-        Assert.True(rig.Log.Contains("Interstitial ad clicked."));
+        Assert.False(rig.Log.Contains("Interstitial ad clicked."));
+        Assert.Same(shown, rig.Services.Stage.Current);
+        rig.Click("CloseBtn");
         Assert.Null(rig.Services.Stage.Current);
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
         rig.Click("ResumeBtn");
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
     }

@@ -15,7 +15,7 @@ namespace TableTennis.Game.Tests.UI;
 /// <summary>The real match scene, headless, with a stand-in menu scene to leave to.</summary>
 internal sealed class MatchUiRig : IDisposable
 {
-    public MatchUiRig(GeneralManager.GAME_MODE mode = GeneralManager.GAME_MODE.QUICK_PLAY, Action<HeadlessHost>? beforeLoad = null)
+    public MatchUiRig(GeneralManager.GAME_MODE mode = GeneralManager.GAME_MODE.QUICK_PLAY, Action<HeadlessHost>? beforeLoad = null, bool seasoned = true)
     {
         Host = new HeadlessHost();
         Log = Host.Logger.Capture();
@@ -23,6 +23,7 @@ internal sealed class MatchUiRig : IDisposable
         // The stand-in starts the services as the real menu scene does when it starts.
         Host.RegisterScene(GameScenes.MainMenu, s => s.CreateObject("MenuStandIn").AddComponent<MenuStartStandIn>());
         beforeLoad?.Invoke(Host);
+        if (seasoned) Tests.Services.SeasonedPlayer.Make(Host);
         Settings = GameScenes.StartMatch(Host, mode, GeneralManager.AIDifficulty.MEDIUM1);
         Host.RunFrame(Host.FrameTime);
     }
