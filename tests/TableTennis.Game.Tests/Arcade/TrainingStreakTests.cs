@@ -56,7 +56,7 @@ public class TrainingStreakTests
 
         // A second training game in the same run finds the cap used up.
         Game.Scenes.MachineGames.StartTraining(kit.Host);
-        kit.Host.RunFrames(2);
+        Assert.True(kit.Host.RunUntil(() => GameManager.Instance?.PlayBegun == true, 200), "the second game's countdown did not end");
         kit.Hold();
         Play(kit, new string('r', 10));
         Assert.Equal(before + 3, kit.Coins);
