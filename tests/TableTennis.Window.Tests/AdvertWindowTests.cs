@@ -124,10 +124,11 @@ public class AdvertWindowTests
         Thread.Sleep(8000);
         Assert.True(AdvertIsUp(display.Capture()));
         Assert.DoesNotContain("Arcade lost", game.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Arcade won", game.Log, StringComparison.Ordinal);
         CloseShown(game, display, "advert-over-arcade-start");
         game.WaitUntil(() => game.Log.Contains("Advertisement closed: the game starts", StringComparison.Ordinal), Soon, "the game to start");
-        // Nobody returns the balls now: the game runs, and ends as any unplayed arcade game does.
-        game.WaitUntil(() => game.Log.Contains("Arcade lost", StringComparison.Ordinal), TimeSpan.FromSeconds(90), "the arcade game to run");
+        // Nobody steers the bat now: the game runs to its end (the first ball finds the still bat; the rest may not).
+        game.WaitUntil(() => game.Log.Contains("Arcade lost", StringComparison.Ordinal) || game.Log.Contains("Arcade won", StringComparison.Ordinal), TimeSpan.FromSeconds(90), "the arcade game to run");
         InMatchUiTests.SaveScreenOf(display, "advert-arcade-after-close");
         Assert.Equal(1, Count(game, "Coins -50 (arcade stake)"));
     }

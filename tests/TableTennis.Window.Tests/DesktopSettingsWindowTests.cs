@@ -13,8 +13,8 @@ public class DesktopSettingsWindowTests
     private static readonly (float X, float Y) PauseButton = (64, 64);
     private static readonly (float X, float Y) SettingsButton = (454, 364);
 
-    // The effects slider's track runs from x 906 to 1116 on the first row of the right-hand column (ten rows).
-    private const float SliderLeft = 906f, SliderWidth = 210f, EffectsRowY = 143f;
+    // The effects slider's track runs from x 906 to 1116 on the first row of the right-hand column (eleven rows).
+    private const float SliderLeft = 906f, SliderWidth = 210f, EffectsRowY = 161f;
 
     private static float SliderX(int percent) => SliderLeft + SliderWidth * percent / 100f;
 

@@ -221,7 +221,7 @@ public partial class KeyboardWindowTests
         WaitForLine(game, "Menu screen: SettingScreen");
         Thread.Sleep(300);
         // The full-screen row's value: "Off" now, in gold letters on the slate button.
-        static int Letters(Frame f) => f.Count(1010, 280, 200, 26, p => p.R > 200 && p.G > 150 && p.B < 110);
+        static int Letters(Frame f) => f.Count(1010, 258, 200, 26, p => p.R > 200 && p.G > 150 && p.B < 110);
         int off = Letters(display.Capture());
         Keys(display, "F11");
         WaitForLine(game, "Window full screen");

@@ -45,5 +45,6 @@ public sealed class ArcadeModeResultScreen : Component
         if (_settled) return;
         _settled = true;
         CoinLedger.Credit(Host, earned, "arcade won");
+        Log.Info($"Arcade won: {earned} coins paid");
     }
 }

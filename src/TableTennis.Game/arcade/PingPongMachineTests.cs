@@ -37,6 +37,13 @@ public sealed class PingPongMachineTests : Component
     /// <summary>Height of the ball's centre as it touches the table (with <see cref="bounceAhead"/> set).</summary>
     public float bounceContactY;
 
+    /// <summary>
+    /// In arcade, every aimed shot after a game's first comes down up to this far to either side of the bat's
+    /// line: the first ball finds a bat left where the game put it, but a bet is won by moving to the ball, not by
+    /// standing still (a still bat used to return every ball and win every bet).
+    /// </summary>
+    public float arcadeSideSpread = 1f;
+
     /// <summary>Game clock of the last firing step (with or without a ball to fire), or of the machine's start.</summary>
     public float startTime;
 
@@ -93,7 +100,12 @@ public sealed class PingPongMachineTests : Component
         Vector3 v = ShotDirection(baseDirection, firingAngleVec) * speed;
         if (!useRandomAngle && bounceAhead > 0f && gm.playerBat is { } aimedAt)
         {
-            Vector3 target = MachineAim.BouncePoint(muzzle.Transform.Position, aimedAt.Transform.Position, bounceAhead, latestBounceZ, bounceContactY);
+            Vector3 batAt = aimedAt.Transform.Position;
+            if (ShotsFired > 0 && arcadeSideSpread > 0f && GeneralManager.instance?.currentGameMode == GeneralManager.GAME_MODE.ARCADE_MODE)
+            {
+                batAt.X += Host.Random.Range(-arcadeSideSpread, arcadeSideSpread);
+            }
+            Vector3 target = MachineAim.BouncePoint(muzzle.Transform.Position, batAt, bounceAhead, latestBounceZ, bounceContactY);
             if (MachineAim.TryLaunchDirection(muzzle.Transform.Position, target, speed, -Host.Physics.Gravity.Y, out var arc))
             {
                 v = Rotations.Rotate(Rotations.Euler(0f, firingAngleVec.Y, 0f), arc) * speed;

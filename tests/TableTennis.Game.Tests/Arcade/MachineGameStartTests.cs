@@ -84,13 +84,15 @@ public class MachineGameStartTests
     }
 
     /// <summary>
-    /// A newcomer who leaves the bat where the game put it must not lose at once: every ball comes down in
-    /// front of the bat and rises into it, so it counts as a return, never as a ball taken before its bounce.
+    /// A bat left where the game put it: the first ball of an arcade game bounces in front of it and rises into
+    /// it, so it counts as a return, never as a ball taken before its bounce. The later ones come down to either
+    /// side of the bat's line, so a bet is not won by standing still.
     /// </summary>
     [Fact]
-    public void AStillBatAtHomeIsNeverCalledForAVolleyAndReturnsTheBalls()
+    public void AStillBatAtHomeIsNeverCalledForAVolleyReturnsTheFirstBallAndLosesMostBets()
     {
-        var lost = new List<string>();
+        var faults = new List<string>();
+        int won = 0;
         for (ulong seed = 1; seed <= 20; seed++)
         {
             using var host = Start(GeneralManager.GAME_MODE.ARCADE_MODE, seed);
@@ -99,16 +101,18 @@ public class MachineGameStartTests
             var machine = host.Find(Tags.PingPongMachineName)!.GetComponent<PingPongMachineTests>()!;
             Assert.Equal(MatchLayout.PlayerBatHome, gm.playerBat!.Transform.Position);
             bool fault = false;
-            // Three balls, each flown to its end.
-            for (int f = 0; f < 60 * 6 && gm.gameState != GameState.GameOver; f++)
+            int returnedAfterFirst = -1;
+            for (int f = 0; f < 60 * 40 && gm.gameState != GameState.GameOver; f++)
             {
                 host.RunFrame();
                 fault |= gm.uiContoller!.FaultPopup!.ActiveSelf;
+                if (returnedAfterFirst < 0 && machine.ShotsFired >= 2) returnedAfterFirst = MachineGames.DefaultBalls - settings.ballCounterArcadeMode;
             }
-            int returned = MachineGames.DefaultBalls - settings.ballCounterArcadeMode;
-            if (fault || returned < Math.Min(3, machine.ShotsFired)) lost.Add($"seed {seed}: fault pop-up {fault}, {returned} returned of {machine.ShotsFired} shots");
+            if (fault || returnedAfterFirst < 1) faults.Add($"seed {seed}: fault pop-up {fault}, {returnedAfterFirst} returned when the second ball left");
+            if (settings.ballCounterArcadeMode <= 0) won++;
         }
-        Assert.True(lost.Count == 0, string.Join("; ", lost));
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+        Assert.True(won <= 5, $"a still bat won {won} of 20 bets");
     }
 
     private static HeadlessHost Start(GeneralManager.GAME_MODE mode, ulong seed)
