@@ -138,7 +138,8 @@ public class CoinsJourneyWindowTests
         using var display = VirtualDisplay.StartOrSkip();
         string saved;
         {
-            // A first start: the profile, then two arcade bets of 50 lost (nobody returns the machine's balls).
+            // A first start: the profile, then two arcade bets of 50 lost (the bat is dragged off beside the
+            // table once play begins, so the machine's balls go unreturned).
             using (var first = Launch(display, null))
             {
                 first.WaitUntil(() => first.Log.Contains("Menu screen: PlayerProfileScreen", StringComparison.Ordinal), Startup, "the profile of a first start");
@@ -152,7 +153,18 @@ public class CoinsJourneyWindowTests
                 for (int bet = 1; bet <= 2; bet++)
                 {
                     Step(first, display, Spots.Menu("BetScreen", "PlayBtn"), "Coins -50 (arcade stake)");
+                    first.WaitUntil(() => Count(first, "Match starts: ARCADE_MODE") >= bet, Startup, "the arcade game");
+                    // After the countdown, held down and dragged far to the left: the bat stands beside the table.
+                    Thread.Sleep(3300);
+                    display.Xdotool("mousemove", "640", "420");
+                    display.Xdotool("mousedown", "1");
+                    for (int i = 0; i < 10; i++)
+                    {
+                        display.MoveBy(-80, 0);
+                        Thread.Sleep(30);
+                    }
                     first.WaitUntil(() => Count(first, "Arcade lost") >= bet, TimeSpan.FromSeconds(90), "the arcade game's end");
+                    display.Xdotool("mouseup", "1");
                     Thread.Sleep(1000);
                     if (bet == 2) Shot(display, "coins-arcade-lost-to-0");
                     Screen(first, display, Spots.Match(Mode.ARCADE_MODE, "ArcadeModeResultScreen", "PlayAgainBtn"), "BetScreen");

@@ -12,8 +12,8 @@ public class InstantReplayTests
     // Seeds whose second point ends less than a touch mark's life after its last bounce, so that a mark of
     // the point is still on the table when the replay starts.
     [Theory]
-    [InlineData(1UL)]
-    [InlineData(8UL)]
+    [InlineData(9UL)]
+    [InlineData(12UL)]
     public void ThePointPlaysBackFrameByFrameAsRecordedAtHalfSpeed(ulong seed)
     {
         using var rig = new ReplayRig(seed, autoReplay: false);
