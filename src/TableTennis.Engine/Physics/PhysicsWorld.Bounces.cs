@@ -227,10 +227,7 @@ public sealed partial class PhysicsWorld
     private BoxMeeting BoxImpact(ref PredictedImpact im)
     {
         if (im.MoverCollider is not SphereCollider sphere || im.Surface is not BoxCollider box) return BoxMeeting.Unknown;
-        var surface = im.Surface.OwnBody ?? im.Surface.Body?.JitterBody;
-        if (surface is null || surface.MotionType != MotionType.Static) return BoxMeeting.Unknown;
-        Quaternion q = surface.Orientation;
-        Vector3 boxCentre = (Vector3)surface.Position + Vector3.Transform(box.ScaledCenter, q);
+        if (!BoxPose(box, out var surface, out Vector3 boxCentre, out Quaternion q) || surface.MotionType != MotionType.Static) return BoxMeeting.Unknown;
         Quaternion toLocal = Quaternion.Conjugate(q);
         Vector3 half = box.WorldHalfSize;
         float radius = sphere.WorldHalfSize.X;
@@ -297,14 +294,24 @@ public sealed partial class PhysicsWorld
         return BoxMeeting.Rim;
     }
 
+    /// <summary>Where a box stands in the library now: its body, its centre and its turn (false: not in the world).</summary>
+    private static bool BoxPose(BoxCollider box, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JBody? body, out Vector3 centre, out Quaternion rotation)
+    {
+        body = box.OwnBody ?? box.Body?.JitterBody;
+        centre = default;
+        rotation = Quaternion.Identity;
+        if (body is null) return false;
+        rotation = body.Orientation;
+        // A fixed box's own body sits at its centre; one on a rigid body is offset from the body's position.
+        centre = (Vector3)body.Position + (box.OwnBody is null ? Vector3.Transform(box.ScaledCenter, rotation) : Vector3.Zero);
+        return true;
+    }
+
     /// <summary>The normal of a box at a sphere's centre just outside it: from the box's nearest point to the centre.</summary>
     private static bool BoxNormal(BoxCollider box, Vector3 centre, out Vector3 normal, out Vector3 nearest)
     {
         normal = nearest = default;
-        var body = box.OwnBody ?? box.Body?.JitterBody;
-        if (body is null) return false;
-        Quaternion q = body.Orientation;
-        Vector3 boxCentre = (Vector3)body.Position + (box.OwnBody is null ? Vector3.Transform(box.ScaledCenter, q) : Vector3.Zero);
+        if (!BoxPose(box, out _, out Vector3 boxCentre, out Quaternion q)) return false;
         Vector3 local = Vector3.Transform(centre - boxCentre, Quaternion.Conjugate(q));
         Vector3 half = box.WorldHalfSize;
         Vector3 near = Vector3.Clamp(local, -half, half);

@@ -81,10 +81,7 @@ public sealed partial class PhysicsWorld
             var moved = _movedTriggers[t];
             var box = moved.Box;
             if (!box.InWorld) continue;
-            var body = box.OwnBody ?? box.Body?.JitterBody;
-            if (body is null) continue;
-            Quaternion toRotation = body.Orientation;
-            Vector3 toCentre = (Vector3)body.Position + (box.OwnBody is null ? Vector3.Transform(box.ScaledCenter, toRotation) : Vector3.Zero);
+            if (!BoxPose(box, out _, out Vector3 toCentre, out Quaternion toRotation)) continue;
             if (Vector3.DistanceSquared(toCentre, moved.FromCentre) > MaxTriggerSweep * MaxTriggerSweep) continue;
             Vector3 half = box.WorldHalfSize;
             float turn = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(moved.FromRotation, toRotation)), 0f, 1f)) * 2f;
