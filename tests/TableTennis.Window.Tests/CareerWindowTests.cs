@@ -149,10 +149,11 @@ public class CareerWindowTests
         game.WaitUntil(() => display.Capture().Count(590, 250, 100, 90, Gold) > 2500, TimeSpan.FromSeconds(10), "the League bracket");
         display.Click(640, 500);
 
-        // The last sixteen, played again after a defeat ("Try again" replays it) until the bot wins it; the
-        // expert wins some three League openers in four, so five tries fail about once in a thousand runs.
+        // The last sixteen, played again after a defeat ("Try again" replays it) until the bot wins it. Against
+        // the computer that reads the ball and errs by level the expert wins some three openers in eight, so
+        // twelve tries fail about once in three hundred runs (five failed one run in ten).
         int results = 0;
-        for (int attempt = 0; attempt < 5 && !game.Log.Contains("Match won in LEAGUE", StringComparison.Ordinal); attempt++)
+        for (int attempt = 0; attempt < 12 && !game.Log.Contains("Match won in LEAGUE", StringComparison.Ordinal); attempt++)
         {
             game.WaitUntil(() => Results(game) > results, TimeSpan.FromMinutes(6), "the League match's result");
             results = Results(game);
