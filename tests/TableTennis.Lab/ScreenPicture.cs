@@ -61,7 +61,8 @@ public readonly record struct ScreenPicture(
         float radius = 0f;
         if (ball is not null && ball.GameObject.ActiveInHierarchy && ball.Transform.Position.Y > MatchLayout.FloorY - 1f)
         {
-            Vector3 p = ball.Transform.Position;
+            // Where the frame draws it, not where the last physics step left it.
+            Vector3 p = DrawnPose.Position(ball.Transform);
             Vector3 s = cam.WorldToScreenPoint(p);
             if (s.Z > 0f && OnScreen(new Vector2(s.X, s.Y), size) && !Covered(s))
             {
@@ -90,7 +91,7 @@ public readonly record struct ScreenPicture(
                 markAt = Round(m);
             }
         }
-        Vector2 computer = AIBat.instance is { } ai ? Round(cam.WorldToScreenPoint(ai.Transform.Position)) : default;
+        Vector2 computer = AIBat.instance is { } ai ? Round(cam.WorldToScreenPoint(DrawnPose.Position(ai.Transform))) : default;
         return new ScreenPicture(host.Clock.TimePrecise, ballSeen, ballAt, radius, shadowSeen, shadowAt, markSeen, markAt, batSeen, Round(new Vector3(batAt, 0f)), computer);
     }
 

@@ -248,6 +248,12 @@ public class GameHost : IDisposable
         Lifecycle.ApplicationPaused(paused);
     }
 
+    /// <summary>
+    /// How far (scaled seconds) the frame's clock has run past the last physics step: what the physics owes
+    /// the next step. Anything moved by the steps is drawn this much further on (<see cref="Rendering.DrawnPose"/>).
+    /// </summary>
+    public float StepLead { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds (the time scale applies to it).</summary>
     public void RunFrame(float rawDelta)
     {
@@ -281,6 +287,8 @@ public class GameHost : IDisposable
                 Clock.InPhysicsStep = false;
             }
         }
+
+        StepLead = (float)_physicsDebt;
 
         Lifecycle.RunPendingStarts();
         Lifecycle.Frame();

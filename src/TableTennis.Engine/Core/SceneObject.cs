@@ -25,6 +25,13 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// How fast game code moves the object in the physics steps (units a second), so that a frame between two
+    /// steps draws it where it has got to by the frame's time rather than where the last step left it. Bodies
+    /// the physics moves need none: their own velocity is used. See <see cref="Rendering.DrawnPose"/>.
+    /// </summary>
+    public System.Numerics.Vector3 DrawVelocity { get; set; }
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.Owner.ActiveInHierarchy);
 

@@ -87,7 +87,8 @@ public sealed class TrailRenderer : Component
             _count--;
         }
         int i = (_start + _count) % _points.Length;
-        _points[i] = Transform.Position;
+        // Where the ball is drawn, so that the trail leads up to it between physics steps.
+        _points[i] = DrawnPose.Position(Transform);
         _times[i] = now;
         _count++;
     }

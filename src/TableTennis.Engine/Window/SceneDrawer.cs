@@ -82,7 +82,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Matrix4x4 view = cam.ViewMatrix;
         foreach (var m in _meshes)
         {
-            float depth = -Vector3.Transform(m.Transform.Position, view).Z;
+            float depth = -Vector3.Transform(DrawnPose.Position(m.Transform), view).Z;
             if (m.Color.A < 255) _transparent.Add((depth, m));
             else _opaque.Add((SortDepth(m, depth), m));
         }
@@ -129,7 +129,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Matrix4x4 local = Matrix4x4.CreateScale(m.Size) * Matrix4x4.CreateTranslation(m.Offset);
         // raylib's cylinder stands on its base; ours is centred like the other shapes.
         if (m.Shape == MeshShape.Cylinder) local = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * local;
-        Matrix4x4 world = local * m.Transform.WorldMatrix;
+        Matrix4x4 world = local * m.Transform.WorldMatrix * Matrix4x4.CreateTranslation(DrawnPose.Offset(m.Transform));
         Texture2D tex = default;
         bool textured = m.Texture is not null && _textures.TryGet(host.Pictures, m.Texture, out tex);
         DrawWith(mesh, world, m.Color, textured ? tex : default, m.Unlit);
@@ -150,7 +150,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var m in _meshes)
         {
             if (!m.CastsBlobShadow) continue;
-            Vector3 centre = m.Transform.TransformPoint(m.Offset);
+            Vector3 centre = m.Transform.TransformPoint(m.Offset) + DrawnPose.Offset(m.Transform);
             Vector3 extent = m.Size * Vector3.Abs(m.Transform.LossyScale) * 0.5f;
             float bottom = centre.Y - extent.Y;
             float ground = BlobShadows.GroundBelow(_meshes, m, new Vector2(centre.X, centre.Z), bottom);

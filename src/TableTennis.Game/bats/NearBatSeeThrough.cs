@@ -43,7 +43,7 @@ public sealed class NearBatSeeThrough : Component
         // While serving, the player holds the ball beside the blade, where the camera sees it: the bat stays solid.
         bool serving = gm is { gameState: GameState.PlayerService } && ball is { IsFired: false };
         bool behind = !serving && cam is not null && ball is not null && ball.GameObject.ActiveInHierarchy && _renderers.Count > 0
-            && Hides(cam, _renderers[0].Transform.Position, bladeRadius, ball.Transform.Position, ballRadius, marginPixels);
+            && Hides(cam, _renderers[0].Transform.Position, bladeRadius, DrawnPose.Position(ball.Transform), ballRadius, marginPixels);
         IsSeeThrough = behind;
         byte alpha = behind ? seeThroughAlpha : (byte)255;
         // Set every frame it differs: whatever gives the bat its colours may set them afresh at any time.
