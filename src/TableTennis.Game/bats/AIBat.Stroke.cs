@@ -70,7 +70,7 @@ public sealed partial class AIBat
 
         // The global stop, not only this bat's: nothing else may still be moving when the return begins.
         Host.Tweens.StopAll();
-        Host.Tweens.MoveTo(GameObject, newBatPos, ReturnTweenSeconds);
+        _move = BatMove.To(Transform.Position, newBatPos, ReturnTweenSeconds);
     }
 
     /// <summary>The sideways push of a return, (a, 0, 0), drawn from the range the difficulty and both bats' x choose.</summary>

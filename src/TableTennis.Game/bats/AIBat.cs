@@ -2,6 +2,7 @@ using System.Numerics;
 using TableTennis.Engine.Core;
 using TableTennis.Engine.Logging;
 using TableTennis.Engine.Maths;
+using TableTennis.Engine.Tweening;
 using TableTennis.Game.Match;
 using TableTennis.Game.Settings;
 
@@ -104,6 +105,8 @@ public sealed partial class AIBat : Component
     public void SetAIServiceMode()
     {
         isTweeningForward = false;
+        _move = default;
+        GameObject.DrawVelocity = Vector3.Zero;
         waitForBounce = false;
         var ball = GameManager.Instance?.Ball;
         ball?.SetServiceMode();
@@ -128,6 +131,9 @@ public sealed partial class AIBat : Component
         newBatPos.X = r;
         waitForBounce = false;
         skipThisBall = false;
+        // A move still under way would carry the bat off its new home.
+        _move = default;
+        GameObject.DrawVelocity = Vector3.Zero;
         Transform.Position = new Vector3(r, originalAIBatPos.Y, originalAIBatPos.Z);
         Transform.Rotation = Rotations.Euler(WaitingPose);
         if (!bService) return;
@@ -146,8 +152,14 @@ public sealed partial class AIBat : Component
         newBatPos = new Vector3(hitPoint.X, here.Y, hitPoint.Z);
     }
 
-    public override void OnFrame()
+    // The bat moves in the physics steps, not the frames: the step that judges a contact must find it
+    // where the same play puts it at any frame rate. Moved a frame at a time, it arrived later at 15 frames
+    // a second than at 144, lunged from further off, and missed more balls.
+    public override void OnPhysicsStep()
     {
+        float dt = Host.Clock.FixedDeltaTime;
+        // Held by a countdown or a pop-up: drawn where it stands.
+        GameObject.DrawVelocity = Vector3.Zero;
         var gm = GameManager.Instance;
         if (gm is not null && gm.isCountDownGoingOn) return;
         if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
@@ -159,8 +171,10 @@ public sealed partial class AIBat : Component
         if (!isTweeningForward)
         {
             float speed = skipThisBall ? SkipGlideSpeed : GlideSpeed;
-            Transform.Position = Vectors.MoveTowards(Transform.Position, newBatPos, Host.Clock.FrameDeltaTime * speed);
+            Transform.Position = Vectors.MoveTowards(Transform.Position, newBatPos, dt * speed);
         }
+        // A lunge or the way back after a stroke goes over the glide, as it did when it was a tween.
+        if (_move.Advance(dt, out var moved)) Transform.Position = moved;
 
         if (sideLimit > 0f)
         {
@@ -171,18 +185,76 @@ public sealed partial class AIBat : Component
                 Math.Clamp(r * batFlipAngle, -batFlipAngle, batFlipAngle));
         }
 
-        if (gm is null || ball is null) return;
-        if (gm.gameState == GameState.AIService && Host.Clock.Time - startTime > ServeDelaySeconds && !ball.IsFired && origin is not null)
-        {
-            Serve(gm, ball);
-        }
+        if (gm is not null && ball is not null) Lunge(gm, ball, dt);
+        NoteDrawVelocity(dt);
+    }
 
+    private void Lunge(GameManager gm, TennisBall ball, float dt)
+    {
         if (ball.IsFired && !isTweeningForward && !skipThisBall && MayStrike(gm) && Vector3.Distance(Transform.Position, ball.Transform.Position) < LungeDistance)
         {
             isTweeningForward = true;
             Vector3 b = ball.Transform.Position;
             batforwardPos = new Vector3(b.X, Transform.Position.Y, b.Z);
-            Host.Tweens.MoveTo(GameObject, batforwardPos, LungeSeconds);
+            _move = BatMove.To(Transform.Position, batforwardPos, LungeSeconds);
+            // Under way in the step that sees the ball close: a step's wait is enough for the ball to pass it.
+            if (_move.Advance(dt, out var first)) Transform.Position = first;
+        }
+    }
+
+    // Where the next step will take the bat, so that frames between steps draw it on its way there.
+    private void NoteDrawVelocity(float dt)
+    {
+        Vector3 here = Transform.Position;
+        Vector3 next = isTweeningForward ? here : Vectors.MoveTowards(here, newBatPos, dt * (skipThisBall ? SkipGlideSpeed : GlideSpeed));
+        if (_move.Active) next = _move.Peek(dt);
+        GameObject.DrawVelocity = (next - here) / dt;
+    }
+
+    public override void OnFrame()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null || gm.isCountDownGoingOn) return;
+        if (GeneralManager.instance?.isPopUpAnimationGoingOn == true) return;
+        var ball = gm.Ball;
+        if (ball is null) return;
+        if (gm.gameState == GameState.AIService && Host.Clock.Time - startTime > ServeDelaySeconds && !ball.IsFired && origin is not null)
+        {
+            Serve(gm, ball);
+        }
+    }
+
+    /// <summary>Whether the bat is on a lunge or on its way back after a stroke.</summary>
+    public bool IsMoving => _move.Active;
+
+    private BatMove _move;
+
+    /// <summary>A move from one point to another over a set time, eased out, advanced by the physics steps.</summary>
+    private struct BatMove
+    {
+        private Vector3 _from, _to;
+        private float _seconds, _elapsed;
+
+        public bool Active { get; private set; }
+
+        public static BatMove To(Vector3 from, Vector3 to, float seconds) => new() { _from = from, _to = to, _seconds = seconds, Active = true };
+
+        /// <summary>Where the move will be <paramref name="dt"/> on, leaving it as it is.</summary>
+        public readonly Vector3 Peek(float dt)
+        {
+            float p = _seconds <= 0f ? 1f : Math.Min(1f, (_elapsed + dt) / _seconds);
+            return Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutQuad, p));
+        }
+
+        public bool Advance(float dt, out Vector3 at)
+        {
+            at = default;
+            if (!Active) return false;
+            _elapsed += dt;
+            float p = _seconds <= 0f ? 1f : Math.Min(1f, _elapsed / _seconds);
+            at = Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutQuad, p));
+            if (p >= 1f) Active = false;
+            return true;
         }
     }
 

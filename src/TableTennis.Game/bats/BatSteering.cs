@@ -11,7 +11,7 @@ public static class BatSteering
     /// <summary>While serving the bat slides at most this far to either side.</summary>
     public const float ServiceSideLimit = 2f;
 
-    /// <summary>One sideways service move per frame, whatever the finger's speed.</summary>
+    /// <summary>One sideways service move per reference frame (1/60 s), whatever the finger's speed: 2.4 units a second.</summary>
     public const float ServiceSideStep = 0.04f;
 
     /// <summary>A held step longer than this widens the contact box, so a fast-swinging bat still meets the ball.</summary>
@@ -52,11 +52,16 @@ public static class BatSteering
     public static Vector3 AbsolutePosition(Vector3 planePoint, float towardsScreenLimit, float towardsNetLimit, float sideLimit = SideLimit) =>
         new(Math.Clamp(planePoint.X, -sideLimit, sideLimit), planePoint.Y, Math.Clamp(planePoint.Z, towardsScreenLimit, towardsNetLimit));
 
-    /// <summary>A sideways service move: ±0.04 when the touch moved more sideways than vertically, then kept within ±2; otherwise x as it was.</summary>
-    public static float ServiceSlide(float x, Vector2 touchDelta)
+    /// <summary>
+    /// A sideways service move over a frame of <paramref name="frameTime"/>: ±0.04 a reference frame when the
+    /// touch moved more sideways than vertically, then kept within ±2; otherwise x as it was. A move a frame
+    /// slid the bat four times slower at 15 frames a second than at 60.
+    /// </summary>
+    public static float ServiceSlide(float x, Vector2 touchDelta, float frameTime = ReferenceFrameTime)
     {
-        if (!(MathF.Abs(touchDelta.X) > MathF.Abs(touchDelta.Y))) return x;
-        x += touchDelta.X < 0f ? -ServiceSideStep : ServiceSideStep;
+        if (!(MathF.Abs(touchDelta.X) > MathF.Abs(touchDelta.Y)) || !(frameTime > 0f)) return x;
+        float step = ServiceSideStep * frameTime / ReferenceFrameTime;
+        x += touchDelta.X < 0f ? -step : step;
         return Math.Clamp(x, -ServiceSideLimit, ServiceSideLimit);
     }
 }

@@ -20,7 +20,6 @@ public sealed partial class PlayerBat
     /// <summary>A player's return without a bounce on his own half is settled this soon.</summary>
     public const float FaultResetDelaySeconds = 0.1f;
 
-    private static readonly WaitSeconds PredictionWait = Wait.Seconds(PredictionDelaySeconds);
     private static readonly WaitSeconds GameOverWait = Wait.Seconds(GameOverDelaySeconds);
 
     private readonly List<RaycastHit> _predictionHits = new(8);
@@ -39,7 +38,7 @@ public sealed partial class PlayerBat
         if (gm.bPlayerServiceOn && gm.noOfShotsInCurrentRally <= 1 && !GameManager.IsMachineMode(mode))
         {
             StopAITween();
-            StartRoutine(DetermineDirection(other, other.Transform.Position));
+            ReadFlightLater(other, other.Transform.Position);
             return;
         }
 
@@ -56,7 +55,7 @@ public sealed partial class PlayerBat
         BallGrip.Release(other, stroke.Velocity);
         TennisBall.spinStrength = -stroke.Sideways;
 
-        StartRoutine(DetermineDirection(other, ballTransform.Position, stroke: true));
+        ReadFlightLater(other, ballTransform.Position, stroke: true);
         gm.PlaySound(gm.bounceOnRacket, ContactLoudness.OfStroke(came, stroke.Velocity), SoundSpot.PlayerBat);
 
         // A return must follow a bounce on the player's own half; the rally rules judge it and a fault ends the point at once.
@@ -96,16 +95,50 @@ public sealed partial class PlayerBat
     }
 
     /// <summary>
-    /// Sends the AI bat to where the ball's flight, taken as the straight line through two samples 0.2 s
-    /// apart, crosses the AI's hitting plane. Gravity, bounces and spin are ignored on purpose: that is
-    /// how well the computer reads the ball. Every stroke and serve starts one, so the routine is a reused
-    /// object, not a new one each time.
+    /// Sends the AI bat, <see cref="PredictionDelaySeconds"/> of flight after this contact, to where the ball's
+    /// flight, taken as the straight line through its two positions then, crosses the AI's hitting plane.
+    /// Gravity, bounces and spin are ignored on purpose: that is how well the computer reads the ball.
     /// </summary>
-    public IEnumerator DetermineDirection(Collider ball, Vector3 startPosition, bool stroke = false) =>
-        DelayedCall<(PlayerBat Bat, Collider Ball, Vector3 Start, double At, bool Stroke)>.Take(PredictionWait, (this, ball, startPosition, Host.Clock.TimePrecise, stroke),
-            static p => p.Bat.PredictAim(p.Ball, p.Start, p.At, p.Stroke));
+    public void ReadFlightLater(Collider ball, Vector3 startPosition, bool stroke = false) =>
+        _readings.Add(new PendingReading { Ball = ball, Start = startPosition, Stroke = stroke });
 
-    private void PredictAim(Collider ball, Vector3 startPosition, double startedAt, bool stroke)
+    /// <summary>A flight the computer is still watching, and the physics steps it has watched it for.</summary>
+    private struct PendingReading
+    {
+        public Collider Ball;
+        public Vector3 Start;
+        public bool Stroke;
+        public int Steps;
+    }
+
+    // Kept for the life of the bat: a stroke never allocates one.
+    private readonly List<PendingReading> _readings = new(4);
+
+    // Counted in physics steps, not frames: read at the first frame after 0.2 s, the flight was read up to a
+    // frame late, so the computer set off later at 15 frames a second than at 144 and missed more balls.
+    // A reading taken at the start of a step sees the ball as the steps since the contact have moved it.
+    private void WatchFlights()
+    {
+        if (_readings.Count == 0) return;
+        float dt = Host.Clock.FixedDeltaTime;
+        int due = Math.Max(1, (int)MathF.Round(PredictionDelaySeconds / dt));
+        for (int i = 0; i < _readings.Count; i++)
+        {
+            var r = _readings[i];
+            r.Steps++;
+            _readings[i] = r;
+        }
+        for (int i = 0; i < _readings.Count; i++)
+        {
+            var r = _readings[i];
+            // The step of the contact itself moved the ball no further after it.
+            if (r.Steps - 1 < due) continue;
+            _readings.RemoveAt(i--);
+            PredictAim(r.Ball, r.Start, due * dt, r.Stroke);
+        }
+    }
+
+    private void PredictAim(Collider ball, Vector3 startPosition, float seconds, bool stroke)
     {
         if (!ball.IsAlive) return;
         Vector3 now = ball.Transform.Position;
@@ -124,7 +157,7 @@ public sealed partial class PlayerBat
         }
         _predictionHits.Clear();
         // After a stroke (not the serve, which bounces on the server's half first) the computer also sees where the ball will come down.
-        if (stroke) AIBat.instance?.ReadFlight(startPosition, now, (float)(Host.Clock.TimePrecise - startedAt));
+        if (stroke) AIBat.instance?.ReadFlight(startPosition, now, seconds);
     }
 
     /// <summary>Ends an arcade game 2 s after its last ball.</summary>

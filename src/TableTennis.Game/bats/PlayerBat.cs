@@ -195,6 +195,7 @@ public sealed partial class PlayerBat : Component
 
     public override void OnPhysicsStep()
     {
+        WatchFlights();
         if (GameManager.Instance?.gameState == GameState.PlayerService) return;
         if (_steeredFrame == Host.Clock.FrameCount)
         {
@@ -271,7 +272,7 @@ public sealed partial class PlayerBat : Component
         if ((swiped || serveAsked) && ball is not null && !ball.IsFired && origin is not null) Serve(gm, ball);
 
         var input = Host.Input;
-        if (input.TouchCount > 0) newBatPos.X = BatSteering.ServiceSlide(newBatPos.X, input.FirstTouchDelta);
+        if (input.TouchCount > 0) newBatPos.X = BatSteering.ServiceSlide(newBatPos.X, input.FirstTouchDelta, Host.Clock.FrameDeltaTime);
 
         // Also in the frame of the serve: the ball leaves from the bat's serving point.
         if (ball is not null) ball.Transform.Position = newBatPos + ServiceBallOffset;

@@ -122,7 +122,8 @@ public sealed class BotPlayer : IInputSource
 
             case ServeStage.Sliding:
                 float dx = _serveX - bat.newBatPos.X;
-                if (MathF.Abs(dx) <= BatSteering.ServiceSideStep)
+                // Within the slide of a frame: another would carry the bat past the spot.
+                if (MathF.Abs(dx) <= BatSteering.ServiceSideStep * host.Clock.FrameDeltaTime / BatSteering.ReferenceFrameTime)
                 {
                     Release();
                     if (!_held) _serve = ServeStage.Swiping;
@@ -134,7 +135,7 @@ public sealed class BotPlayer : IInputSource
                     Press(cam, bat, new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.3f));
                     return;
                 }
-                // One service step a frame, whatever the speed: a short sideways drag each frame.
+                // The slide's speed is fixed: a short sideways drag each frame.
                 MovePointer(_pointer + new Vector2(MathF.Sign(dx) * 12f, 0f));
                 return;
 

@@ -60,6 +60,20 @@ public class BatSteeringTests
     }
 
     [Fact]
+    public void AServiceSlideKeepsItsSpeedAtEveryFrameRate()
+    {
+        // Half a second of sliding: 1.2 units at 20, 60 and 120 frames a second alike.
+        foreach (float fps in new[] { 20f, 60f, 120f })
+        {
+            float x = -1.5f;
+            for (int i = 0; i < (int)MathF.Round(fps * 0.5f); i++) x = BatSteering.ServiceSlide(x, new Vector2(30f, 1f), 1f / fps);
+            Assert.Equal(-0.3f, x, 3);
+        }
+        // A frame of a stopped clock does not slide.
+        Assert.Equal(0.5f, BatSteering.ServiceSlide(0.5f, new Vector2(30f, 1f), 0f));
+    }
+
+    [Fact]
     public void RepeatedServiceSlidesStopAtTheLimit()
     {
         float x = 0f;

@@ -149,7 +149,7 @@ public class PlayerBatTests
         body.UseGravity = false;
         body.Velocity = velocity;
 
-        rig.Player.StartRoutine(rig.Player.DetermineDirection(ball, ball.Transform.Position));
+        rig.Player.ReadFlightLater(ball, ball.Transform.Position);
         rig.Host.RunSeconds(PlayerBat.PredictionDelaySeconds + 0.1f);
 
         Assert.Equal(target, ai.newBatPos);

@@ -221,7 +221,7 @@ public class PlayerStrokeComponentTests
         BatRig.MidRally(rig);
         var target = rig.Ai.newBatPos;
         var ball = BatRig.BallAt(rig, BallInFront(rig));
-        rig.Player.StartRoutine(rig.Player.DetermineDirection(ball, ball.Transform.Position));
+        rig.Player.ReadFlightLater(ball, ball.Transform.Position);
         var body = rig.Ball.Rb!;
         body.IsKinematic = true;
         rig.Host.RunSeconds(0.3f);

@@ -28,7 +28,7 @@ public class SteadyPlayAllocationTests
 
     [Theory]
     [InlineData(3UL)]
-    [InlineData(4UL)]
+    [InlineData(5UL)]
     public void NoFrameOfAWarmGameAllocatesStrokesIncluded(ulong seed)
     {
         string log = Path.Combine(Path.GetTempPath(), $"tt-alloc-{Guid.NewGuid():N}.log");
@@ -49,7 +49,7 @@ public class SteadyPlayAllocationTests
             int points = Points(match.Game);
             int frames = 0, strayFrames = 0, strokes = 0;
             long strayBytes = 0;
-            for (int i = 0; i < 60 * 90 && match.Game.gameState != GameState.GameOver; i++)
+            for (int i = 0; i < 60 * 150 && match.Game.gameState != GameState.GameOver; i++)
             {
                 int before = Entries(entries);
                 long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -9,16 +9,29 @@ namespace TableTennis.Game.Tests.Match;
 /// <summary>The replay of the last point in a bot match: what it shows, what it leaves alone, how it ends.</summary>
 public class InstantReplayTests
 {
-    // Seeds whose second point ends less than a touch mark's life after its last bounce, so that a mark of
-    // the point is still on the table when the replay starts.
+    /// <summary>A rig offering the replay of its second point, from the first seed from <paramref name="firstSeed"/> whose point left a mark on the table.</summary>
+    private static ReplayRig WithMarksLeft(ulong firstSeed)
+    {
+        for (ulong seed = firstSeed; seed < firstSeed + 30; seed++)
+        {
+            var rig = new ReplayRig(seed, autoReplay: false);
+            Assert.True(rig.PlayTo(2), "two points were played");
+            Assert.True(rig.RunUntilOffered());
+            if (rig.Host.ActiveScene!.Objects.Any(o => o.ActiveInHierarchy && o.GetComponent<ToucDecal>() is not null && o.GetComponent<MeshRenderer>()!.Enabled)) return rig;
+            rig.Dispose();
+        }
+        throw new Xunit.Sdk.XunitException($"no seed from {firstSeed} on left a mark of its second point on the table");
+    }
+
+    // From the first seed on (at or after these) whose second point ends less than a touch mark's life after
+    // its last bounce, so that a mark of the point is still on the table when the replay starts: which seeds
+    // those are moves whenever the play does.
     [Theory]
     [InlineData(9UL)]
-    [InlineData(12UL)]
-    public void ThePointPlaysBackFrameByFrameAsRecordedAtHalfSpeed(ulong seed)
+    [InlineData(40UL)]
+    public void ThePointPlaysBackFrameByFrameAsRecordedAtHalfSpeed(ulong firstSeed)
     {
-        using var rig = new ReplayRig(seed, autoReplay: false);
-        Assert.True(rig.PlayTo(2), "two points were played");
-        Assert.True(rig.RunUntilOffered());
+        using var rig = WithMarksLeft(firstSeed);
         var recorded = Frames(rig.Recorder.LastPoint);
         Assert.True(recorded.Length > 60, $"{recorded.Length} frames recorded");
         var realBall = rig.Game.Ball!.GetComponent<MeshRenderer>()!;

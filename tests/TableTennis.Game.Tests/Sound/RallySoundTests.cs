@@ -22,9 +22,11 @@ public class RallySoundTests
     /// match; played once for the tests that listen to it. Also where in the recording each point was
     /// decided and where the match was left.
     /// </summary>
+    // A game whose rallies are ordinary ones: over seeds 1-5 the music stands 1.5-3.4 dB over the median rally.
+    private const ulong SoundSeed = 3;
     private static readonly Lazy<(RecordingAudioBackend Audio, float[] Mix, List<long> Points, long Left)> Heard = new(() =>
     {
-        using var match = Listened(BotMatch.Start(D.EASY1, seed: 2), out var audio);
+        using var match = Listened(BotMatch.Start(D.EASY1, seed: SoundSeed), out var audio);
         var game = match.Game;
         var points = new List<long> { 0 };
         int score = 0;
@@ -84,7 +86,7 @@ public class RallySoundTests
     [Fact]
     public void TheNextPointsApplauseFadesTheLastOutOverThreeTenthsOfASecondWithoutAClick()
     {
-        using var match = Listened(BotMatch.Start(D.EASY1, seed: 2), out var audio);
+        using var match = Listened(BotMatch.Start(D.EASY1, seed: SoundSeed), out var audio);
         var gm = match.Game;
         gm.PlaySound(gm.clapSound);
         for (int f = 0; f < 60; f++) match.Host.RunFrame();
