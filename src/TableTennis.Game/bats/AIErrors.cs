@@ -20,8 +20,8 @@ public static class AIErrors
     {
         GeneralManager.AIDifficulty.EASY1 => 0.07f,
         GeneralManager.AIDifficulty.EASY2 => 0.065f,
-        GeneralManager.AIDifficulty.MEDIUM1 => 0.025f,
-        GeneralManager.AIDifficulty.MEDIUM2 => 0.019f,
+        GeneralManager.AIDifficulty.MEDIUM1 => 0.018f,
+        GeneralManager.AIDifficulty.MEDIUM2 => 0.017f,
         GeneralManager.AIDifficulty.HARD1 => 0.016f,
         _ => 0.013f,
     };

@@ -81,10 +81,10 @@ public static class AIStroke
     /// <summary>... each further return raising the chance that it sends the ball deep by this much, more at the harder levels.</summary>
     public static float AttackGrowth(GeneralManager.AIDifficulty d) => d switch
     {
-        GeneralManager.AIDifficulty.MEDIUM1 => 0.013f,
-        GeneralManager.AIDifficulty.MEDIUM2 => 0.02f,
-        GeneralManager.AIDifficulty.HARD1 => 0.025f,
-        GeneralManager.AIDifficulty.HARD2 => 0.04f,
+        GeneralManager.AIDifficulty.MEDIUM1 => 0.023f,
+        GeneralManager.AIDifficulty.MEDIUM2 => 0.033f,
+        GeneralManager.AIDifficulty.HARD1 => 0.036f,
+        GeneralManager.AIDifficulty.HARD2 => 0.045f,
         _ => 0f,
     };
 
