@@ -64,7 +64,9 @@ public sealed record PixelSkill
 /// </summary>
 public sealed class PixelPlayer : IInputSource
 {
-    private const int HistoryCap = 16;
+    // Enough sightings for the 0.2 s the flight is fitted over at any frame rate up to 300 a second: with 16,
+    // at 144 frames a second the fit saw only the last 0.11 s and read the flight worse than at 60.
+    private const int HistoryCap = 64;
 
     private readonly ScriptedInput _script = new();
     private readonly GameRandom _random;

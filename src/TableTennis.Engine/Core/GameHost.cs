@@ -254,6 +254,21 @@ public class GameHost : IDisposable
     /// </summary>
     public float StepLead { get; private set; }
 
+    /// <summary>How many physics steps the current frame runs (known before the first of them).</summary>
+    public int StepsThisFrame { get; private set; }
+
+    // The same count as the loop below takes, without taking it.
+    private static int StepsOwed(double debt, double step)
+    {
+        int n = 0;
+        while (debt + 1e-7 >= step && n < MaxPhysicsStepsPerFrame)
+        {
+            debt -= step;
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds (the time scale applies to it).</summary>
     public void RunFrame(float rawDelta)
     {
@@ -267,6 +282,7 @@ public class GameHost : IDisposable
         _physicsDebt += Clock.FrameDeltaTime;
         int steps = 0;
         double step = Clock.FixedDeltaTime;
+        StepsThisFrame = StepsOwed(_physicsDebt, step);
         while (_physicsDebt + 1e-7 >= step)
         {
             _physicsDebt -= step;

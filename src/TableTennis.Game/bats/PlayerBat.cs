@@ -200,12 +200,16 @@ public sealed partial class PlayerBat : Component
         if (_steeredFrame == Host.Clock.FrameCount)
         {
             SweepOn();
+            TiltForStroke();
             return;
         }
         Vector3 from = Transform.Position;
         if (!SteerOnce()) return;
         Vector3 to = Transform.Position;
-        int steps = Math.Max(1, (int)MathF.Ceiling(Host.Clock.FrameDeltaTime / Host.Clock.FixedDeltaTime - 1e-3f));
+        // Over the steps this frame really runs: a share guessed from the frame's length left the last part
+        // to a jump at the frame's end, and the bat jumping into a ball it had just struck pushed it sideways
+        // (a flick went 17 % wider at 15 and 30 frames a second than at 60).
+        int steps = Math.Max(1, Host.StepsThisFrame);
         if (steps > 1 && to != from)
         {
             _sweepTo = to;
@@ -213,6 +217,14 @@ public sealed partial class PlayerBat : Component
             _sweepLeft = steps - 1;
             Transform.Position = from + _sweepPart;
         }
+        TiltForStroke();
+    }
+
+    // The tilt goes with the bat's sideways position, so the step that judges a stroke tilts it for where it is.
+    private void TiltForStroke()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null && gm.gameState == GameState.Running) gm.TiltPlayerBat();
     }
 
     private void SweepOn()

@@ -194,7 +194,8 @@ public sealed class BotPlayer : IInputSource
                 {
                     _lastRead = now;
                     var seen = new Vector3(v.X * (1f + Noise()), v.Y * (1f + Noise()), v.Z * (1f + Noise()));
-                    _aim = Aim(ball.Transform.Position, seen, bat, batPos, out float seconds);
+                    // Where the ball is at this frame's time, as the window draws it: the meeting time counts from now.
+                    _aim = Aim(DrawnPose.Position(ball.Transform), seen, bat, batPos, out float seconds);
                     _meetAt = now + seconds;
                 }
                 target = _aim;
@@ -244,14 +245,23 @@ public sealed class BotPlayer : IInputSource
         _swingLead = Skill.SwingLeadSeconds + _random.Range(-Skill.TimingError, Skill.TimingError);
     }
 
+    /// <summary>How far behind the bounce the bat meets a ball taken on the rise.</summary>
+    private const float RiseGap = 0.45f;
+
     private Vector3 Aim(Vector3 ballPos, Vector3 ballVelocity, PlayerBat bat, Vector3 batPos, out float seconds)
     {
         seconds = float.PositiveInfinity;
         // The volume as it is now: widened while the bat moves fast, the bot reaches as far as it can.
         Vector3 box = bat.ColliderBox?.Size ?? MatchLayout.PlayerBatBox;
         float halfDepth = box.Z * 0.5f + MatchLayout.BallRadius;
+        // A high ball that rises out of reach behind a bounce met at the usual distance (the bat backs up no
+        // further than the steering allows) is taken on the rise, nearer the bounce. Without that the bot
+        // stepped out of the way of lobs it could not meet at its usual distance, and how often depended on
+        // which frames its reads fell on.
         if (_forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
-                Skill.GapBehindBounce, Skill.CautionPerSecond, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out var meet))
+                Skill.GapBehindBounce, Skill.CautionPerSecond, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out var meet)
+            || (_forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
+                RiseGap, 0f, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out meet)))
         {
             seconds = meet.Seconds;
             return meet.BatPosition + new Vector3(_aimError.X, 0f, _aimError.Y);

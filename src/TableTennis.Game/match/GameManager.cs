@@ -352,7 +352,14 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Tilts the player's bat with its sideways position, after every other per-frame step.</summary>
-    public override void OnLateFrame()
+    public override void OnLateFrame() => TiltPlayerBat();
+
+    /// <summary>
+    /// The player's bat tilted for where it is now. The bat also calls this in each physics step it moves in:
+    /// tilted only at the end of the frame, the stroke met the ball with the tilt of where the bat had been a
+    /// frame before, and a flick at 15 frames a second went 17 % wider than at 60.
+    /// </summary>
+    public void TiltPlayerBat()
     {
         if (sideLimit <= 0f || playerBat is null) return;
         var t = playerBat.Transform;
