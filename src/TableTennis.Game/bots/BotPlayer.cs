@@ -245,9 +245,6 @@ public sealed class BotPlayer : IInputSource
         _swingLead = Skill.SwingLeadSeconds + _random.Range(-Skill.TimingError, Skill.TimingError);
     }
 
-    /// <summary>How far behind the bounce the bat meets a ball taken on the rise.</summary>
-    private const float RiseGap = 0.45f;
-
     private Vector3 Aim(Vector3 ballPos, Vector3 ballVelocity, PlayerBat bat, Vector3 batPos, out float seconds)
     {
         seconds = float.PositiveInfinity;
@@ -260,8 +257,8 @@ public sealed class BotPlayer : IInputSource
         // which frames its reads fell on.
         if (_forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
                 Skill.GapBehindBounce, Skill.CautionPerSecond, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out var meet)
-            || (_forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
-                RiseGap, 0f, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out meet)))
+            || (Skill.RiseGap > 0f && _forecast.TryIntercept(ballPos, ballVelocity, batPos.Y, box.Y * 0.5f, box.Y * 0.5f - 0.05f,
+                Skill.RiseGap, 0f, halfDepth, bat.towardsScreenLimit, bat.towardsNetLimit, 2.5f, out meet)))
         {
             seconds = meet.Seconds;
             return meet.BatPosition + new Vector3(_aimError.X, 0f, _aimError.Y);

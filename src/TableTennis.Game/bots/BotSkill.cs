@@ -28,6 +28,13 @@ public sealed record BotSkill
     /// <summary>How much further back the bot waits for each second the ball still has to fly to its bounce.</summary>
     public float CautionPerSecond { get; init; } = 0.6f;
 
+    /// <summary>
+    /// A ball that rises out of reach behind a bounce met <see cref="GapBehindBounce"/> back (the bat backs
+    /// up no further than the steering allows) is taken on the rise this far behind the bounce; 0: never,
+    /// the bot steps out of its way.
+    /// </summary>
+    public float RiseGap { get; init; } = 0.45f;
+
     /// <summary>Serves are slid to a random x within this of the centre first.</summary>
     public float ServeXRange { get; init; } = 1f;
 
