@@ -23,7 +23,7 @@ public static class AIErrors
         GeneralManager.AIDifficulty.MEDIUM1 => 0.018f,
         GeneralManager.AIDifficulty.MEDIUM2 => 0.017f,
         GeneralManager.AIDifficulty.HARD1 => 0.016f,
-        _ => 0.013f,
+        _ => 0.011f,
     };
 
     /// <summary>Once the computer has returned this many balls in a rally (its count, the serve counted as 1) ...</summary>

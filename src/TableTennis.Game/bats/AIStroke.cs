@@ -84,7 +84,7 @@ public static class AIStroke
         GeneralManager.AIDifficulty.MEDIUM1 => 0.023f,
         GeneralManager.AIDifficulty.MEDIUM2 => 0.033f,
         GeneralManager.AIDifficulty.HARD1 => 0.036f,
-        GeneralManager.AIDifficulty.HARD2 => 0.045f,
+        GeneralManager.AIDifficulty.HARD2 => 0.055f,
         _ => 0f,
     };
 
