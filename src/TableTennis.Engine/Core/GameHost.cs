@@ -257,18 +257,6 @@ public class GameHost : IDisposable
     /// <summary>How many physics steps the current frame runs (known before the first of them).</summary>
     public int StepsThisFrame { get; private set; }
 
-    // The same count as the loop below takes, without taking it.
-    private static int StepsOwed(double debt, double step)
-    {
-        int n = 0;
-        while (debt + 1e-7 >= step && n < MaxPhysicsStepsPerFrame)
-        {
-            debt -= step;
-            n++;
-        }
-        return n;
-    }
-
     /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds (the time scale applies to it).</summary>
     public void RunFrame(float rawDelta)
     {
@@ -280,17 +268,19 @@ public class GameHost : IDisposable
 
         Lifecycle.RunPendingStarts();
         _physicsDebt += Clock.FrameDeltaTime;
-        int steps = 0;
         double step = Clock.FixedDeltaTime;
-        StepsThisFrame = StepsOwed(_physicsDebt, step);
-        while (_physicsDebt + 1e-7 >= step)
+        // The steps are counted before the first runs, so that what moves in them can share out its move.
+        int steps = 0;
+        while (steps < MaxPhysicsStepsPerFrame && _physicsDebt + 1e-7 >= step)
         {
             _physicsDebt -= step;
-            if (++steps > MaxPhysicsStepsPerFrame)
-            {
-                _physicsDebt = 0;
-                break;
-            }
+            steps++;
+        }
+        // More owed than a frame may run (a stall): the rest is dropped, not carried into a burst.
+        if (_physicsDebt + 1e-7 >= step) _physicsDebt = 0;
+        StepsThisFrame = steps;
+        for (int i = 0; i < steps; i++)
+        {
             Clock.InPhysicsStep = true;
             try
             {

@@ -168,11 +168,7 @@ public sealed partial class AIBat : Component
         // Opens the latch the first time the ball is seen on the player's side of the sensor; nothing closes it.
         if (ball is not null && netSensor is not null && netSensor.Transform.Position.Z > ball.Transform.Position.Z) canHit = true;
 
-        if (!isTweeningForward)
-        {
-            float speed = skipThisBall ? SkipGlideSpeed : GlideSpeed;
-            Transform.Position = Vectors.MoveTowards(Transform.Position, newBatPos, dt * speed);
-        }
+        if (!isTweeningForward) Transform.Position = Vectors.MoveTowards(Transform.Position, newBatPos, dt * GlideSpeedNow);
         // A lunge or the way back after a stroke goes over the glide, as it did when it was a tween.
         if (_move.Advance(dt, out var moved)) Transform.Position = moved;
 
@@ -206,7 +202,7 @@ public sealed partial class AIBat : Component
     private void NoteDrawVelocity(float dt)
     {
         Vector3 here = Transform.Position;
-        Vector3 next = isTweeningForward ? here : Vectors.MoveTowards(here, newBatPos, dt * (skipThisBall ? SkipGlideSpeed : GlideSpeed));
+        Vector3 next = isTweeningForward ? here : Vectors.MoveTowards(here, newBatPos, dt * GlideSpeedNow);
         if (_move.Active) next = _move.Peek(dt);
         GameObject.DrawVelocity = (next - here) / dt;
     }
@@ -224,8 +220,7 @@ public sealed partial class AIBat : Component
         }
     }
 
-    /// <summary>Whether the bat is on a lunge or on its way back after a stroke.</summary>
-    public bool IsMoving => _move.Active;
+    private float GlideSpeedNow => skipThisBall ? SkipGlideSpeed : GlideSpeed;
 
     private BatMove _move;
 
@@ -240,22 +235,19 @@ public sealed partial class AIBat : Component
         public static BatMove To(Vector3 from, Vector3 to, float seconds) => new() { _from = from, _to = to, _seconds = seconds, Active = true };
 
         /// <summary>Where the move will be <paramref name="dt"/> on, leaving it as it is.</summary>
-        public readonly Vector3 Peek(float dt)
-        {
-            float p = _seconds <= 0f ? 1f : Math.Min(1f, (_elapsed + dt) / _seconds);
-            return Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutQuad, p));
-        }
+        public readonly Vector3 Peek(float dt) => Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutQuad, Progress(_elapsed + dt)));
 
         public bool Advance(float dt, out Vector3 at)
         {
             at = default;
             if (!Active) return false;
+            at = Peek(dt);
             _elapsed += dt;
-            float p = _seconds <= 0f ? 1f : Math.Min(1f, _elapsed / _seconds);
-            at = Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutQuad, p));
-            if (p >= 1f) Active = false;
+            if (Progress(_elapsed) >= 1f) Active = false;
             return true;
         }
+
+        private readonly float Progress(float elapsed) => _seconds <= 0f ? 1f : Math.Min(1f, elapsed / _seconds);
     }
 
     private void Serve(GameManager gm, TennisBall ball)

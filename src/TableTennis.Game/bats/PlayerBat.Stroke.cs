@@ -126,13 +126,12 @@ public sealed partial class PlayerBat
         {
             var r = _readings[i];
             r.Steps++;
-            _readings[i] = r;
-        }
-        for (int i = 0; i < _readings.Count; i++)
-        {
-            var r = _readings[i];
             // The step of the contact itself moved the ball no further after it.
-            if (r.Steps - 1 < due) continue;
+            if (r.Steps - 1 < due)
+            {
+                _readings[i] = r;
+                continue;
+            }
             _readings.RemoveAt(i--);
             PredictAim(r.Ball, r.Start, due * dt, r.Stroke);
         }

@@ -206,9 +206,8 @@ public sealed partial class PlayerBat : Component
         Vector3 from = Transform.Position;
         if (!SteerOnce()) return;
         Vector3 to = Transform.Position;
-        // Over the steps this frame really runs: a share guessed from the frame's length left the last part
-        // to a jump at the frame's end, and the bat jumping into a ball it had just struck pushed it sideways
-        // (a flick went 17 % wider at 15 and 30 frames a second than at 60).
+        // Over the steps this frame really runs: a share guessed from the frame's length could leave the last
+        // part for the frame's end, where the bat jumped it instead of sweeping it through a step.
         int steps = Math.Max(1, Host.StepsThisFrame);
         if (steps > 1 && to != from)
         {
